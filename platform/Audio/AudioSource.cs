@@ -1,0 +1,43 @@
+using Platform.Core;
+
+namespace Platform.Audio;
+
+/// <summary>Plays a clip from its object. A disabled source does not start playing.</summary>
+public sealed class AudioSource : Component
+{
+    internal int? Voice;
+    internal double StartedAt;
+
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>How many times Play has started this source in the scene.</summary>
+    public int PlayCount { get; private set; }
+
+    public bool IsPlaying => Voice != null && (Loop || Clip != null && World.Time.UnscaledTime - StartedAt < Clip.Length);
+
+    public override void Start()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        if (Clip == null || !IsActiveAndEnabled) return;
+        PlayCount++;
+        World.System<AudioSystem>()?.Start(this, Clip);
+    }
+
+    public void PlayOneShot(AudioClip clip)
+    {
+        if (!IsActiveAndEnabled) return;
+        PlayCount++;
+        World.System<AudioSystem>()?.StartOneShot(this, clip);
+    }
+
+    public void Stop() => World.System<AudioSystem>()?.Stop(this);
+
+    public override void OnDestroy() => Stop();
+}

@@ -1,0 +1,12 @@
+namespace Platform.Audio;
+
+/// <summary>A sound device. Absent when headless or when no device opens: the game then runs silently.</summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a voice and returns its handle.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    /// <summary>Called once a frame on the game's thread (streams refill here).</summary>
+    void Update();
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Platform.Physics;
+
+namespace Platform.Core;
+
+/// <summary>
+/// One running copy of the game: one player's client. Owns time, the scheduler, the scenes and their objects,
+/// input, the engine subsystems, the log, the random source and the services. Two Worlds share nothing.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<WorldSystem> _systems = new();
+    private readonly List<IDisposable> _disposables = new();
+    private float _fixedAccumulator;
+    private bool _destroyQueued;
+
+    public World(WorldOptions options)
+    {
+        Options = options;
+        Random = new GameRandom(options.Seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Input = new Input.InputState();
+        AddSystem(new UI.EventSystem(this));
+        AddSystem(new Audio.AudioSystem(this));
+    }
+
+    public WorldOptions Options { get; }
+    public GameLog Log { get; } = new();
+    public GameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public Scheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public Templates Templates { get; } = new();
+    public ResourceRegistry Resources { get; } = new();
+    public SharedRecords Shared { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public Input.InputState Input { get; }
+
+    /// <summary>Screen size in pixels as the host reports it (the headless host keeps the window size it was given).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Every object of the current scene, in creation order, destroyed ones excluded.</summary>
+    public IEnumerable<GameObject> Objects => _objects.Where(o => !o.IsDestroyed);
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IEnumerable<GameObject> RootObjects => Objects.Where(o => o.Parent == null);
+
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? System<T>() where T : WorldSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Disposed with the World (service connections, store files).</summary>
+    public void OwnDisposable(IDisposable resource) => _disposables.Add(resource);
+
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        _objects.Add(obj);
+        if (parent != null) obj.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>Builds a copy of a template, named after it with "(Clone)" appended.</summary>
+    public GameObject Instantiate(string template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var obj = Templates.Build(this, template);
+        obj.Name = template + "(Clone)";
+        if (parent != null) obj.SetParent(parent, worldPositionStays: false);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        return obj;
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed) return;
+        target.DestroyPending = true;
+        _destroyQueued = true;
+    }
+
+    // Lookups see active objects only, as players' scripts expect of the engine.
+    public GameObject? Find(string name)
+    {
+        if (name.Contains('/')) return FindPath(name);
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag) =>
+        _objects.Where(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy).ToArray();
+
+    /// <summary>Active components of a type across the scene, in creation order.</summary>
+    public T? FindObjectOfType<T>() where T : class =>
+        _components.FirstOrDefault(c => c is T && !c.Destroyed && c.GameObject.ActiveInHierarchy) as T;
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
+        _components.Where(c => c is T && !c.Destroyed && c.GameObject.ActiveInHierarchy).Cast<T>();
+
+    /// <summary>Every live component of the scene, active or not (engine subsystems walk these).</summary>
+    public IEnumerable<Component> AllComponents => _components.Where(c => !c.Destroyed);
+
+    /// <summary>
+    /// One frame: input, UI routing, fixed steps of 0.02 s, per-frame operations, due timed calls, service
+    /// messages, after-frame operations, then end-of-frame destruction and scene loading.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Time.UnscaledDeltaTime = deltaTime;
+        Time.DeltaTime = deltaTime * Time.TimeScale;
+        Time.UnscaledTime += deltaTime;
+        Time.FrameCount++;
+
+        Input.BeginFrame(deltaTime);
+        foreach (var s in _systems.ToArray()) Guard(s, () => s.EarlyUpdate());
+        RunPendingStarts();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var frameDelta = Time.DeltaTime;
+        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            _fixedAccumulator -= GameTime.FixedStep;
+            Time.InFixedStep = true;
+            Time.DeltaTime = GameTime.FixedStep;
+            ForEachRunning(c => c.FixedUpdate());
+            foreach (var s in _systems.ToArray()) Guard(s, () => s.FixedStep(GameTime.FixedStep));
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+            RunPendingStarts();
+        }
+
+        Time.Time += Time.DeltaTime;
+        RunPendingStarts();
+        ForEachRunning(c => c.Update());
+        foreach (var s in _systems.ToArray()) Guard(s, () => s.Update(Time.DeltaTime));
+        Scheduler.RunDue();
+        MainThread.Drain(Log);
+        ForEachRunning(c => c.LateUpdate());
+        foreach (var s in _systems.ToArray()) Guard(s, () => s.LateUpdate(Time.DeltaTime));
+
+        EndOfFrame();
+    }
+
+    /// <summary>Several frames of the same length (tests and headless runs).</summary>
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    /// <summary>Steps frames of the given length until the game clock has advanced by at least the given seconds.</summary>
+    public void StepSeconds(double seconds, float deltaTime = 1f / 60f)
+    {
+        var end = Time.Time + seconds - 1e-9;
+        while (Time.Time < end) Step(deltaTime);
+    }
+
+    /// <summary>Delivers a contact or trigger notification to every component of the object, disabled ones included.</summary>
+    public void Notify(GameObject target, Action<Component> notification)
+    {
+        if (target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+            if (!c.Destroyed) Guard(c, () => notification(c));
+    }
+
+    public void NotifyCollisionEnter(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionEnter(collision));
+    public void NotifyCollisionExit(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionExit(collision));
+    public void NotifyTriggerEnter(GameObject target, Collider other) => Notify(target, c => c.OnTriggerEnter(other));
+    public void NotifyTriggerExit(GameObject target, Collider other) => Notify(target, c => c.OnTriggerExit(other));
+
+    public void Dispose()
+    {
+        DestroyScene();
+        for (var i = _disposables.Count - 1; i >= 0; i--)
+        {
+            try { _disposables[i].Dispose(); }
+            catch (Exception e) { Log.Error("Error while shutting down: " + e.Message); }
+        }
+        _disposables.Clear();
+    }
+
+    internal void Register(Component component) => _components.Add(component);
+
+    internal void OnParentChanged(GameObject obj)
+    {
+        // Keeps creation order; nothing to maintain yet, but subsystems caching hierarchies listen here.
+    }
+
+    internal void DestroyScene()
+    {
+        foreach (var o in _objects) o.DestroyPending = true;
+        ApplyDestroys();
+        foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
+        _objects.Clear();
+        _components.Clear();
+        _fixedAccumulator = 0f;
+    }
+
+    private void EndOfFrame()
+    {
+        if (_destroyQueued) ApplyDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void ApplyDestroys()
+    {
+        _destroyQueued = false;
+        // A pending parent takes its whole subtree along.
+        var doomed = _objects.Where(o => !o.IsDestroyed && HasPendingAncestor(o)).ToList();
+        if (doomed.Count == 0) return;
+        foreach (var o in doomed)
+            foreach (var c in o.Components)
+            {
+                if (c.Destroyed) continue;
+                Guard(c, c.OnDestroy);
+                c.Destroyed = true;
+            }
+        foreach (var o in doomed) o.IsDestroyed = true;
+        foreach (var o in doomed)
+            if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.Destroyed);
+        Scheduler.DropDestroyed();
+    }
+
+    private static bool HasPendingAncestor(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.DestroyPending) return true;
+        return false;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Index loop: components added by a Start are started in the same pass, after the current ones.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, c.Start);
+        }
+    }
+
+    private void ForEachRunning(Action<Component> operation)
+    {
+        // Components created during the pass wait for the next frame, after their Start.
+        var count = _components.Count;
+        for (var i = 0; i < count && i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            Guard(c, () => operation(c));
+        }
+    }
+
+    private GameObject? FindPath(string path)
+    {
+        var parts = path.TrimStart('/').Split('/', 2);
+        var root = _objects.FirstOrDefault(o => !o.IsDestroyed && o.Parent == null && o.Name == parts[0] && o.ActiveInHierarchy);
+        if (root == null || parts.Length == 1) return root;
+        var found = root.FindChild(parts[1]);
+        return found is { ActiveInHierarchy: true } ? found : null;
+    }
+
+    // A fault in one component is logged and the frame goes on: a player never meets a crash from game logic.
+    private void Guard(object source, Action action)
+    {
+        try { action(); }
+        catch (Exception e)
+        {
+            var where = source is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : source.GetType().Name;
+            Log.Error($"{where} failed: {e}");
+        }
+    }
+}

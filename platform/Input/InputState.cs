@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>
+/// The input of one World for the current frame: keys that went down or are held, the named axes, the mouse,
+/// touches with phases (the left mouse button is one finger on the desktop) and the cursor's lock.
+/// </summary>
+public sealed class InputState
+{
+    // Mouse travel in pixels is scaled so that "Mouse X" and "Mouse Y" read like a desktop player expects.
+    private const float MouseAxisScale = 0.1f;
+
+    private readonly InputSnapshot _snapshot = new();
+    private readonly HashSet<Key> _previous = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly Dictionary<int, Vector2> _lastFingers = new();
+    private readonly List<Touch> _touches = new();
+    private readonly List<char> _typed = new();
+
+    public IInputSource? Source { get; set; }
+
+    public Vector2 MousePosition { get; private set; }
+    public Vector2 MouseDelta { get; private set; }
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+    /// <summary>Text typed this frame (input fields read it).</summary>
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>Asked by the game; the window host applies it.</summary>
+    public bool CursorLocked { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
+    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
+    public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
+    public bool AnyKeyDown => _held.Any(k => !_previous.Contains(k));
+
+    /// <summary>"Horizontal" and "Vertical" from W/A/S/D and the arrows in [-1, 1]; "Mouse X" and "Mouse Y" from mouse travel.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => Pair(Key.D, Key.Right) - Pair(Key.A, Key.Left),
+        "Vertical" => Pair(Key.W, Key.Up) - Pair(Key.S, Key.Down),
+        "Mouse X" => MouseDelta.X * MouseAxisScale,
+        "Mouse Y" => -MouseDelta.Y * MouseAxisScale,
+        _ => 0f,
+    };
+
+    public bool GetMouseButton() => _lastFingers.ContainsKey(0);
+
+    internal void BeginFrame(float deltaTime)
+    {
+        _previous.Clear();
+        _previous.UnionWith(_held);
+        _snapshot.Clear();
+        Source?.Poll(_snapshot, deltaTime);
+        _held.Clear();
+        _held.UnionWith(_snapshot.HeldKeys);
+        _typed.Clear();
+        _typed.AddRange(_snapshot.TypedCharacters);
+        MousePosition = _snapshot.MousePosition;
+        MouseDelta = _snapshot.MouseDelta;
+        BuildTouches();
+    }
+
+    private void BuildTouches()
+    {
+        var fingers = new Dictionary<int, Vector2>(_snapshot.Fingers);
+        if (fingers.Count == 0 && _snapshot.LeftButtonHeld) fingers[0] = _snapshot.MousePosition;
+        _touches.Clear();
+        foreach (var (id, pos) in fingers)
+        {
+            if (_lastFingers.TryGetValue(id, out var last))
+            {
+                var delta = pos - last;
+                _touches.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+        }
+        foreach (var (id, last) in _lastFingers)
+            if (!fingers.ContainsKey(id)) _touches.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+        _lastFingers.Clear();
+        foreach (var (id, pos) in fingers) _lastFingers[id] = pos;
+    }
+
+    private float Pair(Key a, Key b) => _held.Contains(a) || _held.Contains(b) ? 1f : 0f;
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Platform.Input;
+
+/// <summary>An input source driven by code: tests and the --script runner press keys, move the mouse and touch.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly Queue<char> _typed = new();
+    private readonly Dictionary<int, Vector2> _fingers = new();
+    private Vector2 _mouseDelta;
+    private readonly HashSet<Key> _tapped = new();
+
+    public Vector2 MousePosition { get; set; }
+
+    public void Press(Key key) => _held.Add(key);
+    public void Release(Key key) => _held.Remove(key);
+    /// <summary>Held for exactly one frame.</summary>
+    public void Tap(Key key) => _tapped.Add(key);
+    public void Type(string text) { foreach (var ch in text) _typed.Enqueue(ch); }
+    public void MoveMouse(Vector2 delta) => _mouseDelta += delta;
+
+    public void FingerDown(int id, Vector2 position) { _fingers[id] = position; if (id == 0) MousePosition = position; }
+    public void FingerMove(int id, Vector2 position) { if (_fingers.ContainsKey(id)) _fingers[id] = position; if (id == 0) MousePosition = position; }
+    public void FingerUp(int id) => _fingers.Remove(id);
+    public bool IsFingerDown(int id) => _fingers.ContainsKey(id);
+
+    public void Poll(InputSnapshot snapshot, float deltaTime)
+    {
+        snapshot.HeldKeys.UnionWith(_held);
+        snapshot.HeldKeys.UnionWith(_tapped);
+        _tapped.Clear();
+        while (_typed.Count > 0) snapshot.TypedCharacters.Add(_typed.Dequeue());
+        snapshot.MouseDelta = _mouseDelta;
+        _mouseDelta = Vector2.Zero;
+        snapshot.MousePosition = MousePosition;
+        snapshot.LeftButtonHeld = _fingers.ContainsKey(0);
+        foreach (var (id, pos) in _fingers) snapshot.Fingers[id] = pos;
+    }
+}

@@ -1,0 +1,18 @@
+using Platform.Core;
+
+namespace Platform.Rendering;
+
+public enum LightType { Point, Spot }
+
+/// <summary>A light in the scene: torches (points) and the survivor's lamp (a spot along the object's forward).</summary>
+public sealed class Light : Component
+{
+    public LightType Type { get; set; } = LightType.Point;
+    public Color Color { get; set; } = new(1f, 0.7f, 0.4f);
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 8f;
+    /// <summary>Full cone angle in degrees for a spot light.</summary>
+    public float SpotAngle { get; set; } = 50f;
+    /// <summary>Flickers like a flame.</summary>
+    public bool Flicker { get; set; }
+}
