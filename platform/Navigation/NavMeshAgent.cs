@@ -142,6 +142,7 @@ public sealed class NavMeshAgent : Component
         if (grid.HasLineOfSight(legStart, Destination))
         {
             _corners[^1] = grid.AtFloor(Destination);
+            _next = Math.Min(_next, _corners.Count - 1);
             PathStatus = NavPathStatus.Complete;
             return true;
         }
