@@ -31,6 +31,20 @@ internal sealed class AgentWorld : IDisposable
         return obj.AddComponent<NavMeshAgent>();
     }
 
+    /// <summary>An agent at one marker, given another as its goal and left walking for some frames.</summary>
+    public NavMeshAgent SpawnWalking(char start, char goal, int frames)
+    {
+        var agent = Spawn(Maze.Centre(start));
+        agent.SetDestination(Maze.Centre(goal));
+        World.StepFrames(frames);
+        return agent;
+    }
+
+    /// <summary>Steps until the agent stands on the point, seen from above; true when it got there.</summary>
+    public bool Reaches(NavMeshAgent agent, Vector3 point) => StepUntil(() => Horizontal(agent.Transform.Position, point) < 0.01f, 60 * 30);
+
+    public static float Horizontal(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+
     /// <summary>Steps frames until the condition holds after a frame, at most <paramref name="maxFrames"/>; true when it held.</summary>
     public bool StepUntil(Func<bool> done, int maxFrames, Action? afterEachFrame = null)
     {

@@ -34,8 +34,7 @@ public class ChaseTests
         var leg = 0;
         var previous = pursuer.Transform.Position;
         var caught = w.StepUntil(
-            () => Vector2.Distance(new(pursuer.Transform.Position.X, pursuer.Transform.Position.Z),
-                new(survivor.Transform.Position.X, survivor.Transform.Position.Z)) <= 1f,
+            () => AgentWorld.Horizontal(pursuer.Transform.Position, survivor.Transform.Position) <= 1f,
             60 * 60,
             () =>
             {

@@ -17,8 +17,6 @@ public class NavMeshAgentTests
         "#....G#|" +
         "#######";
 
-    private static float Horizontal(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
-
     private static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * 180f / MathF.PI;
 
     [Theory]
@@ -50,7 +48,7 @@ public class NavMeshAgentTests
 
         Assert.True(arrived, "the agent never came to rest");
         Assert.InRange(agent.RemainingDistance, stoppingDistance - 0.01f, stoppingDistance + 0.01f);
-        Assert.True(Horizontal(agent.Transform.Position, goal) <= stoppingDistance + 0.01f);
+        Assert.True(AgentWorld.Horizontal(agent.Transform.Position, goal) <= stoppingDistance + 0.01f);
         var rest = agent.Transform.Position;
         w.World.StepFrames(60);
         Assert.Equal(rest, agent.Transform.Position);
@@ -63,14 +61,13 @@ public class NavMeshAgentTests
     public void An_agent_follows_a_goal_that_moves_after_it_arrived(float dx, float dz)
     {
         using var w = new AgentWorld(new MazeFixture(Ring));
-        var agent = w.Spawn(w.Maze.Centre('S'));
-        agent.SetDestination(w.Maze.Centre('G'));
-        Assert.True(w.StepUntil(() => agent.HasPath && agent.Velocity == Vector3.Zero, FrameCap));
+        var agent = w.SpawnWalking('S', 'G', frames: 0);
+        Assert.True(w.Reaches(agent, w.Maze.Centre('G')));
 
         var moved = w.Maze.Centre('G') + new Vector3(dx, 0f, dz);
         agent.SetDestination(moved);
 
-        Assert.True(w.StepUntil(() => Horizontal(agent.Transform.Position, moved) < 0.01f, FrameCap), $"stopped at {agent.Transform.Position}");
+        Assert.True(w.Reaches(agent, moved), $"stopped at {agent.Transform.Position}");
     }
 
     [Fact]
@@ -92,10 +89,8 @@ public class NavMeshAgentTests
     public void A_disabled_agent_stands_still_ignores_a_new_goal_and_waits_for_one_once_enabled_again()
     {
         using var w = new AgentWorld(new MazeFixture(Ring));
-        var agent = w.Spawn(w.Maze.Centre('S'));
+        var agent = w.SpawnWalking('S', 'G', frames: 30);
         var goal = w.Maze.Centre('G');
-        agent.SetDestination(goal);
-        w.World.StepFrames(30);
 
         agent.Enabled = false;
         var held = agent.Transform.Position;
@@ -112,17 +107,15 @@ public class NavMeshAgentTests
         Assert.Equal(held, agent.Transform.Position);
 
         Assert.True(agent.SetDestination(goal));
-        Assert.True(w.StepUntil(() => Horizontal(agent.Transform.Position, goal) < 0.01f, FrameCap));
+        Assert.True(w.Reaches(agent, goal));
     }
 
     [Fact]
     public void A_stopped_agent_keeps_its_path_and_goes_on_when_released()
     {
         using var w = new AgentWorld(new MazeFixture(Ring));
-        var agent = w.Spawn(w.Maze.Centre('S'));
+        var agent = w.SpawnWalking('S', 'G', frames: 20);
         var goal = w.Maze.Centre('G');
-        agent.SetDestination(goal);
-        w.World.StepFrames(20);
 
         agent.IsStopped = true;
         var held = agent.Transform.Position;
@@ -131,7 +124,7 @@ public class NavMeshAgentTests
         Assert.True(agent.HasPath);
 
         agent.IsStopped = false;
-        Assert.True(w.StepUntil(() => Horizontal(agent.Transform.Position, goal) < 0.01f, FrameCap));
+        Assert.True(w.Reaches(agent, goal));
     }
 
     [Fact]
@@ -157,10 +150,8 @@ public class NavMeshAgentTests
         using var w = new AgentWorld(new MazeFixture(Ring));
         var home = w.Maze.Centre('S');
         var goal = w.Maze.Centre('G');
-        var agent = w.Spawn(home);
-        agent.SetDestination(goal);
-        w.World.StepFrames(60);
-        Assert.True(Horizontal(agent.Transform.Position, home) > 2f);
+        var agent = w.SpawnWalking('S', 'G', frames: 60);
+        Assert.True(AgentWorld.Horizontal(agent.Transform.Position, home) > 2f);
 
         // What a pursuer does on a catch: goal first, then back to its start.
         if (!goalAfterMove) agent.SetDestination(goal);
@@ -168,7 +159,7 @@ public class NavMeshAgentTests
         if (goalAfterMove) agent.SetDestination(goal);
         w.World.StepFrames(60);
 
-        if (goalAfterMove) Assert.True(Horizontal(agent.Transform.Position, home) > 2f);
+        if (goalAfterMove) Assert.True(AgentWorld.Horizontal(agent.Transform.Position, home) > 2f);
         else
         {
             Assert.Equal(home, agent.Transform.Position);
