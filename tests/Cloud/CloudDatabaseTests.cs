@@ -82,6 +82,30 @@ public sealed class CloudDatabaseTests : IAsyncLifetime
     }
 
     [Fact]
+    public void ReadsChainedFromContinuationsRunOneAfterAnotherInLaterFrames()
+    {
+        _backend.SetReward("77", "0", "40");
+        using var world = NewWorld();
+        var root = world.Cloud.RootReference;
+        var steps = new List<(string Value, long Frame)>();
+        void Note(CloudReadResult read) => steps.Add((read.Snapshot?.Value ?? "failed: " + read.Error, world.Time.FrameCount));
+
+        root.Child("RewardID").GetValueAsync().ContinueWithOnMainThread(id =>
+        {
+            Note(id);
+            root.Child("Diamond").GetValueAsync().ContinueWithOnMainThread(diamond =>
+            {
+                Note(diamond);
+                root.Child("Coin").GetValueAsync().ContinueWithOnMainThread(Note);
+            });
+        });
+
+        Assert.True(Frames.StepUntil(world, () => steps.Count == 3));
+        Assert.Equal(["77", "0", "40"], steps.Select(s => s.Value));
+        Assert.True(steps[0].Frame < steps[1].Frame && steps[1].Frame < steps[2].Frame, string.Join(", ", steps));
+    }
+
+    [Fact]
     public void AContinuationAddedAfterTheReadEndedStillWaitsForTheNextFrame()
     {
         // Without a network the read has ended before the continuation is even added.

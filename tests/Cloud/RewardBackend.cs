@@ -53,7 +53,7 @@ internal sealed class RewardBackend : IAsyncDisposable
 
     public HttpClient Client(string? bearer = null)
     {
-        var client = new HttpClient { BaseAddress = new Uri(Address) };
+        var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { BaseAddress = new Uri(Address) };
         if (bearer != null) client.DefaultRequestHeaders.Authorization = new("Bearer", bearer);
         return client;
     }

@@ -28,7 +28,13 @@ public sealed class CloudDatabase : IDisposable
         _settings = settings;
         _mainThread = mainThread;
         _baseAddress = ParseBaseAddress(settings.Address);
-        var handler = new SocketsHttpHandler { ConnectTimeout = settings.RequestTimeout, AllowAutoRedirect = false };
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = settings.RequestTimeout,
+            AllowAutoRedirect = false,
+            // A proxy from the environment would otherwise take even a backend on this machine off its way.
+            UseProxy = _baseAddress is not { IsLoopback: true },
+        };
         _http = new HttpClient(handler) { Timeout = settings.RequestTimeout, MaxResponseContentBufferSize = MaxAnswerBytes };
         RootReference = new DatabaseReference(this, []);
     }
