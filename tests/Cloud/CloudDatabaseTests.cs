@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Platform.Core;
 using Platform.Services.Cloud;
+using Tests.Support;
 
 namespace Tests.Cloud;
 

@@ -1,4 +1,5 @@
 using Server.Rewards;
+using Tests.Support;
 
 namespace Tests.Cloud;
 

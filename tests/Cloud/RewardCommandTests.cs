@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Server.Rewards;
+using Tests.Support;
 
 namespace Tests.Cloud;
 
