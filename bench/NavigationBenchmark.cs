@@ -8,8 +8,6 @@ namespace Bench;
 /// <summary>Grid baking, path queries on a large maze, and the per-frame cost of agents chasing a runner.</summary>
 public sealed class NavigationBenchmark : IBenchmarkSuite
 {
-    private const float Frame = 1f / 60f;
-
     public string Name => "navigation";
     public string Description => "grid bake, path queries per second on a large maze, per-frame cost of 4 and 16 chasing agents";
 
@@ -56,53 +54,42 @@ public sealed class NavigationBenchmark : IBenchmarkSuite
             $"{clock.Elapsed.TotalMilliseconds * 1000 / queries:F1} us each, {corners / (double)queries:F1} waypoints, {allocated / (double)queries:F1} bytes allocated per query");
     }
 
-    /// <summary>Agents chase one runner that keeps walking between random places, so they re-plan as it changes cells.</summary>
+    /// <summary>Agents chase one runner that walks between random places, so they re-plan as it changes cells.</summary>
     private static void Chase(TextWriter output, string label, NavigationMaze maze, int agentCount)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-bench-nav-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        try
+        var dataDir = Directory.CreateTempSubdirectory("dreadmaze-bench-");
+        using (var world = new World(new WorldOptions { DataDir = dataDir.FullName, Headless = true, Seed = 1 }))
         {
-            using var world = new World(new WorldOptions { DataDir = dataDir, Headless = true, Seed = 1 });
             var navigation = world.System<NavigationSystem>()!;
             navigation.Grid = maze.Bake();
-            var tiles = maze.OpenTiles();
+            var places = maze.OpenTiles();
             var random = new Random(5);
-            var agents = Enumerable.Range(0, agentCount).Select(i =>
+
+            var runner = world.CreateObject("Runner").AddComponent<NavigationRunner>();
+            var leg = new List<Vector3>();
+            var from = places[random.Next(places.Count)];
+            runner.Transform.Position = from;
+            runner.Route.Add(from);
+            for (var i = 0; i < 60; i++)
             {
-                var obj = world.CreateObject("Pursuer " + i);
-                obj.Transform.Position = tiles[random.Next(tiles.Count)];
-                var agent = obj.AddComponent<NavMeshAgent>();
+                var to = places[random.Next(places.Count)];
+                navigation.Pathfinder!.FindPath(from, to, leg);
+                runner.Route.AddRange(leg.Skip(1));
+                from = to;
+            }
+
+            for (var i = 0; i < agentCount; i++)
+            {
+                var pursuer = world.CreateObject("Pursuer " + i);
+                pursuer.Transform.Position = places[random.Next(places.Count)];
+                var agent = pursuer.AddComponent<NavMeshAgent>();
                 (agent.Speed, agent.Acceleration, agent.StoppingDistance) = (3.5f, 8f, 0.5f);
-                return agent;
-            }).ToList();
-
-            var runner = new NavigationRunner(navigation.Pathfinder!, tiles, random, legs: 60);
-            void RunFrame()
-            {
-                runner.Advance(3f * Frame);
-                foreach (var agent in agents) agent.SetDestination(runner.Position);
-                world.Step(Frame);
+                pursuer.AddComponent<NavigationChaser>().Target = runner.Transform;
             }
 
-            for (var i = 0; i < 120; i++) RunFrame();
-            const int frames = 1200;
-            double total = 0, worst = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                RunFrame();
-                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                total += ms;
-                worst = Math.Max(worst, ms);
-            }
-            output.WriteLine($"{agentCount} agents chasing, {label}: {total * 1000 / frames:F1} us per frame on average, " +
-                $"{worst * 1000:F0} us at worst ({frames} frames)");
+            var figures = FrameTiming.Measure(world, frames: 1200, warmup: 120);
+            output.WriteLine($"{agentCount} agents chasing, {label}: " + FrameTiming.Format(figures));
         }
-        finally
-        {
-            try { Directory.Delete(dataDir, recursive: true); }
-            catch (IOException) { }
-        }
+        dataDir.Delete(recursive: true);
     }
 }
