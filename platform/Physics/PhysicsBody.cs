@@ -31,6 +31,8 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedPosition { get; private set; }
     public Quaternion SyncedRotation { get; private set; }
+    /// <summary>Velocity going into the last step: what a contact that began in it reports as the impact.</summary>
+    public Vector3 VelocityBeforeStep { get; set; }
     /// <summary>Shapes came or went since the mass was last spread over them.</summary>
     public bool MassDirty { get; set; }
     /// <summary>A non-finite pose was reported once already.</summary>

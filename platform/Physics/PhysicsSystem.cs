@@ -39,7 +39,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
-        _simulation.NarrowPhaseFilter = new TriggerFilter(_byShape);
+        _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
         world.OwnDisposable(this);
     }
 
@@ -50,6 +50,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         Synchronize();
         ApplyMoves();
+        foreach (var entry in _moving) entry.VelocityBeforeStep = entry.Body.Velocity.ToNumerics();
         _simulation.Step(dt, multiThread: false);
         WriteBack();
         FindContacts();
@@ -421,7 +422,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     /// <summary>The object of the body carrying the collider, when that is another object than the collider's.</summary>
     private static GameObject? CarrierObject(Collider c) => c.Body?.Owner is { } owner && owner != c.GameObject ? owner : null;
 
-    private static Vector3 VelocityOf(Collider c) => c.Body is { IsStatic: false } b ? b.Body.Velocity.ToNumerics() : Vector3.Zero;
+    private static Vector3 VelocityOf(Collider c) => c.Body?.VelocityBeforeStep ?? Vector3.Zero;
 
     /// <summary>The colliders whose shapes' boxes overlap the given box, in a list reused by the next query.</summary>
     private List<(RigidBodyShape Shape, Collider Collider)> Candidates(in JBoundingBox box)

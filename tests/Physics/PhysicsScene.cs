@@ -24,6 +24,14 @@ internal sealed class PhysicsScene : IDisposable
         return o;
     }
 
+    /// <summary>A static trigger volume: a sensor, a door zone, a slab things fall through.</summary>
+    public GameObject Trigger(string name, Vector3 position, Vector3 size)
+    {
+        var o = StaticBox(name, position, size);
+        o.GetComponent<BoxCollider>()!.IsTrigger = true;
+        return o;
+    }
+
     /// <summary>A wide slab whose top face is at <paramref name="top"/>.</summary>
     public GameObject Floor(float top = 0f, string name = "Floor") => StaticBox(name, new Vector3(0, top - 0.5f, 0), new Vector3(40, 1, 40));
 
