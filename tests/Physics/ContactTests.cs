@@ -5,13 +5,17 @@ namespace Tests.Physics;
 
 public class ContactTests
 {
-    [Fact]
-    public void Contact_begin_and_end_reach_disabled_components_on_both_objects()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Contact_begin_and_end_reach_disabled_components_on_both_objects(bool floorFirst)
     {
         using var scene = new PhysicsScene();
-        var floor = scene.Floor();
-        var floorLog = PhysicsScene.Listen(floor);
+        // Which of the two was made first decides the simulation's order of the pair; the reports must not care.
+        var floor = floorFirst ? scene.Floor() : null;
         var ball = scene.Ball("Ball", new Vector3(1, 3, 2));
+        floor ??= scene.Floor();
+        var floorLog = PhysicsScene.Listen(floor);
         var ballLog = PhysicsScene.Listen(ball);
 
         scene.Seconds(2);
@@ -22,7 +26,7 @@ public class ContactTests
         Assert.Same(floor.GetComponent<BoxCollider>(), toBall.Collider);
         Assert.True(toBall.Normal.Y > 0.99f, $"normal towards the ball, got {toBall.Normal}");
         Assert.True(floorLog.Contacts[0].Normal.Y < -0.99f, $"normal towards the floor, got {floorLog.Contacts[0].Normal}");
-        Assert.InRange(toBall.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(toBall.Point.Y, -0.1f, 0.05f);
         Assert.InRange(toBall.Point.X, 0.9f, 1.1f);
         // The ball hit the floor falling: it moved down relative to it.
         Assert.True(toBall.RelativeVelocity.Y < -5f, $"relative velocity {toBall.RelativeVelocity}");

@@ -98,4 +98,37 @@ public class WorldLifecycleTests
         Assert.Equal(1, scene.World.Log.ErrorCount);
         Assert.Equal(new Vector3(0, 5, 0), ball.Transform.Position);
     }
+
+    [Fact]
+    public void A_wall_built_at_a_non_finite_place_is_reported_and_the_rest_simulates()
+    {
+        using var scene = new PhysicsScene();
+        scene.StaticBox("Broken", new Vector3(float.PositiveInfinity, 0, 0), Vector3.One);
+        scene.Floor();
+        var ball = scene.Ball("Ball", new Vector3(0, 3, 0));
+
+        scene.Seconds(2);
+
+        Assert.Equal(1, scene.World.Log.ErrorCount);
+        Assert.Contains("'Broken'", scene.World.Log.Lines[0].Text);
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.DoesNotContain(scene.Physics.OverlapSphere(Vector3.Zero, 0.6f), c => c.GameObject.Name == "Broken");
+    }
+
+    [Fact]
+    public void A_body_created_at_a_non_finite_place_waits_outside_until_it_is_placed()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor();
+        var ball = scene.Ball("Ball", new Vector3(float.NaN, 3, 0));
+        scene.Steps(10);
+        Assert.Equal(1, scene.World.Log.ErrorCount);
+        Assert.Empty(scene.Physics.OverlapSphere(new Vector3(0, 3, 0), 2f));
+
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        scene.Seconds(2);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.Equal(1, scene.World.Log.ErrorCount);
+    }
 }
