@@ -140,6 +140,7 @@ public class BodyMotionTests
         var rb = survivor.GetComponent<Rigidbody>()!;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         scene.Seconds(0.5);
+        var log = PhysicsScene.Listen(survivor);
 
         // Diagonal into the wall, whose face is at x = 2.5: the capsule's middle may not pass 2.0.
         for (var i = 0; i < 100; i++)
@@ -150,6 +151,8 @@ public class BodyMotionTests
         }
         Assert.InRange(rb.Position.X, 1.98f, 2.011f);
         Assert.InRange(rb.Position.Z, 4.9f, 5.01f);
+        // Stopped at the face, it still touches the wall: contact rules keyed on walls see it.
+        Assert.Equal(["contact+ Wall_Clone"], log.Events);
     }
 
     [Fact]
