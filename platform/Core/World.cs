@@ -25,6 +25,7 @@ public sealed partial class World : IDisposable
         Input = new Input.InputState();
         AddSystem(new UI.EventSystem(this));
         AddSystem(new Audio.AudioSystem(this));
+        AddSystem(new Navigation.NavigationSystem(this));
         AddSystem(new PhysicsSystem(this));
     }
 
