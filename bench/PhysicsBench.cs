@@ -29,6 +29,7 @@ public sealed class PhysicsBench : IBenchmarkSuite
         using var world = NewWorld();
         var (survivor, pursuers, coins) = BuildMaze(world, wallCount);
         var survivorBody = survivor.GetComponent<Rigidbody>()!;
+        var physics = world.Physics;
         var times = new double[MeasuredSteps];
         long allocated = 0;
         for (var i = -WarmUpSteps; i < MeasuredSteps; i++)
@@ -47,14 +48,14 @@ public sealed class PhysicsBench : IBenchmarkSuite
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            world.Step(GameTime.FixedStep);
+            physics.FixedStep(GameTime.FixedStep);
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (i < 0) continue;
             times[i] = elapsed;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(times);
-        output.WriteLine($"  {wallCount} walls, 60 coins, 5 bodies: frame with one physics step median {times[MeasuredSteps / 2]:F3} ms, " +
+        output.WriteLine($"  {wallCount} walls, 60 spinning coin triggers, 5 bodies with 4 zones: physics step median {times[MeasuredSteps / 2]:F3} ms, " +
                          $"p95 {times[MeasuredSteps * 95 / 100]:F3} ms, max {times[^1]:F3} ms, {allocated / MeasuredSteps} bytes allocated per step");
     }
 
@@ -77,6 +78,7 @@ public sealed class PhysicsBench : IBenchmarkSuite
         output.WriteLine($"  {wallCount} walls: OverlapSphere of radius 0.5 at random points {perQuery * 1000:F1} us per query ({hits} colliders found in {queries})");
     }
 
+    /// <summary>Physics keeps no files, so the profile folder is only named, never made.</summary>
     private static World NewWorld() =>
         new(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-bench-physics"), Headless = true });
 
