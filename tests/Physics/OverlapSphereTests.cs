@@ -122,11 +122,15 @@ public class OverlapSphereTests
     }
 
     [Fact]
-    public void Components_reach_the_query_through_their_World()
+    public void A_component_queries_at_its_start_walls_made_after_it_in_the_same_build()
     {
-        using var scene = Maze();
-        var probe = scene.World.CreateObject("Probe").AddComponent<ContactRecorder>();
+        using var scene = new PhysicsScene();
+        var probe = scene.World.CreateObject("SceneManager").AddComponent<SphereProbe>();
+        probe.Point = new Vector3(3, 1, 0);
+        scene.StaticBox("Wall_Clone", new Vector3(3, 1.5f, 0), new Vector3(1, 3, 10));
 
-        Assert.Single(probe.World.Physics.OverlapSphere(new Vector3(3, 1, 0), 0.5f));
+        scene.World.Step(1f / 60f);
+
+        Assert.Equal(["Wall_Clone"], Names(probe.Found));
     }
 }
