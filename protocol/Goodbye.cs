@@ -1,0 +1,39 @@
+using Protocol.Wire;
+
+namespace Protocol;
+
+/// <summary>The reason the server gives when it refuses or ends a connection, sent with the refusal or the disconnect.</summary>
+public static class Goodbye
+{
+    public const string WrongApplicationId = "Wrong application identifier";
+    public const string ServerFull = "The server is full";
+    public const string Malformed = "Malformed connection request";
+    public const string TooManyMessages = "Too many messages";
+    public const string ShuttingDown = "The server is shutting down";
+    public const string ReplacedByNewConnection = "Connected again from elsewhere";
+
+    public static string VersionMismatch(int clientVersion) =>
+        $"Protocol version {clientVersion} is not supported (the server speaks {ProtocolInfo.Version})";
+
+    public static byte[] Encode(string reason)
+    {
+        var writer = new WireWriter();
+        writer.WriteString(reason.Length > ProtocolLimits.MaxReasonLength ? reason[..ProtocolLimits.MaxReasonLength] : reason);
+        return writer.ToArray();
+    }
+
+    public static string? TryDecode(ReadOnlySpan<byte> data)
+    {
+        try
+        {
+            var reader = new WireReader(data);
+            var reason = reader.ReadString(ProtocolLimits.MaxReasonLength, "Reason");
+            reader.EnsureEnd();
+            return reason;
+        }
+        catch (WireFormatException)
+        {
+            return null;
+        }
+    }
+}
