@@ -22,6 +22,22 @@ public static class Goodbye
         return writer.ToArray();
     }
 
+    /// <summary>
+    /// A reason a player can read for a lost or refused connection: the server's own words when it sent any,
+    /// otherwise the transport's reason (by its name) put plainly.
+    /// </summary>
+    public static string Describe(string transportReason, ReadOnlySpan<byte> serverData) =>
+        (serverData.Length > 0 ? TryDecode(serverData) : null) ?? transportReason switch
+        {
+            "ConnectionFailed" => "The room service did not answer",
+            "Timeout" => "The connection timed out",
+            "RemoteConnectionClose" => "The room service closed the connection",
+            "ConnectionRejected" => "The room service refused the connection",
+            "DisconnectPeerCalled" => "Disconnected",
+            "HostUnreachable" or "NetworkUnreachable" => "The network cannot reach the room service",
+            _ => "Connection lost (" + transportReason + ")",
+        };
+
     public static string? TryDecode(ReadOnlySpan<byte> data)
     {
         try
