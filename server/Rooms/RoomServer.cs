@@ -12,6 +12,9 @@ namespace Server.Rooms;
 public sealed class RoomServer : IDisposable
 {
     private const int TickIntervalMs = 50;
+    // Both ends ping this often, so silence for a few intervals means the other end is gone.
+    private const int PingIntervalMs = 250;
+    private const int MinDisconnectTimeoutMs = 4 * PingIntervalMs;
     private readonly RoomServerOptions _options;
     private readonly NetManager _net;
     private readonly RoomDirectory _directory;
@@ -39,7 +42,8 @@ public sealed class RoomServer : IDisposable
         {
             AutoRecycle = true,
             IPv6Enabled = false,
-            DisconnectTimeout = options.DisconnectTimeoutMs,
+            PingInterval = PingIntervalMs,
+            DisconnectTimeout = Math.Max(options.DisconnectTimeoutMs, MinDisconnectTimeoutMs),
             // A client message is small; refusing long fragment chains keeps a client from making the server buffer megabytes.
             MaxFragmentsCount = ProtocolLimits.MaxClientMessageBytes / 512 + 1,
         };

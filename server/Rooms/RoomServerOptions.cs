@@ -26,7 +26,7 @@ public sealed record RoomServerOptions
     /// <summary>A client that has this many messages dropped within one second is disconnected.</summary>
     public int FloodDisconnectThreshold { get; init; } = 400;
 
-    /// <summary>A client silent for this long is taken as gone (its player becomes inactive).</summary>
+    /// <summary>A client silent for this long is taken as gone (its player becomes inactive); at least one second.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
     /// <summary>How often clients in the lobby receive the rooms that changed.</summary>
     public int LobbyUpdateIntervalMs { get; init; } = 200;

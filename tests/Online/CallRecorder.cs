@@ -14,6 +14,14 @@ internal sealed class CallRecorder : Component
     [RemoteCallable]
     public void Mark() => Calls.Add("mark");
 
+    /// <summary>As the map choice does it: every member loads the scene through the room client when told.</summary>
+    [RemoteCallable]
+    public void LoadRoomScene(int buildIndex)
+    {
+        Calls.Add("load:" + buildIndex);
+        World.Room.LoadScene(buildIndex);
+    }
+
     // Same name shape as a remote operation, but never marked: the network must not reach it.
     public void Hidden(int number) => Calls.Add("hidden:" + number);
 }

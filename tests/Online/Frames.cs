@@ -21,6 +21,16 @@ internal static class Frames
         Assert.True(condition(), $"Not reached within {Cap} frames: {what}");
     }
 
+    /// <summary>A fixed number of frames, for checks that something did not happen after all messages had time to arrive.</summary>
+    public static void Step(int frames, params TestClient[] clients)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            foreach (var client in clients) client.World.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Connects each client and waits until all of them are connected.</summary>
     public static void ConnectAll(TestServer server, params TestClient[] clients)
     {

@@ -42,7 +42,9 @@ internal sealed class RoomConnection : IDisposable
             UnsyncedEvents = true,
             AutoRecycle = true,
             IPv6Enabled = false,
-            DisconnectTimeout = settings.DisconnectTimeoutMs,
+            // Both ends ping this often, so silence for a few intervals means the other end is gone.
+            PingInterval = 250,
+            DisconnectTimeout = Math.Max(settings.DisconnectTimeoutMs, 1000),
         };
     }
 

@@ -10,7 +10,7 @@ public sealed record RoomSettings
     public string Host { get; init; } = DefaultHost;
     public int Port { get; init; } = ProtocolInfo.DefaultPort;
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
-    /// <summary>A server silent for this long counts as gone.</summary>
+    /// <summary>A server silent for this long counts as gone; at least one second.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
 
     /// <summary>Settings from a "host:port" text (the game's --server option); null or empty gives the defaults.</summary>
