@@ -31,7 +31,7 @@ public sealed class RemoteCallTests
         // B calls through A's object too: only the sender's own calls are ordered among themselves.
         b.Room.FindView(cube.ViewId)!.RemoteCall(nameof(CallRecorder.Mark), RemoteTarget.All);
 
-        Frames.StepUntil(() => new[] { a, b, c }.All(x => x.RecorderOf(cube.ViewId)!.Calls.Contains("mark")), a, b, c);
+        Frames.StepUntil(() => new[] { a, b, c }.All(x => x.RecorderOf(cube.ViewId)!.Calls.Count == expected.Count + 1), a, b, c);
         Assert.Equal(expected, c.RecorderOf(cube.ViewId)!.Calls.Where(s => s != "mark"));
         Assert.Equal(expected, b.RecorderOf(cube.ViewId)!.Calls.Where(s => s != "mark"));
         Assert.Equal("mark", b.RecorderOf(cube.ViewId)!.Calls[0]);

@@ -195,9 +195,8 @@ public sealed class RoomLifecycleTests
         Assert.True(server.Logged("did not come back in time"));
 
         guest.Room.JoinRoom("Brief");
-        Frames.StepUntil(() => guest.Room.InRoom, host, guest);
+        Frames.StepUntil(() => guest.Room.InRoom && guest.Room.FindView(hostCube) != null, host, guest);
         Assert.Equal(3, guest.Room.LocalPlayer.ActorNumber);
-        Assert.NotNull(guest.Room.FindView(hostCube));
         Assert.Null(guest.Room.FindView(guestCube));
     }
 
