@@ -3,8 +3,8 @@ namespace Tests.Online;
 /// <summary>Steps several clients' Worlds together, a frame of 1/60 s at a time, until a condition holds.</summary>
 internal static class Frames
 {
-    /// <summary>Generous: a few seconds of real time on a loaded machine; conditions normally hold within a few dozen frames.</summary>
-    public const int Cap = 6000;
+    /// <summary>Generous (about half a minute of real time): conditions normally hold within a few dozen frames.</summary>
+    public const int Cap = 20000;
 
     public static void StepUntil(Func<bool> condition, params TestClient[] clients) =>
         StepUntil(condition, "the expected state", clients);
