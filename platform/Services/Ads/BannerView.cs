@@ -6,7 +6,7 @@ namespace Platform.Services.Ads;
 /// A banner at an edge of the screen. It shows once an advert has loaded into it and belongs to the scene it
 /// was created in: it goes with that scene. Clicking it opens the advert on the whole screen.
 /// </summary>
-public sealed class BannerView
+public sealed class BannerView : IAdEvents
 {
     private readonly AdService _service;
     private readonly string _adUnitId;

@@ -4,7 +4,7 @@ namespace Platform.Services.Ads;
 /// A loaded full-screen advert. It can be shown once; after that it stays loaded but cannot be shown again.
 /// A destroyed advert leaves the screen and raises nothing more.
 /// </summary>
-public abstract class FullScreenAd
+public abstract class FullScreenAd : IAdEvents
 {
     private readonly AdService _service;
     private readonly AdFormat _format;

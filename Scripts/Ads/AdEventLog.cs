@@ -1,0 +1,44 @@
+using System.Globalization;
+using Platform.Core;
+using Platform.Services.Ads;
+
+namespace Scripts.Ads;
+
+/// <summary>The log lines of advert events and loads, in the words of each kind ("Banner view", "Interstitial ad", "Rewarded interstitial ad").</summary>
+public static class AdEventLog
+{
+    /// <summary>Logs the events every advert raises; <paramref name="closed"/> runs after the closing line.</summary>
+    public static void Subscribe(IAdEvents ad, GameLog log, string kind, Action? closed = null)
+    {
+        ad.Paid += value => log.Info(string.Format(CultureInfo.InvariantCulture, "{0} paid {1} {2}.", kind, value.ValueMicros, value.CurrencyCode));
+        ad.ImpressionRecorded += () => log.Info(kind + " recorded an impression.");
+        ad.Clicked += () => log.Info(kind + " was clicked.");
+        ad.FullScreenContentOpened += () => log.Info(kind + " full screen content opened.");
+        ad.FullScreenContentClosed += () =>
+        {
+            log.Info(kind + " full screen content closed.");
+            closed?.Invoke();
+        };
+    }
+
+    /// <summary>Logs a full-screen advert's events, its failure to open as an error.</summary>
+    public static void Subscribe(FullScreenAd ad, GameLog log, string kind, Action? closed = null)
+    {
+        Subscribe((IAdEvents)ad, log, kind, closed);
+        ad.FullScreenContentFailed += error => log.Error(kind + " failed to open full screen content with error : " + error.Message);
+    }
+
+    /// <summary>Logs how a full-screen advert's load ended; the advert when one came back without an error.</summary>
+    public static T? Loaded<T>(T? ad, AdError? error, GameLog log, string kind) where T : FullScreenAd
+    {
+        if (ad == null || error != null)
+        {
+            var lowered = char.ToLowerInvariant(kind[0]) + kind[1..];
+            log.Error(lowered + " failed to load an ad with error : " + (error?.Message ?? "no advert came back"));
+            ad?.Destroy();
+            return null;
+        }
+        log.Info(kind + " loaded with response : " + ad.GetResponseInfo());
+        return ad;
+    }
+}
