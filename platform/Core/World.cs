@@ -26,6 +26,7 @@ public sealed partial class World : IDisposable
         AddSystem(new UI.EventSystem(this));
         AddSystem(new Audio.AudioSystem(this));
         AddSystem(new Navigation.NavigationSystem(this));
+        AddSystem(new PhysicsSystem(this));
     }
 
     public WorldOptions Options { get; }
