@@ -4,7 +4,7 @@ using Platform.Services.Ads;
 
 namespace Scripts.Ads;
 
-/// <summary>The log lines of advert events and loads, in the words of each kind ("Banner view", "Interstitial ad", "Rewarded interstitial ad").</summary>
+/// <summary>The log lines of advert events, in the words of each kind ("Banner view", "Interstitial ad", "Rewarded interstitial ad").</summary>
 public static class AdEventLog
 {
     /// <summary>Logs the events every advert raises; <paramref name="closed"/> runs after the closing line.</summary>
@@ -28,17 +28,16 @@ public static class AdEventLog
         ad.FullScreenContentFailed += error => log.Error(kind + " failed to open full screen content with error : " + error.Message);
     }
 
-    /// <summary>Logs how a full-screen advert's load ended; the advert when one came back without an error.</summary>
-    public static T? Loaded<T>(T? ad, AdError? error, GameLog log, string kind) where T : FullScreenAd
+    /// <summary>Shows the interstitial if it is ready, else logs that it is not; whether it was shown.</summary>
+    public static bool ShowInterstitial(InterstitialAd? ad, GameLog log)
     {
-        if (ad == null || error != null)
+        if (ad == null || !ad.CanShowAd())
         {
-            var lowered = char.ToLowerInvariant(kind[0]) + kind[1..];
-            log.Error(lowered + " failed to load an ad with error : " + (error?.Message ?? "no advert came back"));
-            ad?.Destroy();
-            return null;
+            log.Error("Interstitial ad is not ready yet.");
+            return false;
         }
-        log.Info(kind + " loaded with response : " + ad.GetResponseInfo());
-        return ad;
+        log.Info("Showing interstitial ad.");
+        ad.Show();
+        return true;
     }
 }

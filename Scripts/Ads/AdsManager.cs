@@ -23,11 +23,13 @@ public sealed class AdsManager : Component
     /// <summary>The keyword the rewarded interstitial's requests target.</summary>
     public string _targetingKeyword = "";
 
+    private readonly HeldAdvert<RewardedInterstitialAd> _rewarded = new(RewardedKind);
+    private readonly HeldAdvert<InterstitialAd> _interstitial = new(InterstitialKind);
     private BannerView? _listenedBanner;
 
     public BannerView? _bannerView { get; private set; }
-    public RewardedInterstitialAd? _rewardedInterstitialAd { get; private set; }
-    public InterstitialAd? _interstitialAd { get; private set; }
+    public RewardedInterstitialAd? _rewardedInterstitialAd => _rewarded.Ad;
+    public InterstitialAd? _interstitialAd => _interstitial.Ad;
 
     private bool InBannerScene => World.Scenes.ActiveSceneIndex is 0 or 4;
 
@@ -80,23 +82,9 @@ public sealed class AdsManager : Component
         AdEventLog.Subscribe(banner, Log, BannerKind);
     }
 
-    public void LoadRewardedInterstitialAd()
-    {
-        if (_rewardedInterstitialAd != null)
-        {
-            _rewardedInterstitialAd.Destroy();
-            _rewardedInterstitialAd = null;
-        }
-        Log.Info("Loading the rewarded interstitial ad.");
-        World.Ads.LoadRewardedInterstitialAd(_adUnitId2, new AdRequest([_targetingKeyword]), (ad, error) =>
-        {
-            if (AdEventLog.Loaded(ad, error, Log, RewardedKind) is not { } loaded) return;
-            // A slower earlier load may land after a newer one; only one advert of the kind is held.
-            _rewardedInterstitialAd?.Destroy();
-            _rewardedInterstitialAd = loaded;
-            AdEventLog.Subscribe(loaded, Log, RewardedKind);
-        });
-    }
+    public void LoadRewardedInterstitialAd() =>
+        _rewarded.Load(Log, done => World.Ads.LoadRewardedInterstitialAd(_adUnitId2, new AdRequest([_targetingKeyword]), done),
+            held: ad => AdEventLog.Subscribe(ad, Log, RewardedKind));
 
     public void ShowRewardedInterstitialAd()
     {
@@ -104,31 +92,9 @@ public sealed class AdsManager : Component
             ad.Show(_ => World.Prefs.SetString("AdIsWatched", "true"));
     }
 
-    public void LoadInterstitialAd()
-    {
-        if (_interstitialAd != null)
-        {
-            _interstitialAd.Destroy();
-            _interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        World.Ads.LoadInterstitialAd(_adUnitId3, new AdRequest(), (ad, error) =>
-        {
-            if (AdEventLog.Loaded(ad, error, Log, InterstitialKind) is not { } loaded) return;
-            _interstitialAd?.Destroy();
-            _interstitialAd = loaded;
-            AdEventLog.Subscribe(loaded, Log, InterstitialKind);
-        });
-    }
+    public void LoadInterstitialAd() =>
+        _interstitial.Load(Log, done => World.Ads.LoadInterstitialAd(_adUnitId3, new AdRequest(), done),
+            held: ad => AdEventLog.Subscribe(ad, Log, InterstitialKind));
 
-    public void ShowInterstitialAd()
-    {
-        if (_interstitialAd is not { } ad || !ad.CanShowAd())
-        {
-            Log.Error("Interstitial ad is not ready yet.");
-            return;
-        }
-        Log.Info("Showing interstitial ad.");
-        ad.Show();
-    }
+    public void ShowInterstitialAd() => AdEventLog.ShowInterstitial(_interstitialAd, Log);
 }

@@ -28,7 +28,9 @@ public sealed class EndScene : Component
     public int level;
     public int coin;
 
-    public InterstitialAd? _interstitialAd { get; private set; }
+    private readonly HeldAdvert<InterstitialAd> _interstitial = new(AdsManager.InterstitialKind);
+
+    public InterstitialAd? _interstitialAd => _interstitial.Ad;
 
     public override void Start()
     {
@@ -81,32 +83,14 @@ public sealed class EndScene : Component
         World.Scenes.LoadScene(0);
     }
 
-    public void LoadInterstitialAd()
-    {
-        if (_interstitialAd != null)
-        {
-            _interstitialAd.Destroy();
-            _interstitialAd = null;
-        }
-        Log.Info("Loading the interstitial ad.");
-        World.Ads.LoadInterstitialAd(_adUnitId, new AdRequest(), (ad, error) =>
-        {
-            if (AdEventLog.Loaded(ad, error, Log, AdsManager.InterstitialKind) is not { } loaded) return;
-            _interstitialAd?.Destroy();
-            _interstitialAd = loaded;
-        });
-    }
+    public void LoadInterstitialAd() =>
+        _interstitial.Load(Log, done => World.Ads.LoadInterstitialAd(_adUnitId, new AdRequest(), done));
 
+    /// <summary>Offered to a control: shows the screen's interstitial, whose closing returns to the menu.</summary>
     public void ShowInterstitialAd()
     {
-        if (_interstitialAd is not { } ad || !ad.CanShowAd())
-        {
-            Log.Error("Interstitial ad is not ready yet.");
-            return;
-        }
-        Log.Info("Showing interstitial ad.");
-        ad.Show();
-        AdEventLog.Subscribe(ad, Log, AdsManager.InterstitialKind, closed: () => World.Scenes.LoadScene(0));
+        if (AdEventLog.ShowInterstitial(_interstitialAd, Log))
+            AdEventLog.Subscribe(_interstitialAd!, Log, AdsManager.InterstitialKind, closed: () => World.Scenes.LoadScene(0));
     }
 
     /// <summary>A total as the match end stored it; a missing or malformed one shows as 0, with an error naming its key.</summary>
