@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
 
         var eye = camera.Transform.Position;
         var view = ViewMatrices.View(eye, camera.Transform.Rotation);
-        var projection = ViewMatrices.Projection(camera.FieldOfView, screen.X / screen.Y, camera.NearClip, VisibleDistance(camera));
+        var projection = ViewMatrices.Projection(camera.FieldOfView, screen.X / screen.Y, camera.NearClip, camera.FarClip);
         var frustum = new Frustum(view * projection);
         var lights = LightSet.Choose(world.FindObjectsOfType<Light>(), eye, frustum, world.Time.UnscaledTime);
 
@@ -57,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
         try
         {
-            Stats = DrawMeshes(world, eye, frustum, lights);
+            Stats = DrawMeshes(world, eye, frustum, lights, FogHidesBeyond(camera));
         }
         finally
         {
@@ -67,21 +67,23 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// How far the camera sees: its far clip, or nearer where its fog has hidden everything (below one
-    /// step of 8-bit colour) and the background is the fog's own colour, so nothing drawn beyond could show.
+    /// Beyond this distance the camera's fog has hidden every lit surface (below one step of 8-bit colour)
+    /// against a background of the fog's own colour, so such surfaces need not be drawn. Unlit ones ignore fog.
     /// </summary>
-    public static float VisibleDistance(Camera camera)
+    public static float FogHidesBeyond(Camera camera)
     {
-        if (camera.FogDensity <= 0 || !SameColour(camera.FogColor, camera.ClearColor)) return camera.FarClip;
-        var hidden = MathF.Sqrt(MathF.Log(255f)) / camera.FogDensity;
-        return Math.Clamp(hidden, camera.NearClip * 2, camera.FarClip);
+        if (camera.FogDensity <= 0 || !SameColour(camera.FogColor, camera.ClearColor)) return float.PositiveInfinity;
+        return MathF.Sqrt(MathF.Log(255f)) / camera.FogDensity;
     }
 
     /// <summary>One mesh to draw this frame, with its bounds in the world and its distance from the eye.</summary>
     private readonly record struct DrawItem(Material Material, GpuMesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius, float Distance);
 
-    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights)
+    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
     {
+        bool Hidden(Material material, Vector3 centre, float radius) =>
+            !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
+
         var renderers = world.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled).ToList();
         UpdateStaticBatches(renderers.Where(r => r.Static).ToList());
 
@@ -90,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         var seeThrough = new List<DrawItem>();
         foreach (var (material, mesh) in _staticBatches)
         {
-            if (!frustum.IntersectsSphere(mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
+            if (Hidden(material, mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
             solid.Add(new DrawItem(material, mesh, Matrix4x4.Identity, mesh.BoundsCentre, mesh.BoundsRadius, Vector3.Distance(mesh.BoundsCentre, eye) - mesh.BoundsRadius));
         }
         foreach (var renderer in renderers)
@@ -101,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCentre, matrix);
             var radius = mesh.BoundsRadius * LargestScale(matrix);
-            if (!frustum.IntersectsSphere(centre, radius)) { culled++; continue; }
+            if (Hidden(renderer.Material, centre, radius)) { culled++; continue; }
             var item = new DrawItem(renderer.Material, mesh, matrix, centre, radius, Vector3.Distance(centre, eye));
             if (renderer.Material.Color.A < 1f) seeThrough.Add(item);
             else solid.Add(item with { Distance = item.Distance - radius });
