@@ -71,7 +71,7 @@ public sealed class UiPainter : IDisposable
         if (colour.A <= 0) return;
         if (rim)
         {
-            var r = MathF.Max(1f, MathF.Round(block.DrawSize / 16f));
+            var r = Math.Clamp(MathF.Round(block.DrawSize / 22f), 1f, 3f);
             var rimColour = UiTheme.TextRim.WithAlpha(UiTheme.TextRim.A * colour.A).ToRaylib();
             foreach (var line in block.Lines)
                 for (var dx = -1; dx <= 1; dx++)
