@@ -15,20 +15,22 @@ public sealed class RenderBenchmark : IBenchmarkSuite
     private const int MeasuredFrames = 400;
 
     public string Name => "render";
-    public string Description => "windowed frames per second of a torch-lit maze at 1280x720 and the cost of the interface pass";
+    public string Description => "windowed frames per second of a torch-lit maze at 1280x720, and the cost of the interface pass";
 
     public void Run(TextWriter output)
     {
         using var display = VirtualDisplay.EnsureDisplay();
         output.WriteLine(display == null ? "display: the session's own" : $"display: Xvfb on {display.Display}");
-        var maze = Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
-        var both = Measure(output, "maze with interface", world =>
+        Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
+        Measure(output, "maze with interface", world =>
         {
             RenderBenchScene.BuildMaze(world);
             RenderBenchScene.BuildHud(world);
         });
-        Measure(output, "interface only", RenderBenchScene.BuildHud);
-        output.WriteLine($"interface pass over the maze: {both.MedianMs - maze.MedianMs:F2} ms a frame (difference of the medians)");
+        var hud = Measure(output, "interface only", RenderBenchScene.BuildHud);
+        var empty = Measure(output, "empty window", _ => { });
+        // The maze frames vary by more than the interface costs, so it is measured against an empty window.
+        output.WriteLine($"interface pass: {hud.MedianMs - empty.MedianMs:F2} ms a frame (median of the interface alone minus an empty window)");
     }
 
     private static (double MedianMs, double Fps) Measure(TextWriter output, string label, Action<World> build)
