@@ -5,10 +5,13 @@ namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
 /// The lights one frame is shaded with: of the scene's lights that can reach the view, the point lights and
-/// spots nearest the eye, up to what the shader holds, with flames flickering.
+/// spots nearest the eye, with flames flickering. Each mesh is then shaded by the few of those that reach it.
 /// </summary>
 public sealed class LightSet
 {
+    /// <summary>Point lights kept for a frame; each draw takes the nearest that reach it, up to what the shader holds.</summary>
+    public const int MaxFramePointLights = 64;
+
     public readonly record struct PointLight(Vector3 Position, Vector3 Colour, float Range);
 
     public readonly record struct SpotLight(Vector3 Position, Vector3 Direction, Vector3 Colour, float Range, float CosOuter, float CosInner);
@@ -16,7 +19,7 @@ public sealed class LightSet
     public List<PointLight> Points { get; } = new();
     public List<SpotLight> Spots { get; } = new();
 
-    public static LightSet Choose(IEnumerable<Light> lights, Vector3 eye, Frustum view, double time)
+    public static LightSet Choose(IEnumerable<Light> lights, Vector3 eye, Frustum view, double time, int maxPoints = MaxFramePointLights)
     {
         var set = new LightSet();
         var candidates = lights
@@ -28,7 +31,7 @@ public sealed class LightSet
         foreach (var (light, position) in candidates)
         {
             var colour = ViewMatrices.ToVector(light.Color) * light.Intensity * (light.Flicker ? Flicker(time, Seed(light)) : 1f);
-            if (light.Type == LightType.Point && set.Points.Count < LightingShader.MaxPointLights)
+            if (light.Type == LightType.Point && set.Points.Count < maxPoints)
                 set.Points.Add(new PointLight(position, colour, light.Range));
             else if (light.Type == LightType.Spot && set.Spots.Count < LightingShader.MaxSpotLights)
             {
@@ -37,6 +40,20 @@ public sealed class LightSet
             }
         }
         return set;
+    }
+
+    /// <summary>
+    /// The point lights whose reach touches a sphere (a mesh's bounds), nearest first, at most what the
+    /// shader holds, written into <paramref name="into"/>.
+    /// </summary>
+    public void PointsReaching(Vector3 centre, float radius, List<PointLight> into)
+    {
+        into.Clear();
+        foreach (var p in Points)
+            if (Vector3.Distance(p.Position, centre) < p.Range + radius) into.Add(p);
+        if (into.Count <= LightingShader.MaxPointLights) return;
+        into.Sort((a, b) => (Vector3.Distance(a.Position, centre) - a.Range).CompareTo(Vector3.Distance(b.Position, centre) - b.Range));
+        into.RemoveRange(LightingShader.MaxPointLights, into.Count - LightingShader.MaxPointLights);
     }
 
     /// <summary>A flame's brightness over time, between about 0.7 and 1; the seed keeps torches out of step.</summary>

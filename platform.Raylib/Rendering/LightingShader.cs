@@ -126,6 +126,8 @@ public sealed class LightingShader : IDisposable
     private readonly int _viewPos, _ambient, _fogColor, _fogDensity;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int _spotCount, _spotPos, _spotDir, _spotColor, _spotRange, _spotCone;
+    private readonly List<LightSet.PointLight> _pointsUploaded = new();
+    private bool _pointsSet;
 
     public LightingShader()
     {
@@ -153,21 +155,15 @@ public sealed class LightingShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>What every surface of the frame shares: the eye, the ambient light, the fog and the chosen lights.</summary>
+    /// <summary>What every surface of the frame shares: the eye, the ambient light, the fog and the spots.</summary>
     public void SetFrame(Vector3 viewPosition, Vector3 ambient, Vector3 fogColor, float fogDensity, LightSet lights)
     {
         Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogDensity, fogDensity, ShaderUniformDataType.Float);
-
-        Raylib.SetShaderValue(Shader, _pointCount, lights.Points.Count, ShaderUniformDataType.Int);
-        if (lights.Points.Count > 0)
-        {
-            SetVectors(_pointPos, lights.Points.Select(p => p.Position));
-            SetVectors(_pointColor, lights.Points.Select(p => p.Colour));
-            SetFloats(_pointRange, lights.Points.Select(p => p.Range));
-        }
+        // A new frame uploads its point lights with the first draw, whatever was set before.
+        _pointsSet = false;
         Raylib.SetShaderValue(Shader, _spotCount, lights.Spots.Count, ShaderUniformDataType.Int);
         if (lights.Spots.Count > 0)
         {
@@ -178,6 +174,20 @@ public sealed class LightingShader : IDisposable
             var cones = lights.Spots.SelectMany(s => new[] { s.CosOuter, s.CosInner }).ToArray();
             Raylib.SetShaderValueV(Shader, _spotCone, cones, ShaderUniformDataType.Vec2, lights.Spots.Count);
         }
+    }
+
+    /// <summary>The point lights shading the next draws; uploaded only when they differ from the last ones.</summary>
+    public void SetPoints(IReadOnlyList<LightSet.PointLight> points)
+    {
+        if (_pointsSet && points.SequenceEqual(_pointsUploaded)) return;
+        _pointsSet = true;
+        _pointsUploaded.Clear();
+        _pointsUploaded.AddRange(points);
+        Raylib.SetShaderValue(Shader, _pointCount, points.Count, ShaderUniformDataType.Int);
+        if (points.Count == 0) return;
+        SetVectors(_pointPos, points.Select(p => p.Position));
+        SetVectors(_pointColor, points.Select(p => p.Colour));
+        SetFloats(_pointRange, points.Select(p => p.Range));
     }
 
     /// <summary>One surface's look, set just before it draws.</summary>

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshShape, MeshData> _primitiveData = new();
     private readonly HashSet<MeshRenderer> _reported = new();
     private readonly List<(Material Material, GpuMesh Mesh)> _staticBatches = new();
+    private readonly List<LightSet.PointLight> _drawLights = new();
     private HashSet<MeshRenderer> _merged = new();
     private (int Count, long Identity) _staticSignature = (-1, 0);
     private Raylib_cs.Material _material;
@@ -54,10 +55,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
         _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
-
         try
         {
-            Stats = DrawMeshes(world, eye, frustum, lights);
+            Stats = DrawMeshes(world, eye, frustum, lights, FogHidesBeyond(camera));
         }
         finally
         {
@@ -66,20 +66,35 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
-    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights)
+    /// <summary>
+    /// Beyond this distance the camera's fog has hidden every lit surface (below one step of 8-bit colour)
+    /// against a background of the fog's own colour, so such surfaces need not be drawn. Unlit ones ignore fog.
+    /// </summary>
+    public static float FogHidesBeyond(Camera camera)
     {
+        if (camera.FogDensity <= 0 || !SameColour(camera.FogColor, camera.ClearColor)) return float.PositiveInfinity;
+        return MathF.Sqrt(MathF.Log(255f)) / camera.FogDensity;
+    }
+
+    /// <summary>One mesh to draw this frame, with its bounds in the world and its distance from the eye.</summary>
+    private readonly record struct DrawItem(Material Material, GpuMesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius, float Distance);
+
+    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
+    {
+        bool Hidden(Material material, Vector3 centre, float radius) =>
+            !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
+
         var renderers = world.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled).ToList();
         UpdateStaticBatches(renderers.Where(r => r.Static).ToList());
 
-        var drawn = 0;
         var culled = 0;
+        var solid = new List<DrawItem>();
+        var seeThrough = new List<DrawItem>();
         foreach (var (material, mesh) in _staticBatches)
         {
-            if (!frustum.IntersectsSphere(mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
-            drawn += DrawSurface(material, mesh, Matrix4x4.Identity);
+            if (Hidden(material, mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
+            solid.Add(new DrawItem(material, mesh, Matrix4x4.Identity, mesh.BoundsCentre, mesh.BoundsRadius, Vector3.Distance(mesh.BoundsCentre, eye) - mesh.BoundsRadius));
         }
-
-        var seeThrough = new List<(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Distance)>();
         foreach (var renderer in renderers)
         {
             if (renderer.Static && _merged.Contains(renderer)) continue;
@@ -87,17 +102,21 @@ public sealed class SceneRenderer : IDisposable
             if (mesh == null) continue;
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCentre, matrix);
-            if (!frustum.IntersectsSphere(centre, mesh.BoundsRadius * LargestScale(matrix))) { culled++; continue; }
-            if (renderer.Material.Color.A < 1f) seeThrough.Add((renderer, mesh, matrix, Vector3.Distance(centre, eye)));
-            else drawn += DrawSurface(renderer.Material, mesh, matrix);
+            var radius = mesh.BoundsRadius * LargestScale(matrix);
+            if (Hidden(renderer.Material, centre, radius)) { culled++; continue; }
+            var item = new DrawItem(renderer.Material, mesh, matrix, centre, radius, Vector3.Distance(centre, eye));
+            if (renderer.Material.Color.A < 1f) seeThrough.Add(item);
+            else solid.Add(item with { Distance = item.Distance - radius });
         }
 
+        // Near to far, so the depth test spares the shading of what is hidden behind.
+        var drawn = 0;
+        foreach (var item in solid.OrderBy(i => i.Distance)) drawn += DrawSurface(item, lights);
         if (seeThrough.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var item in seeThrough.OrderByDescending(s => s.Distance))
-                drawn += DrawSurface(item.Renderer.Material, item.Mesh, item.World);
+            foreach (var item in seeThrough.OrderByDescending(i => i.Distance)) drawn += DrawSurface(item, lights);
             Rlgl.EnableDepthMask();
         }
         return new RenderStats(drawn, culled, _staticBatches.Count, lights.Points.Count, lights.Spots.Count);
@@ -125,8 +144,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private unsafe int DrawSurface(Material material, GpuMesh mesh, Matrix4x4 world)
+    private unsafe int DrawSurface(DrawItem item, LightSet lights)
     {
+        var (material, mesh, world) = (item.Material, item.Mesh, item.World);
+        lights.PointsReaching(item.Centre, item.Radius, _drawLights);
+        _shader.SetPoints(_drawLights);
         var texture = material.Texture is { } picture ? _textures.Get(picture, repeat: true) : DefaultTexture();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var c = material.Color;
@@ -170,6 +192,9 @@ public sealed class SceneRenderer : IDisposable
         }
         return data;
     }
+
+    private static bool SameColour(Platform.Core.Color a, Platform.Core.Color b) =>
+        MathF.Abs(a.R - b.R) < 0.004f && MathF.Abs(a.G - b.G) < 0.004f && MathF.Abs(a.B - b.B) < 0.004f;
 
     private static Texture2D DefaultTexture() => new()
     {

@@ -70,6 +70,8 @@ public sealed class FontLibrary : IDisposable
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 383; c++) list.Add(c);
+        // (Ĵ and ĵ are left out: their hats stand above the line box and Raylib warns at every load.)
+        list.RemoveAll(c => c is 0x134 or 0x135);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x25B6 });
         return list.ToArray();
     }

@@ -12,7 +12,10 @@ public sealed class UiPainter : IDisposable
     // Raylib's size already spans ascent to descent; a little more leaves air between lines.
     private const float LineHeight = 1.05f;
 
+    private const int MaxCachedLayouts = 4096;
+
     private readonly ShapeShader _shapes = new();
+    private readonly Dictionary<(string Content, float DrawSize, bool Bold, float Width), List<(string Line, float Width)>> _wrapped = new();
     private readonly Texture2D _white;
 
     public UiPainter(FontLibrary fonts)
@@ -47,13 +50,13 @@ public sealed class UiPainter : IDisposable
     public TextBlock Layout(string content, Rectangle rect, float pixelSize, bool bold, TextAlignment alignment)
     {
         var (font, drawSize) = Fonts.Get(pixelSize, bold);
-        var lines = TextLayout.Wrap(content, rect.Width, s => Raylib.MeasureTextEx(font, s, drawSize, 0).X);
+        var lines = WrappedLines(content, font, drawSize, bold, rect.Width);
         var lineHeight = drawSize * LineHeight;
         var top = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - drawSize) / 2;
         var placed = new List<(string Text, Vector2 Position, float Width)>(lines.Count);
         for (var i = 0; i < lines.Count; i++)
         {
-            var width = Raylib.MeasureTextEx(font, lines[i], drawSize, 0).X;
+            var (line, width) = lines[i];
             var x = alignment switch
             {
                 TextAlignment.Left => rect.X,
@@ -61,9 +64,22 @@ public sealed class UiPainter : IDisposable
                 _ => rect.X + (rect.Width - width) / 2,
             };
             // Whole pixels keep glyphs made at this size sharp.
-            placed.Add((lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), width));
+            placed.Add((line, new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), width));
         }
         return new TextBlock(font, drawSize, placed);
+    }
+
+    // Labels rarely change between frames; measuring them once spares most of the text work.
+    private List<(string Line, float Width)> WrappedLines(string content, Font font, float drawSize, bool bold, float width)
+    {
+        var key = (content, drawSize, bold, width);
+        if (_wrapped.TryGetValue(key, out var lines)) return lines;
+        if (_wrapped.Count >= MaxCachedLayouts) _wrapped.Clear();
+        lines = TextLayout.Wrap(content, width, s => Raylib.MeasureTextEx(font, s, drawSize, 0).X)
+            .Select(line => (line, Raylib.MeasureTextEx(font, line, drawSize, 0).X))
+            .ToList();
+        _wrapped[key] = lines;
+        return lines;
     }
 
     public void Text(TextBlock block, Platform.Core.Color colour, bool rim)
@@ -71,7 +87,7 @@ public sealed class UiPainter : IDisposable
         if (colour.A <= 0) return;
         if (rim)
         {
-            var r = MathF.Max(1f, MathF.Round(block.DrawSize / 16f));
+            var r = Math.Clamp(MathF.Round(block.DrawSize / 22f), 1f, 3f);
             var rimColour = UiTheme.TextRim.WithAlpha(UiTheme.TextRim.A * colour.A).ToRaylib();
             foreach (var line in block.Lines)
                 for (var dx = -1; dx <= 1; dx++)

@@ -103,6 +103,29 @@ public sealed class InterfaceRenderTests
     }
 
     [WindowFact]
+    public void ToggleShowsItsCheckOnlyWhileOn()
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        var canvas = TestScenes.AddCanvas(run.World);
+        var box = TestScenes.AddRect(run.World, canvas, "SoundToggle", Vector2.Zero, new Vector2(200, 200));
+        box.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.12f);
+        var toggle = box.AddComponent<Toggle>();
+        var check = TestScenes.AddRect(run.World, box, "Checkmark", Vector2.Zero, new Vector2(120, 120)).AddComponent<Image>();
+        check.Color = new Color(0.2f, 0.9f, 0.3f);
+        toggle.Graphic = check;
+        var centre = new Vector2(630, 350);
+
+        toggle.IsOn = false;
+        var off = Snapshot(run, "toggle-check-off");
+        toggle.IsOn = true;
+        var on = Snapshot(run, "toggle-check-on");
+
+        Assert.True(new PixelStats(off, centre, new Vector2(20)).MeanColour.Y < 40, "The check is hidden while off.");
+        Assert.True(new PixelStats(on, centre, new Vector2(20)).MeanColour.Y > 200, "The check shows while on.");
+        Assert.True(new PixelStats(off, centre + new Vector2(-45, 0), new Vector2(5)).MeanLuminance > 15, "The box itself stays.");
+    }
+
+    [WindowFact]
     public void PointerOverAButtonLiftsIt()
     {
         var input = new ScriptedInput();

@@ -11,15 +11,20 @@ public sealed class LightSetTests
     private static readonly Frustum LookingNorth = new(ViewMatrices.View(Vector3.Zero, Quaternion.Identity) * ViewMatrices.Projection(60, 16f / 9f, 0.1f, 200f));
 
     [Fact]
-    public void NearestTorchesWinWhenThereAreMoreThanTheShaderHolds()
+    public void FrameKeepsTheNearestTorchesAndEachMeshTheOnesThatReachIt()
     {
         using var world = TestScenes.NewWorld();
-        var lights = Enumerable.Range(1, 30).Select(i => TestScenes.AddPointLight(world, "Torch" + i, new Vector3(0, 2, i * 3), Color.White, 1f, 4f)).ToList();
+        var lights = Enumerable.Range(1, 80).Select(i => TestScenes.AddPointLight(world, "Torch" + i, new Vector3(0, 2, i * 2), Color.White, 1f, 4f)).ToList();
+        var reaching = new List<LightSet.PointLight>();
 
         var set = LightSet.Choose(lights, Vector3.Zero, LookingNorth, 0);
 
-        Assert.Equal(LightingShader.MaxPointLights, set.Points.Count);
-        Assert.Equal(Enumerable.Range(1, LightingShader.MaxPointLights).Select(i => i * 3f), set.Points.Select(p => p.Position.Z));
+        Assert.Equal(Enumerable.Range(1, LightSet.MaxFramePointLights).Select(i => i * 2f), set.Points.Select(p => p.Position.Z));
+        set.PointsReaching(new Vector3(0, 2, 30), 1f, reaching);
+        Assert.Equal(new[] { 26f, 28f, 30f, 32f, 34f }, reaching.Select(p => p.Position.Z).Order());
+        set.PointsReaching(new Vector3(0, 2, 60), 500f, reaching);
+        Assert.Equal(LightingShader.MaxPointLights, reaching.Count);
+        Assert.All(reaching, p => Assert.InRange(p.Position.Z, 44f, 76f));
     }
 
     [Fact]

@@ -10,9 +10,13 @@ public sealed class RenderRun : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
-    public RenderRun(World world, int width = 1280, int height = 720, IInputSource? input = null)
+    private readonly bool _ownsWorld;
+
+    /// <summary>Opens the window; the World is disposed with the run unless <paramref name="ownsWorld"/> is false.</summary>
+    public RenderRun(World world, int width = 1280, int height = 720, IInputSource? input = null, bool ownsWorld = true)
     {
         World = world;
+        _ownsWorld = ownsWorld;
         Host = new WindowHost(world, width, height, input ?? new ScriptedInput(), openAudio: false);
     }
 
@@ -36,6 +40,6 @@ public sealed class RenderRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        World.Dispose();
+        if (_ownsWorld) World.Dispose();
     }
 }

@@ -95,9 +95,13 @@ public sealed class SceneRenderTests
         TestScenes.AddMesh(run.World, "FarUnlit", MeshShape.Box, new Vector3(6, 0, 30), new Vector3(8), new Material { Color = new Color(0.9f, 0.9f, 0.2f), Unlit = true });
         run.Frames(2);
         var foggy = run.Capture("fog-dense");
+        var culledInFog = run.Host.SceneStats.Culled;
         camera.FogDensity = 0;
         run.Frames(1);
         var clear = run.Capture("fog-none");
+
+        Assert.Equal(1, culledInFog);
+        Assert.Equal(0, run.Host.SceneStats.Culled);
 
         var lit = ScreenPoint(run, new Vector3(-6, 0, 30));
         var unlit = ScreenPoint(run, new Vector3(6, 0, 30));
