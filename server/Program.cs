@@ -1,5 +1,9 @@
 using Server;
 using Server.Commands;
+using Server.Rewards;
+
+// The operators' reward command reads its own options (--id, --diamond, --coin, --data-dir).
+if (args.Length > 0 && args[0] == "reward") return RewardCommand.Run(args[1..], new ServerOptions().DataDir, Console.Out);
 
 // One line per subcommand; their options are parsed in ServerOptions.
 var commands = new Dictionary<string, Func<ServerOptions, TextWriter, CancellationToken, Task<int>>>

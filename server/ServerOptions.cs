@@ -14,6 +14,9 @@ public sealed record ServerOptions
           dotnet run --project server [-- [serve] OPTIONS]   run the room service (UDP) and the HTTP endpoints
           dotnet run --project server -- ping HOST:PORT [--app-id ID]
                                                            connect, create and leave a room, print the round trip
+          dotnet run --project server -- reward set --id ID --diamond N --coin N [--data-dir DIR]
+          dotnet run --project server -- reward show [--data-dir DIR]
+                                                           set or show the cloud reward the game grants once
         Options:
           --udp-port N    room service UDP port (default 5055)
           --http-port N   HTTP port, bound to 127.0.0.1 (default 5056)

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using System.Net;
 using Server.Http;
+using Server.Rewards;
 using Server.Rooms;
 
 namespace Server.Commands;
@@ -37,6 +38,8 @@ internal static class ServeCommand
         builder.WebHost.UseUrls($"http://{IPAddress.Loopback}:{options.HttpPort}");
         var app = builder.Build();
         HttpEndpoints.Map(app, rooms);
+        var operatorToken = OperatorToken.Read(dataDir);
+        RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
         try
         {
             await app.StartAsync(cancellation);
@@ -46,7 +49,10 @@ internal static class ServeCommand
             Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
             return 1;
         }
-        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health)");
+        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, reward tree at /tree)");
+        Log(operatorToken != null
+            ? "Reward tree writes over HTTP need the operator token."
+            : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
         Log($"Data folder: {dataDir}");
         Log("Press Ctrl+C to stop.");
         try

@@ -1,0 +1,20 @@
+using Platform.Core;
+using Scenes.Configuration;
+using Scripts.Data;
+
+namespace Scenes;
+
+/// <summary>Makes a World into the game: the shared record, generated content, templates and scenes.</summary>
+public static class GameSetup
+{
+    /// <summary>Reads the configured values beside the program; throws <see cref="ConfigurationException"/> when they are wrong.</summary>
+    public static GameModeData LoadRecord(string? deviceOverride = null, string? configFolder = null) =>
+        GameModeConfig.Load(Path.Combine(configFolder ?? ConfigFile.DefaultFolder, GameModeConfig.FileName), deviceOverride);
+
+    public static void Install(World world, GameModeData record)
+    {
+        world.Shared.Set(record);
+        AdsConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, AdsConfig.FileName));
+        SceneCatalog.Register(world);
+    }
+}

@@ -1,0 +1,28 @@
+using Platform.Core;
+using Scenes.Placeholder;
+using Scenes.Results;
+
+namespace Scenes;
+
+/// <summary>Every scene of the game by build index and name.</summary>
+public static class SceneCatalog
+{
+    public static void Register(World world)
+    {
+        var scenes = world.Scenes;
+        scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, w => PlaceholderScene.Build(w, "Main menu"));
+        for (var i = 0; i < SceneNames.OfflineMaps.Length; i++)
+        {
+            var name = SceneNames.OfflineMaps[i];
+            scenes.Register(i + 1, name, w => PlaceholderScene.Build(w, "Offline map " + name));
+        }
+        scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, w => PlaceholderScene.Build(w, "Online lobby"));
+        scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
+        for (var i = 0; i < SceneNames.OnlineMaps.Length; i++)
+        {
+            var name = SceneNames.OnlineMaps[i];
+            scenes.Register(6 + i, name, w => PlaceholderScene.Build(w, "Online map " + name));
+        }
+        scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, ResultsScene.Build);
+    }
+}

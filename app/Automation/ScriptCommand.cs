@@ -1,0 +1,78 @@
+using System.Globalization;
+using Platform.Input;
+
+namespace Dreadmaze.Automation;
+
+/// <summary>One line of an automation script, checked when the script is read.</summary>
+public abstract record ScriptCommand(int Line)
+{
+    public sealed record Wait(int Line, double Seconds) : ScriptCommand(Line);
+    public sealed record Click(int Line, string Target) : ScriptCommand(Line);
+    public sealed record TapKey(int Line, Key Key) : ScriptCommand(Line);
+    public sealed record Hold(int Line, Key Key, double Seconds) : ScriptCommand(Line);
+    public sealed record Type(int Line, string Text) : ScriptCommand(Line);
+    public sealed record Focus(int Line, string Target) : ScriptCommand(Line);
+    public sealed record Drag(int Line, float X1, float Y1, float X2, float Y2, double Seconds) : ScriptCommand(Line);
+    public sealed record Mouse(int Line, float Dx, float Dy) : ScriptCommand(Line);
+    public sealed record Screenshot(int Line, string File) : ScriptCommand(Line);
+    public sealed record Dump(int Line, string? Name) : ScriptCommand(Line);
+    public sealed record Quit(int Line) : ScriptCommand(Line);
+
+    /// <summary>Reads a script: blank lines and lines starting with '#' are skipped; bad lines are reported, not run.</summary>
+    public static (List<ScriptCommand> Commands, List<string> Errors) ParseAll(IEnumerable<string> lines)
+    {
+        var commands = new List<ScriptCommand>();
+        var errors = new List<string>();
+        var n = 0;
+        foreach (var raw in lines)
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            try { commands.Add(Parse(n, line)); }
+            catch (FormatException e) { errors.Add($"Script line {n}: {e.Message}"); }
+        }
+        return (commands, errors);
+    }
+
+    private static ScriptCommand Parse(int n, string line)
+    {
+        var space = line.IndexOf(' ');
+        var verb = space < 0 ? line : line[..space];
+        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var words = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return verb switch
+        {
+            "wait" => new Wait(n, ParseSeconds(Single(words, verb))),
+            "click" => new Click(n, Required(rest, verb)),
+            "key" => new TapKey(n, KeyOf(Single(words, verb))),
+            "hold" when words.Length == 2 => new Hold(n, KeyOf(words[0]), ParseSeconds(words[1])),
+            "type" => new Type(n, rest),
+            "focus" => new Focus(n, Required(rest, verb)),
+            "drag" when words.Length == 5 => new Drag(n, Number(words[0]), Number(words[1]), Number(words[2]), Number(words[3]), ParseSeconds(words[4])),
+            "mouse" when words.Length == 2 => new Mouse(n, Number(words[0]), Number(words[1])),
+            "screenshot" => new Screenshot(n, Required(rest, verb)),
+            "dump" => new Dump(n, rest.Length == 0 ? null : rest),
+            "quit" => new Quit(n),
+            "hold" or "drag" or "mouse" => throw new FormatException($"'{verb}' has the wrong number of values: '{line}'."),
+            _ => throw new FormatException($"unknown command '{verb}'."),
+        };
+    }
+
+    private static string Single(string[] words, string verb) =>
+        words.Length == 1 ? words[0] : throw new FormatException($"'{verb}' takes one value.");
+
+    private static string Required(string rest, string verb) =>
+        rest.Length > 0 ? rest : throw new FormatException($"'{verb}' needs a target.");
+
+    private static Key KeyOf(string name) =>
+        KeyNames.TryParse(name, out var key) ? key : throw new FormatException($"unknown key '{name}'.");
+
+    private static double ParseSeconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s : throw new FormatException($"'{text}' is not a number of seconds.");
+
+    private static float Number(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f : throw new FormatException($"'{text}' is not a number.");
+}

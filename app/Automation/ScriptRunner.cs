@@ -1,0 +1,126 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Input;
+using Platform.UI;
+
+namespace Dreadmaze.Automation;
+
+/// <summary>
+/// Plays an automation script into a World like a player: it feeds a scripted input source and carries out
+/// one command at a time between frames. Lines that cannot be carried out are logged and counted.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly World _world;
+    private readonly Queue<ScriptCommand> _commands;
+    private Action<string>? _screenshot;
+    private double _waitLeft;
+    private (Key Key, double Left)? _hold;
+    private (ScriptCommand.Drag Drag, double Elapsed)? _drag;
+
+    public ScriptRunner(World world, IEnumerable<ScriptCommand> commands)
+    {
+        _world = world;
+        _commands = new Queue<ScriptCommand>(commands);
+        world.Input.Source = Input;
+    }
+
+    public ScriptedInput Input { get; } = new();
+    public int Failures { get; private set; }
+    public bool QuitRequested { get; private set; }
+    public bool Finished => QuitRequested || (_commands.Count == 0 && _waitLeft <= 0 && _hold == null && _drag == null);
+
+    /// <summary>Call once before each frame with that frame's length.</summary>
+    public void BeforeFrame(float frameTime)
+    {
+        AdvanceHold(frameTime);
+        AdvanceDrag(frameTime);
+        if (_waitLeft > 0) { _waitLeft -= frameTime; return; }
+        while (_commands.Count > 0 && _waitLeft <= 0 && _hold == null && _drag == null && !QuitRequested)
+            Run(_commands.Dequeue());
+    }
+
+    /// <summary>The window's screenshot, once a window is open.</summary>
+    public void SetScreenshot(Action<string> screenshot) => _screenshot = screenshot;
+
+    public void Fail(string message)
+    {
+        Failures++;
+        _world.Log.Error(message);
+    }
+
+    private void Run(ScriptCommand command)
+    {
+        switch (command)
+        {
+            case ScriptCommand.Wait w: _waitLeft = w.Seconds; break;
+            case ScriptCommand.Click c: Click(c); break;
+            case ScriptCommand.TapKey k: Input.Tap(k.Key); break;
+            case ScriptCommand.Hold h: Input.Press(h.Key); _hold = (h.Key, h.Seconds); break;
+            case ScriptCommand.Type t: Input.Type(t.Text); break;
+            case ScriptCommand.Focus f: Focus(f); break;
+            case ScriptCommand.Drag d: Input.FingerDown(0, new Vector2(d.X1, d.Y1)); _drag = (d, 0); break;
+            case ScriptCommand.Mouse m: Input.MoveMouse(new Vector2(m.Dx, m.Dy)); break;
+            case ScriptCommand.Screenshot s:
+                if (_screenshot == null) Fail($"Script line {s.Line}: screenshot needs a window; this run is headless.");
+                else _screenshot(s.File);
+                break;
+            case ScriptCommand.Dump d: Dump(d); break;
+            case ScriptCommand.Quit: QuitRequested = true; break;
+        }
+    }
+
+    private void Click(ScriptCommand.Click c)
+    {
+        var usable = _world.FindObjectsOfType<Button>().Where(b => b.IsUsable).ToList();
+        var button = usable.FirstOrDefault(b => b.GameObject.Name == c.Target) ?? usable.FirstOrDefault(b => b.Label == c.Target);
+        if (button == null) Fail($"Script line {c.Line}: no active, interactable button named or labelled '{c.Target}'.");
+        else
+        {
+            _world.Log.Info($"Script clicks '{button.GameObject.Path}'");
+            button.Click();
+        }
+    }
+
+    private void Focus(ScriptCommand.Focus f)
+    {
+        var field = _world.FindObjectsOfType<InputField>().FirstOrDefault(i => i.IsUsable && i.GameObject.Name == f.Target);
+        if (field == null) Fail($"Script line {f.Line}: no active input field named '{f.Target}'.");
+        else field.Focus();
+    }
+
+    private void Dump(ScriptCommand.Dump d)
+    {
+        if (d.Name != null && _world.Objects.All(o => o.Name != d.Name))
+        {
+            Fail($"Script line {d.Line}: no object named '{d.Name}' to dump.");
+            return;
+        }
+        foreach (var line in SceneDump.Lines(_world, d.Name)) _world.Log.Info(line);
+    }
+
+    private void AdvanceHold(float frameTime)
+    {
+        if (_hold is not { } h) return;
+        var left = h.Left - frameTime;
+        if (left > 0) { _hold = (h.Key, left); return; }
+        Input.Release(h.Key);
+        _hold = null;
+    }
+
+    private void AdvanceDrag(float frameTime)
+    {
+        if (_drag is not { } d) return;
+        var elapsed = d.Elapsed + frameTime;
+        var t = d.Drag.Seconds <= 0 ? 1f : (float)Math.Min(1.0, elapsed / d.Drag.Seconds);
+        var pos = Vector2.Lerp(new Vector2(d.Drag.X1, d.Drag.Y1), new Vector2(d.Drag.X2, d.Drag.Y2), t);
+        Input.FingerMove(0, pos);
+        if (t >= 1f)
+        {
+            // One more frame with the finger at the end, then it lifts.
+            if (d.Elapsed >= d.Drag.Seconds) { Input.FingerUp(0); _drag = null; }
+            else _drag = (d.Drag, Math.Max(elapsed, d.Drag.Seconds));
+        }
+        else _drag = (d.Drag, elapsed);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Platform.Services.Reachability;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
