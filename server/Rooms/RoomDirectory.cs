@@ -218,7 +218,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     {
         if (session is not { Room: { } room, Member: { } member })
         {
-            Reject(session, $"{message.Type} outside a room");
+            // A placement report sent just before leaving can overtake the leave on its own channel: counted, not logged.
+            if (message is TransformBatch) counters.CountRejected();
+            else Reject(session, $"{message.Type} outside a room");
             return;
         }
         var isMaster = room.MasterActor == member.ActorNumber;
