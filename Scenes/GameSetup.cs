@@ -1,5 +1,6 @@
 using Platform.Core;
 using Scenes.Configuration;
+using Scenes.Content;
 using Scripts.Data;
 
 namespace Scenes;
@@ -14,6 +15,7 @@ public static class GameSetup
     public static void Install(World world, GameModeData record)
     {
         world.Shared.Set(record);
+        GameContent.Install(world);
         SceneCatalog.Register(world);
     }
 }
