@@ -1,6 +1,7 @@
 using Platform.Core;
 using Scenes.Configuration;
 using Scenes.Content;
+using Scenes.Menu;
 using Scripts.Data;
 
 namespace Scenes;
@@ -15,6 +16,7 @@ public static class GameSetup
     public static void Install(World world, GameModeData record)
     {
         world.Shared.Set(record);
+        world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
         GameContent.Install(world);
         SceneCatalog.Register(world);
     }

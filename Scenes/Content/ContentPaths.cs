@@ -11,6 +11,9 @@ public static class ContentPaths
     public const string Level = "Textures/Level";
     public const string Lock = "Textures/Lock";
     public const string Logo = "Textures/Logo";
+    public const string ArrowLeft = "Textures/ArrowLeft";
+    public const string ArrowRight = "Textures/ArrowRight";
+    public const string BrowserBackdrop = "Textures/BrowserBackdrop";
     public const string Vignette = "Textures/Vignette";
     public const string NamePromptNote = "Textures/NamePromptNote";
     public const string Loading = "Textures/Loading";

@@ -58,6 +58,24 @@ public static class Backdrops
         return b.ToPicture("NamePromptNote");
     }
 
+    /// <summary>
+    /// Darkness over everything but a soft, clear oval, through which the 3D view shows a character model.
+    /// <paramref name="hole"/> and <paramref name="radii"/> are in canvas units from the screen's centre (+Y up).
+    /// </summary>
+    public static Picture Spotlight(string name, Vector2 hole, Vector2 radii)
+    {
+        var b = new PictureBuilder(Width, Height);
+        var unitsPerPixel = 4800f / Width;
+        var centre = b.Centre + new Vector2(hole.X, -hole.Y) / unitsPerPixel;
+        var r = radii / unitsPerPixel;
+        b.Fill(p =>
+        {
+            var q = (p - centre) / r;
+            return Palette.Night.WithAlpha(0.95f * Shading.SmoothStep(0.7f, 1.15f, q.Length()));
+        });
+        return b.ToPicture(name);
+    }
+
     /// <summary>A dim maze drawn in old blood that fades into the dark, with a glow where the player will start.</summary>
     public static Picture Loading()
     {

@@ -65,4 +65,17 @@ public static class Icons
         b.Shape(Sdf.Union(Sdf.Circle(P(64, 78), 8), Sdf.Polygon(P(59, 80), P(69, 80), P(72, 100), P(56, 100))), Color.FromHex("#1A1208"));
         return b.ToPicture("Lock");
     }
+
+    /// <summary>A chevron in a dark ring, pointing left or right, for stepping through a list.</summary>
+    public static Picture Arrow(bool right)
+    {
+        var b = new PictureBuilder(Size, Size);
+        var ring = Sdf.Circle(Mid, 58);
+        b.Shape(ring, Color.FromHex("#111116D9"));
+        b.Shape(Sdf.Outline(Sdf.Circle(Mid, 56), 3), Palette.BloodBright.WithAlpha(0.6f));
+        var tip = right ? 82f : 46f;
+        var back = right ? 54f : 74f;
+        b.Shape(Sdf.Union(Sdf.Segment(new Vector2(back, 36), new Vector2(tip, 64), 7), Sdf.Segment(new Vector2(tip, 64), new Vector2(back, 92), 7)), Palette.Bone);
+        return b.ToPicture(right ? "ArrowRight" : "ArrowLeft");
+    }
 }
