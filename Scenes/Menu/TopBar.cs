@@ -27,7 +27,7 @@ public static class TopBar
     private static void Pill(GameObject bar, string name, Platform.Rendering.Picture icon, float x, Color accent)
     {
         var pill = bar.Card(name, new Vector2(x, 0), new Vector2(270, 84), 42, Palette.SurfaceSunken, accent.WithAlpha(0.35f)).GameObject;
-        pill.Label("Figure", "0", new Vector2(36, 0), new Vector2(170, 70), 46, Palette.Bone, TextAlignment.Right, bold: true);
+        pill.Label("Figure", "", new Vector2(36, 0), new Vector2(170, 70), 46, Palette.Bone, TextAlignment.Right, bold: true);
         pill.Picture("Icon", icon, new Vector2(-92, 0), new Vector2(72, 72));
     }
 }
