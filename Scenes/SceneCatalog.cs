@@ -10,7 +10,7 @@ public static class SceneCatalog
     public static void Register(World world)
     {
         var scenes = world.Scenes;
-        scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, w => PlaceholderScene.Build(w, "Main menu"));
+        scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, Menu.MainMenuScene.Build);
         for (var i = 0; i < SceneNames.OfflineMaps.Length; i++)
         {
             var name = SceneNames.OfflineMaps[i];
