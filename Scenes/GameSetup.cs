@@ -14,6 +14,7 @@ public static class GameSetup
     public static void Install(World world, GameModeData record)
     {
         world.Shared.Set(record);
+        AdsConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, AdsConfig.FileName));
         SceneCatalog.Register(world);
     }
 }

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Scenes.Maps;
 using Scenes.Placeholder;
+using Scenes.Results;
 
 namespace Scenes;
 
@@ -19,6 +20,6 @@ public static class SceneCatalog
             var name = SceneNames.OnlineMaps[i];
             scenes.Register(6 + i, name, w => PlaceholderScene.Build(w, "Online map " + name));
         }
-        scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, w => PlaceholderScene.Build(w, "Results"));
+        scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, ResultsScene.Build);
     }
 }
