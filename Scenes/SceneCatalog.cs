@@ -1,4 +1,5 @@
 using Platform.Core;
+using Scenes.Maps;
 using Scenes.Placeholder;
 using Scenes.Results;
 
@@ -11,11 +12,7 @@ public static class SceneCatalog
     {
         var scenes = world.Scenes;
         scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, Menu.MainMenuScene.Build);
-        for (var i = 0; i < SceneNames.OfflineMaps.Length; i++)
-        {
-            var name = SceneNames.OfflineMaps[i];
-            scenes.Register(i + 1, name, w => PlaceholderScene.Build(w, "Offline map " + name));
-        }
+        foreach (var map in OfflineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OfflineMapScene.Build(w, map));
         scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, w => PlaceholderScene.Build(w, "Online lobby"));
         scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
         for (var i = 0; i < SceneNames.OnlineMaps.Length; i++)
