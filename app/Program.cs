@@ -44,6 +44,9 @@ if (options.PrintPrefs)
     return 0;
 }
 
+// One command is enough to play online on one machine: with nothing listening here, the game hosts the room service.
+world.Room.EmbeddedServerStarter = Server.Rooms.RoomServer.StartEmbedded;
+
 try
 {
     GameSetup.Install(world, GameSetup.LoadRecord(options.Device));

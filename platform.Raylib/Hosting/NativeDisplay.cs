@@ -41,7 +41,7 @@ internal static partial class NativeDisplay
             if (string.IsNullOrEmpty(display)) throw new InvalidOperationException("no X display is set (DISPLAY is empty); run under a desktop session or Xvfb");
             try
             {
-                for (var attempt = 0; attempt < 40; attempt++)
+                for (var attempt = 0; attempt < 20; attempt++)
                 {
                     var handle = XOpenDisplay(display);
                     if (handle != IntPtr.Zero) return new XConnection(handle);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
@@ -34,6 +35,7 @@ public sealed class WindowHost : IDisposable
     private bool? _cursorVisible;
     private bool _disposed;
     private string? _lastDrawFailure;
+    private long _lastFrameStart;
 
     /// <summary>
     /// Opens the window. Input comes from the window unless <paramref name="inputSource"/> is given (an
@@ -111,7 +113,10 @@ public sealed class WindowHost : IDisposable
             _fpsCapped = !fixedFrameTime.HasValue;
             Raylib.SetTargetFPS(_fpsCapped ? TargetFps : 0);
         }
-        var dt = fixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+        var now = Stopwatch.GetTimestamp();
+        var real = _lastFrameStart == 0 ? 1f / TargetFps : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        _lastFrameStart = now;
+        var dt = fixedFrameTime ?? Math.Clamp(real, 0f, MaxFrameTime);
         World.ScreenSize = WindowSize;
         try
         {

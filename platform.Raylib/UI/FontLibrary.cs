@@ -15,29 +15,37 @@ public sealed class FontLibrary : IDisposable
     public static readonly ImmutableArray<int> Sizes = ImmutableArray.Create(10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 43, 48, 54, 60, 68, 76, 86, 96, 112, 128);
 
     private readonly (string Regular, string Bold)? _files;
+    private readonly (float Regular, float Bold) _lineHeightPerEm = (1f, 1f);
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly int[] _codepoints = Codepoints();
 
     public FontLibrary(GameLog log)
     {
         _files = FontLocator.Find(FontLocator.StandardFolders());
-        if (_files is { } files) log.Info($"Interface font: {files.Regular} (bold: {files.Bold})");
+        if (_files is { } files)
+        {
+            _lineHeightPerEm = (FontMetrics.LineHeightPerEm(files.Regular), FontMetrics.LineHeightPerEm(files.Bold));
+            log.Info($"Interface font: {files.Regular} (bold: {files.Bold})");
+        }
         else log.Info("No system TrueType font found; the interface uses Raylib's built-in font.");
     }
 
     public bool HasSystemFont => _files != null;
 
-    /// <summary>The font to draw a text at a pixel size, and the size to pass when drawing.</summary>
-    public Font Get(float pixelSize, bool bold)
+    /// <summary>The font for a text whose em is <paramref name="emPixels"/> tall, and the size to hand Raylib (which counts the whole line).</summary>
+    public (Font Font, float DrawSize) Get(float emPixels, bool bold)
     {
-        if (_files is not { } files) return Raylib.GetFontDefault();
-        var size = BucketFor(pixelSize);
-        if (_fonts.TryGetValue((bold, size), out var font)) return font;
-        font = Raylib.LoadFontEx(bold ? files.Bold : files.Regular, size, _codepoints, _codepoints.Length);
-        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[(bold, size)] = font;
-        return font;
+        if (_files is not { } files) return (Raylib.GetFontDefault(), emPixels);
+        var drawSize = emPixels * (bold ? _lineHeightPerEm.Bold : _lineHeightPerEm.Regular);
+        var size = BucketFor(drawSize);
+        if (!_fonts.TryGetValue((bold, size), out var font))
+        {
+            font = Raylib.LoadFontEx(bold ? files.Bold : files.Regular, size, _codepoints, _codepoints.Length);
+            if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
+            else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[(bold, size)] = font;
+        }
+        return (font, drawSize);
     }
 
     /// <summary>The smallest made size at or above the wanted one, else the largest.</summary>

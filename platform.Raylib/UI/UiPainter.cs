@@ -9,7 +9,8 @@ namespace Platform.RaylibHost.UI;
 /// <summary>The interface's drawing primitives in window pixels: shapes through <see cref="ShapeShader"/> and wrapped text.</summary>
 public sealed class UiPainter : IDisposable
 {
-    private const float LineHeight = 1.18f;
+    // Raylib's size already spans ascent to descent; a little more leaves air between lines.
+    private const float LineHeight = 1.05f;
 
     private readonly ShapeShader _shapes = new();
     private readonly Texture2D _white;
@@ -45,14 +46,14 @@ public sealed class UiPainter : IDisposable
     /// <summary>Lines of a label laid out in its rectangle: wrapped to the width, the block centred vertically.</summary>
     public TextBlock Layout(string content, Rectangle rect, float pixelSize, bool bold, TextAlignment alignment)
     {
-        var font = Fonts.Get(pixelSize, bold);
-        var lines = TextLayout.Wrap(content, rect.Width, s => Raylib.MeasureTextEx(font, s, pixelSize, 0).X);
-        var lineHeight = pixelSize * LineHeight;
-        var top = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - pixelSize) / 2;
+        var (font, drawSize) = Fonts.Get(pixelSize, bold);
+        var lines = TextLayout.Wrap(content, rect.Width, s => Raylib.MeasureTextEx(font, s, drawSize, 0).X);
+        var lineHeight = drawSize * LineHeight;
+        var top = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - drawSize) / 2;
         var placed = new List<(string Text, Vector2 Position, float Width)>(lines.Count);
         for (var i = 0; i < lines.Count; i++)
         {
-            var width = Raylib.MeasureTextEx(font, lines[i], pixelSize, 0).X;
+            var width = Raylib.MeasureTextEx(font, lines[i], drawSize, 0).X;
             var x = alignment switch
             {
                 TextAlignment.Left => rect.X,
@@ -62,7 +63,7 @@ public sealed class UiPainter : IDisposable
             // Whole pixels keep glyphs made at this size sharp.
             placed.Add((lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), width));
         }
-        return new TextBlock(font, pixelSize, placed);
+        return new TextBlock(font, drawSize, placed);
     }
 
     public void Text(TextBlock block, Platform.Core.Color colour, bool rim)
@@ -70,16 +71,16 @@ public sealed class UiPainter : IDisposable
         if (colour.A <= 0) return;
         if (rim)
         {
-            var r = MathF.Max(1f, MathF.Round(block.PixelSize / 16f));
+            var r = MathF.Max(1f, MathF.Round(block.DrawSize / 16f));
             var rimColour = UiTheme.TextRim.WithAlpha(UiTheme.TextRim.A * colour.A).ToRaylib();
             foreach (var line in block.Lines)
                 for (var dx = -1; dx <= 1; dx++)
                     for (var dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            Raylib.DrawTextEx(block.Font, line.Text, line.Position + new Vector2(dx * r, dy * r), block.PixelSize, 0, rimColour);
+                            Raylib.DrawTextEx(block.Font, line.Text, line.Position + new Vector2(dx * r, dy * r), block.DrawSize, 0, rimColour);
         }
         var tint = colour.ToRaylib();
-        foreach (var line in block.Lines) Raylib.DrawTextEx(block.Font, line.Text, line.Position, block.PixelSize, 0, tint);
+        foreach (var line in block.Lines) Raylib.DrawTextEx(block.Font, line.Text, line.Position, block.DrawSize, 0, tint);
     }
 
     public void Dispose() => _shapes.Dispose();

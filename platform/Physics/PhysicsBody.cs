@@ -31,13 +31,14 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedPosition { get; private set; }
     public Quaternion SyncedRotation { get; private set; }
+    /// <summary>Velocity going into the last step: what a contact that began in it reports as the impact.</summary>
+    public Vector3 VelocityBeforeStep { get; set; }
     /// <summary>Shapes came or went since the mass was last spread over them.</summary>
     public bool MassDirty { get; set; }
-    /// <summary>A non-finite pose was reported once already.</summary>
-    public bool ReportedBadPose { get; set; }
-
-    public void Place(Vector3 position, Quaternion rotation)
+    /// <summary>Moves the body where its object was put, if it was put somewhere since the last look.</summary>
+    public void FollowTransform(Vector3 position, Quaternion rotation)
     {
+        if (position == SyncedPosition && rotation == SyncedRotation) return;
         Body.Position = position.ToJitter();
         Body.Orientation = rotation.ToJitter();
         Remember(position, rotation);

@@ -33,13 +33,14 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private readonly List<TouchingPair> _contactsBegan = new();
     private readonly List<TouchingPair> _triggersEnded = new();
     private readonly List<TouchingPair> _triggersBegan = new();
+    private readonly HashSet<Component> _reportedBadPoses = new();
     private int _lastColliderId;
 
     public PhysicsSystem(World world) : base(world)
     {
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
-        _simulation.NarrowPhaseFilter = new TriggerFilter(_byShape);
+        _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
         world.OwnDisposable(this);
     }
 
@@ -50,6 +51,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         Synchronize();
         ApplyMoves();
+        foreach (var entry in _moving) entry.VelocityBeforeStep = entry.Body.Velocity.ToNumerics();
         _simulation.Step(dt, multiThread: false);
         WriteBack();
         FindContacts();
@@ -91,6 +93,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         _byShape.Clear();
         _contacts.Clear();
         _triggers.Clear();
+        _reportedBadPoses.Clear();
     }
 
     public void Dispose() => _simulation.Dispose();
@@ -126,7 +129,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         foreach (var rb in _rigidbodies)
         {
-            var wanted = !rb.Destroyed && rb.GameObject.ActiveInHierarchy;
+            // A body never placed waits outside the simulation until its object has a usable pose.
+            var wanted = !rb.Destroyed && rb.GameObject.ActiveInHierarchy
+                && (rb.Body != null || UsablePose(rb, rb.Transform.Position, rb.Transform.Rotation));
             if (wanted && rb.Body == null) AddBody(rb);
             else if (!wanted && rb.Body is { } body)
             {
@@ -143,7 +148,6 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         // No air drag: a dropped pursuer falls as gravity says; turning still fades a little.
         entry.Body.Damping = (0f, entry.Body.Damping.angular);
         entry.ApplySettings();
-        entry.Place(rb.Transform.Position, rb.Transform.Rotation);
         if (!rb.IsKinematic)
         {
             var (linear, angular) = rb.InitialVelocities;
@@ -153,6 +157,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         entry.UpdateMass();
         rb.Body = entry;
         _moving.Add(entry);
+        // Placed where its object stands by the pose pass that follows.
     }
 
     private void RemoveBody(PhysicsBody entry)
@@ -177,12 +182,38 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             // Rigid bodies enter the simulation before colliders are placed, so this only guards the ordering.
             if (carrier != null && rigid == null) continue;
             if (c.Body != null && c.Body != rigid && !(rigid == null && c.Body.IsStatic)) Detach(c);
-            var inputs = InputsFor(c, rigid);
-            if (c.Body == null) Attach(c, rigid, inputs);
-            else if (inputs != c.BuiltFrom) Rebuild(c, inputs);
-            if (c.Body is { IsStatic: true } own) FollowTransform(own, c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
+            if (rigid == null)
+            {
+                var (position, rotation) = (c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
+                // A static collider with a broken pose leaves the simulation rather than stand at the origin.
+                if (!UsablePose(c, position, rotation))
+                {
+                    if (c.Body != null) Detach(c);
+                    continue;
+                }
+                Fit(c, null);
+                c.Body!.FollowTransform(position, rotation);
+            }
+            else Fit(c, rigid);
         }
         _colliders.RemoveAll(c => c.Destroyed);
+    }
+
+    /// <summary>Gives the collider its shape on the body, or builds it anew when its inputs changed.</summary>
+    private void Fit(Collider c, PhysicsBody? rigid)
+    {
+        var inputs = InputsFor(c, rigid);
+        if (c.Body == null) Attach(c, rigid, inputs);
+        else if (inputs != c.BuiltFrom) Rebuild(c, inputs);
+    }
+
+    /// <summary>Whether a pose is finite; a broken one is reported once per component.</summary>
+    private bool UsablePose(Component owner, Vector3 position, Quaternion rotation)
+    {
+        if (Finite(position) && Finite(rotation)) return true;
+        if (_reportedBadPoses.Add(owner))
+            World.Log.Error($"Physics: '{owner.GameObject.Path}' has a non-finite position or rotation; its {owner.GetType().Name} is left where it was, or out of the simulation.");
+        return false;
     }
 
     /// <summary>The nearest rigid body on the collider's object or above it; none makes the collider static.</summary>
@@ -217,8 +248,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         {
             var body = _simulation.CreateRigidBody();
             body.MotionType = MotionType.Static;
+            // Placed by the caller right after.
             entry = new PhysicsBody(body, c.GameObject, null);
-            entry.Place(c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
         }
         entry.Colliders.Add(c);
         c.Body = entry;
@@ -280,23 +311,10 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         foreach (var entry in _moving)
         {
             var t = entry.Owner.Transform;
-            FollowTransform(entry, t.Position, t.Rotation);
+            // A body whose object was given a broken pose stays where it was; the next write-back mends the object.
+            if (UsablePose(entry.Rigidbody!, t.Position, t.Rotation)) entry.FollowTransform(t.Position, t.Rotation);
             if (entry.MassDirty) entry.UpdateMass();
         }
-    }
-
-    /// <summary>Moves the body where its object was put, if it was put somewhere since the last look.</summary>
-    private void FollowTransform(PhysicsBody entry, Vector3 position, Quaternion rotation)
-    {
-        if (position == entry.SyncedPosition && rotation == entry.SyncedRotation) return;
-        if (!Finite(position) || !Finite(rotation))
-        {
-            if (!entry.ReportedBadPose)
-                World.Log.Error($"Physics: '{entry.Owner.Path}' was given a non-finite position or rotation; its body stays where it was.");
-            entry.ReportedBadPose = true;
-            return;
-        }
-        entry.Place(position, rotation);
     }
 
     private void ApplyMoves()
@@ -306,11 +324,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             var rb = entry.Rigidbody!;
             if (rb.PendingMove is not { } target) continue;
             rb.PendingMove = null;
-            if (!Finite(target))
-            {
-                World.Log.Error($"Physics: '{entry.Owner.Path}' was asked to move to {target}; the move is dropped.");
-                continue;
-            }
+            if (!UsablePose(rb, target, Quaternion.Identity)) continue;
             var free = FreeAxes(rb.Constraints);
             var current = entry.Body.Position.ToNumerics();
             var position = current + (target - current) * free;
@@ -375,19 +389,21 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         {
             if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_byShape.TryGetValue(data.Key.Key1, out var a) || !_byShape.TryGetValue(data.Key.Key2, out var b)) continue;
-            var bodyA = a.Body!.Body;
-            var (offset, normal) = FirstContact(data);
-            _contacts.Found(Pair(a, b, (bodyA.Position + offset).ToNumerics(), normal.ToNumerics()));
+            var (point, normal) = FirstContact(data, a.Body!.Body, b.Body!.Body);
+            _contacts.Found(Pair(a, b, point, normal));
         }
     }
 
-    /// <summary>The first live contact point, relative to the first body, and the normal towards the second.</summary>
-    private static (JVector Offset, JVector Normal) FirstContact(in ContactData data)
+    /// <summary>Midway between the two surfaces at the first live contact point, and the normal towards the second body.</summary>
+    private static (Vector3 Point, Vector3 Normal) FirstContact(in ContactData data, RigidBody first, RigidBody second)
     {
-        if ((data.UsageMask & ContactData.MaskContact0) != 0) return (data.Contact0.RelativePosition1, data.Contact0.Normal);
-        if ((data.UsageMask & ContactData.MaskContact1) != 0) return (data.Contact1.RelativePosition1, data.Contact1.Normal);
-        if ((data.UsageMask & ContactData.MaskContact2) != 0) return (data.Contact2.RelativePosition1, data.Contact2.Normal);
-        return (data.Contact3.RelativePosition1, data.Contact3.Normal);
+        ref readonly var contact = ref data.Contact3;
+        if ((data.UsageMask & ContactData.MaskContact0) != 0) contact = ref data.Contact0;
+        else if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+        else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+        var onFirst = first.Position + contact.RelativePosition1;
+        var onSecond = second.Position + contact.RelativePosition2;
+        return (((onFirst + onSecond) * 0.5f).ToNumerics(), contact.Normal.ToNumerics());
     }
 
     /// <summary>
@@ -421,7 +437,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     /// <summary>The object of the body carrying the collider, when that is another object than the collider's.</summary>
     private static GameObject? CarrierObject(Collider c) => c.Body?.Owner is { } owner && owner != c.GameObject ? owner : null;
 
-    private static Vector3 VelocityOf(Collider c) => c.Body is { IsStatic: false } b ? b.Body.Velocity.ToNumerics() : Vector3.Zero;
+    private static Vector3 VelocityOf(Collider c) => c.Body?.VelocityBeforeStep ?? Vector3.Zero;
 
     /// <summary>The colliders whose shapes' boxes overlap the given box, in a list reused by the next query.</summary>
     private List<(RigidBodyShape Shape, Collider Collider)> Candidates(in JBoundingBox box)

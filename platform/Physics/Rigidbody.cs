@@ -113,10 +113,15 @@ public sealed class Rigidbody : Component
     private Vector3 Current(Vector3 stored, Func<RigidBody, JVector> simulated) =>
         Body is { } b ? simulated(b.Body).ToNumerics() : _isKinematic ? Vector3.Zero : stored;
 
-    /// <summary>Keeps a new velocity unless kinematic; true when the simulated body must take it too.</summary>
+    /// <summary>Keeps a new velocity unless kinematic or broken; true when the simulated body must take it too.</summary>
     private bool Store(ref Vector3 field, Vector3 value)
     {
         if (_isKinematic) return false;
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+        {
+            Log.Error($"Rigidbody on '{Name}': velocity {value} refused.");
+            return false;
+        }
         field = value;
         return Body != null;
     }

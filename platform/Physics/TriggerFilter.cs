@@ -1,22 +1,21 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// Keeps trigger volumes out of the solver: a pair with a trigger in it makes no contact. The physics system
-/// finds trigger overlaps itself after the step.
+/// Keeps trigger volumes away from the solver: a pair with a trigger in it is never tested for contact. The
+/// physics system finds trigger overlaps itself after the step, with a cheaper yes-or-no test; letting the
+/// narrow phase measure how deep a large zone sits in the walls around it costs far more.
 /// </summary>
-internal sealed class TriggerFilter : INarrowPhaseFilter
+internal sealed class TriggerFilter : IBroadPhaseFilter
 {
     private readonly IReadOnlyDictionary<ulong, Collider> _colliders;
 
     public TriggerFilter(IReadOnlyDictionary<ulong, Collider> colliders) => _colliders = colliders;
 
-    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration) =>
-        !IsTrigger(shapeA) && !IsTrigger(shapeB);
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
 
-    private bool IsTrigger(RigidBodyShape shape) => _colliders.TryGetValue(shape.ShapeId, out var c) && c.IsTrigger;
+    private bool IsTrigger(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _colliders.TryGetValue(shape.ShapeId, out var c) && c.IsTrigger;
 }

@@ -39,6 +39,26 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void Broken_velocities_and_masses_are_refused_and_logged()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("Ball", new Vector3(0, 10, 0));
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(1, 0, 0);
+        scene.Steps(1);
+
+        rb.Velocity = new Vector3(float.NaN, 0, 0);
+        rb.AngularVelocity = new Vector3(0, float.PositiveInfinity, 0);
+        rb.Mass = 0;
+        scene.Steps(49);
+
+        Assert.Equal(3, scene.World.Log.ErrorCount);
+        Assert.Equal(1f, rb.Mass);
+        Assert.Equal(1f, ball.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_velocity_and_goes_where_it_is_moved()
     {
         using var scene = new PhysicsScene();
@@ -120,6 +140,7 @@ public class BodyMotionTests
         var rb = survivor.GetComponent<Rigidbody>()!;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
         scene.Seconds(0.5);
+        var log = PhysicsScene.Listen(survivor);
 
         // Diagonal into the wall, whose face is at x = 2.5: the capsule's middle may not pass 2.0.
         for (var i = 0; i < 100; i++)
@@ -130,6 +151,8 @@ public class BodyMotionTests
         }
         Assert.InRange(rb.Position.X, 1.98f, 2.011f);
         Assert.InRange(rb.Position.Z, 4.9f, 5.01f);
+        // Stopped at the face, it still touches the wall: contact rules keyed on walls see it.
+        Assert.Equal(["contact+ Wall_Clone"], log.Events);
     }
 
     [Fact]

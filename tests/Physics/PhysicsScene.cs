@@ -1,15 +1,18 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
+using Tests.Support;
 
 namespace Tests.Physics;
 
 /// <summary>A headless World with builders for floors, walls and bodies, stepped one physics step per frame.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public PhysicsScene()
     {
-        World = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-physics-" + Guid.NewGuid()), Headless = true });
+        World = new World(new WorldOptions { DataDir = _folder.Path, Headless = true });
     }
 
     public World World { get; }
@@ -21,6 +24,14 @@ internal sealed class PhysicsScene : IDisposable
         var o = World.CreateObject(name);
         o.Transform.Position = position;
         o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+
+    /// <summary>A static trigger volume: a sensor, a door zone, a slab things fall through.</summary>
+    public GameObject Trigger(string name, Vector3 position, Vector3 size)
+    {
+        var o = StaticBox(name, position, size);
+        o.GetComponent<BoxCollider>()!.IsTrigger = true;
         return o;
     }
 
@@ -58,5 +69,9 @@ internal sealed class PhysicsScene : IDisposable
         return recorder;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        _folder.Dispose();
+    }
 }

@@ -114,7 +114,7 @@ public static class TestScenes
     public static ControlsPanel Controls(World world)
     {
         var canvas = AddCanvas(world);
-        var backdrop = AddRect(world, canvas, "Backdrop", Vector2.Zero, new Vector2(2400, 1080)).AddComponent<Image>();
+        var backdrop = AddRect(world, canvas, "Backdrop", Vector2.Zero, new Vector2(4000, 2000)).AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.05f, 0.07f);
         backdrop.GradientColor = new Color(0.01f, 0.01f, 0.015f);
 
