@@ -10,7 +10,11 @@ public sealed class Quit : Component
 
     public void ExitGame() => Leave(OfflinePenalty);
 
-    public void ExitGameOnline() => Leave(OnlinePenalty);
+    public void ExitGameOnline()
+    {
+        World.Room.Disconnect();
+        Leave(OnlinePenalty);
+    }
 
     private void Leave(int penalty)
     {

@@ -37,10 +37,14 @@ public class MatchInterfaceTests
     }
 
     [Fact]
-    public void Quitting_an_online_match_takes_five_level_points()
+    public void Quitting_an_online_match_leaves_the_room_service_and_takes_five_level_points()
     {
+        using var server = new Tests.Online.TestServer();
         using var map = new FateMap(beforeLoad: w => w.Prefs.SetInt("Level", 10));
+        Assert.True(map.World.Room.ConnectToLocalServer("127.0.0.1", server.Port, Tests.Online.TestServer.AppId));
+        Assert.True(map.Game.StepUntil(() => map.World.Room.IsConnected));
         map.World.Objects.First(o => o.Name == "QuitButton").GetComponent<Quit>()!.ExitGameOnline();
+        Assert.False(map.World.Room.IsConnected);
         map.Step();
         Assert.Equal(5, map.Prefs.GetInt("Level"));
         Assert.Equal(1, map.Prefs.GetInt("Defeats"));
