@@ -13,6 +13,7 @@ public static class Widgets
     public static readonly Color Bone = Color.FromHex("#ECE6DC");
     public static readonly Color BoneDim = Color.FromHex("#A39C92");
     public static readonly Color Blood = Color.FromHex("#A3161A");
+    public static readonly Color BloodBright = Color.FromHex("#E0343A");
     public static readonly Color BloodDeep = Color.FromHex("#5E0B0E");
     public static readonly Color Gold = Color.FromHex("#E8B04B");
 

@@ -29,12 +29,13 @@ public static class ScareArt
     private static (Vector3 Colour, float Alpha) Shade(Vector2 p)
     {
         var skin = new Vector3(0.78f, 0.8f, 0.72f);
-        // The head: an egg, wider at the brow, longer at the jaw.
-        var head = new Vector2(p.X / (p.Y < 0 ? 0.62f : 0.52f), p.Y / 0.82f).Length();
+        // The head: an egg, wider at the brow, narrowing to the jaw.
+        var halfWidth = 0.62f - 0.12f * Smooth(-0.4f, 0.6f, p.Y);
+        var head = new Vector2(p.X / halfWidth, p.Y / 0.82f).Length();
         if (head > 1.08f) return (Vector3.Zero, 0f);
         var rim = Smooth(1.08f, 0.98f, head);
         var light = 0.55f + 0.45f * Math.Clamp(1f - new Vector2(p.X + 0.2f, p.Y + 0.35f).Length(), 0f, 1f);
-        var colour = skin * light * (0.85f + 0.15f * Noise(p * 40f));
+        var colour = skin * light * (0.9f + 0.1f * Noise(p * 160f));
 
         // Sunken sockets with a red point of light deep inside.
         foreach (var side in new[] { -1f, 1f })
@@ -47,14 +48,19 @@ public static class ScareArt
             colour += new Vector3(1f, 0.08f, 0.04f) * MathF.Exp(-pupil * pupil * 900f) * 1.4f;
         }
 
-        // A long mouth stretched open, with uneven teeth at its top edge.
-        var mouth = new Vector2(p.X / 0.2f, (p.Y - 0.42f) / 0.26f).Length();
+        // A long mouth stretched open, with pointed teeth hanging from its top edge and rising from its bottom.
+        const float mouthHalfWidth = 0.2f, mouthHalfHeight = 0.26f, mouthY = 0.42f;
+        var mouth = new Vector2(p.X / mouthHalfWidth, (p.Y - mouthY) / mouthHalfHeight).Length();
         if (mouth < 1.25f) colour *= 0.4f + 0.6f * Smooth(0.9f, 1.25f, mouth);
         if (mouth < 1f)
         {
-            var toothEdge = 0.25f + 0.06f * MathF.Abs(MathF.Sin(p.X * 55f));
-            var inTeeth = p.Y < 0.42f - 0.26f + toothEdge && MathF.Abs(p.X) < 0.17f;
-            colour = inTeeth ? new Vector3(0.72f, 0.68f, 0.55f) : new Vector3(0.05f, 0f, 0f);
+            var edge = mouthHalfHeight * MathF.Sqrt(MathF.Max(0f, 1f - p.X * p.X / (mouthHalfWidth * mouthHalfWidth)));
+            var fromTop = p.Y - (mouthY - edge);
+            var fromBottom = mouthY + edge - p.Y;
+            var point = MathF.Abs((p.X * 22f) - MathF.Floor(p.X * 22f) - 0.5f) * 2f;
+            var tooth = 0.08f * (1f - point);
+            var inTeeth = fromTop < tooth || fromBottom < tooth * 0.7f;
+            colour = inTeeth ? new Vector3(0.74f, 0.7f, 0.56f) : new Vector3(0.06f, 0f, 0.01f) * (1f - 0.5f * mouth);
         }
 
         // Cracks running down from the brow.

@@ -24,7 +24,7 @@ public static class ResultsScene
         Plate(canvas, "Backdrop", FullScreen, Vector2.Zero, Night, 0).RaycastTarget = false;
         Label(canvas, "Title", "Results", new Vector2(1600, 160), new Vector2(0, 380), 112, Bone, bold: true);
         Label(canvas, "Subtitle", "What this match earned you", new Vector2(1600, 80), new Vector2(0, 285), 44, BoneDim, bold: false);
-        var levelText = Counter(canvas, "LevelCard", "Level points", Blood, new Vector2(-380, 10), "LevelText");
+        var levelText = Counter(canvas, "LevelCard", "Level points", BloodBright, new Vector2(-380, 10), "LevelText");
         var coinText = Counter(canvas, "CoinCard", "Coins", Gold, new Vector2(380, 10), "CoinText");
 
         var returnButton = RoundButton(canvas, "Button", "Main Menu", new Vector2(560, 140), new Vector2(0, -340), Blood);
