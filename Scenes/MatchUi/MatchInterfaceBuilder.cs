@@ -14,8 +14,9 @@ namespace Scenes.MatchUi;
 
 /// <summary>
 /// The interface around the survivor's fate in an offline map: the jump-scare overlay, the restart panel, the
-/// door button, the pause button and the pause panel, and the survivor's <see cref="PlayerManager"/> wired to
-/// them. Call it after everything else has been put on the canvas: the pause panel must be its last child.
+/// pause button and the pause panel, the guides' close buttons, the object "Ads", and the survivor's
+/// <see cref="PlayerManager"/> wired to them. Call it after everything else has been put on the canvas: the
+/// pause panel must be its last child.
 /// </summary>
 public static class MatchInterfaceBuilder
 {
@@ -23,11 +24,11 @@ public static class MatchInterfaceBuilder
     {
         var canvas = hosts.Canvas;
         var record = world.Shared.Get<GameModeData>();
-        if (world.Find(AdsObject.Name) == null) AdsObject.Add(world);
+        AdsObject.Ensure(world);
+        foreach (var guide in hosts.Guides) WireGuideClose(world, guide);
 
         var scare = JumpScare(world, canvas);
         var restart = RestartPanel(canvas, scare, hosts);
-        var door = DoorButton(canvas);
         var pauseButton = PauseButton(canvas, record);
         var pausePanel = PausePanel(canvas);
 
@@ -37,22 +38,25 @@ public static class MatchInterfaceBuilder
         fate.player = hosts.Survivor;
         fate.imageObj = scare;
         fate.btn = restart;
-        fate.doorBtn = door;
+        fate.doorBtn = hosts.DoorButton;
         // Game audio is heard through the survivor alone, off until its fate has read the sound setting.
         var listener = hosts.Survivor.GetComponent<AudioListener>() ?? hosts.Survivor.AddComponent<AudioListener>();
         listener.Enabled = false;
-        return new MatchInterface(fate, scare, restart, door, pauseButton, pausePanel);
+        return new MatchInterface(fate, scare, restart, pauseButton, pausePanel);
     }
 
-    /// <summary>Gives a guide overlay its close button, in its top-right corner.</summary>
-    public static Button AddGuideCloseButton(World world, GameObject guide)
+    /// <summary>Makes the guide's button its close button; a guide without one gets one in its top-right corner.</summary>
+    private static void WireGuideClose(World world, GameObject guide)
     {
-        var size = guide.GetComponent<RectTransform>()?.Size ?? new Vector2(1400, 800);
-        var close = RoundButton(guide, "CloseButton", "X", new Vector2(110, 110), new Vector2(size.X / 2 - 70, size.Y / 2 - 70), Surface);
+        var close = guide.Children.Select(c => c.GetComponent<Button>()).FirstOrDefault(b => b != null);
+        if (close == null)
+        {
+            var size = guide.GetComponent<RectTransform>()?.Size ?? new Vector2(1400, 800);
+            close = RoundButton(guide, "CloseButton", "X", new Vector2(110, 110), new Vector2(size.X / 2 - 70, size.Y / 2 - 70), Surface);
+        }
         var delete = close.GameObject.AddComponent<DeleteGuide>();
         delete.data = world.Shared.Get<GameModeData>();
         close.OnClick.AddListener(delete.DeleteButton);
-        return close;
     }
 
     private static GameObject JumpScare(World world, GameObject canvas)
@@ -103,18 +107,10 @@ public static class MatchInterfaceBuilder
         return panel;
     }
 
-    private static GameObject DoorButton(GameObject canvas)
-    {
-        var door = RoundButton(canvas, "DoorButton", "Open door", new Vector2(360, 130), new Vector2(820, -120), Blood).GameObject;
-        door.Tag = "doorbtn";
-        door.SetActive(false);
-        return door;
-    }
-
     private static GameObject PauseButton(GameObject canvas, GameModeData record)
     {
-        var pause = RoundButton(canvas, "PauseButton", "II", new Vector2(120, 120), new Vector2(90, -90), Surface);
-        pause.GetComponent<RectTransform>()!.Anchor = new Vector2(-1, 1);
+        var pause = RoundButton(canvas, "PauseButton", "II", new Vector2(120, 120), new Vector2(0, -80), Surface);
+        pause.GetComponent<RectTransform>()!.Anchor = new Vector2(0, 1);
         var manager = pause.GameObject.AddComponent<UIinGamemanager>();
         manager.mode = record;
         pause.OnClick.AddListener(manager.EnableUI);

@@ -117,7 +117,15 @@ public sealed class FateMap : IDisposable
         canvas.AddComponent<Canvas>();
         var flag = canvas.CreateChild("CatchFlag").AddComponent<Text>();
         flag.Content = "none";
-        MatchInterfaceBuilder.Build(world, new MatchHosts(canvas, survivor, flag, door));
+        var doorButton = canvas.CreateChild("DoorButton");
+        doorButton.AddComponent<RectTransform>();
+        doorButton.AddComponent<Button>();
+        doorButton.SetActive(false);
+        var guide = canvas.CreateChild("guide1");
+        guide.AddComponent<RectTransform>().Size = new Vector2(1400, 660);
+        guide.CreateChild("CloseGuide").AddComponent<Button>();
+        var bareGuide = canvas.CreateChild("guide2");
+        MatchInterfaceBuilder.Build(world, new MatchHosts(canvas, survivor, flag, doorButton, [guide, bareGuide], door));
     }
 
     private static GameObject Volume(World world, string name, string tag, Vector3 position)

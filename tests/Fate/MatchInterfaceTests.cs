@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Input;
 using Platform.UI;
-using Scenes.MatchUi;
 using Scripts.Data;
 using Scripts.Offline;
 using Tests.Support;
@@ -236,12 +235,14 @@ public class MatchInterfaceTests
     public void The_guide_close_button_removes_the_whole_guide_offline_and_only_itself_elsewhere(string modeName, bool wholeGuide)
     {
         using var map = new FateMap(modeName: modeName);
-        var guide = map.World.Find("Canvas(Main)")!.CreateChild("guide1");
-        guide.AddComponent<RectTransform>().Size = new Vector2(1400, 800);
-        var close = MatchInterfaceBuilder.AddGuideCloseButton(map.World, guide);
-        close.Click();
-        map.Step();
-        Assert.True(close.GameObject.IsDestroyed);
-        Assert.Equal(wholeGuide, guide.IsDestroyed);
+        foreach (var (guideName, closeName) in new[] { ("guide1", "CloseGuide"), ("guide2", "CloseButton") })
+        {
+            var guide = map.Named(guideName);
+            var close = guide.FindChild(closeName)!.GetComponent<Button>()!;
+            close.Click();
+            map.Step();
+            Assert.True(close.GameObject.IsDestroyed);
+            Assert.Equal(wholeGuide, guide.IsDestroyed);
+        }
     }
 }
