@@ -34,7 +34,13 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     {
         const int calls = 50_000;
         var call = new RemoteCall(1, 0, "Mark", [12345, "relay"]);
-        var echo = NetworkEcho.Measure(MessageCodec.Encode(call).Length, calls);
+        double echo;
+        List<double> roundTrips;
+        using (var raw = new NetworkEcho())
+        {
+            echo = raw.Throughput(MessageCodec.Encode(call).Length, calls);
+            roundTrips = raw.RoundTrips(300, 5);
+        }
 
         using var server = StartServer(o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, FloodDisconnectThreshold = int.MaxValue });
         var clients = Connect(server, 2);
@@ -52,6 +58,7 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
         output.WriteLine($"  remote calls relayed through the room service: {relay,10:N0} per second ({received:N0} calls)");
         output.WriteLine($"  raw transport echo, same size and channel:    {echo,10:N0} per second");
         output.WriteLine($"  relay / echo: {relay / echo:0.00}");
+        output.WriteLine($"  raw transport round trip of single packets 5 ms apart (the floor under the latencies below): p50 {Percentile(roundTrips, 0.5):0.00} ms, p99 {Percentile(roundTrips, 0.99):0.00} ms");
         Dispose(clients);
     }
 
@@ -165,6 +172,8 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     {
         foreach (var c in clients) c.Dispose();
     }
+
+    internal static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     private static long SettledHeap()
     {

@@ -61,14 +61,12 @@ internal sealed class NetworkRoomLoad : IDisposable
         var latencies = _players.SelectMany(p => p.Latencies).OrderBy(l => l).ToList();
         var relayed = _players.Sum(p => p.Received);
         if (latencies.Count == 0) return (relayed / duration.TotalSeconds, double.NaN, double.NaN, double.NaN);
-        return (relayed / duration.TotalSeconds, Percentile(latencies, 0.50), Percentile(latencies, 0.99), latencies[^1]);
+        return (relayed / duration.TotalSeconds, NetworkBenchmarks.Percentile(latencies, 0.50), NetworkBenchmarks.Percentile(latencies, 0.99), latencies[^1]);
     }
 
     public void Dispose() => NetworkBenchmarks.Dispose(_players.Select(p => p.Client));
 
     private long Now() => (long)((Stopwatch.GetTimestamp() - _epoch) / TicksPerMicrosecond);
-
-    private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     private sealed class Player
     {
