@@ -64,21 +64,21 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
 
     private static void RoomsUnderLatencyGoal(TextWriter output)
     {
-        output.WriteLine($"  rooms of {PlayersPerRoom} players, each sending 10 transform updates and 2 remote calls a second:");
+        output.WriteLine($"  rooms of {PlayersPerRoom} players, each sending 10 transform updates and {NetworkRoomLoad.CallsPerSecond} remote calls a second to the others:");
         output.WriteLine("    rooms  clients  relayed/s   p50 ms   p99 ms   max ms");
         using var server = StartServer(o => o);
-        var load = new NetworkRoomLoad();
+        using var load = new NetworkRoomLoad();
         var held = 0;
-        foreach (var rooms in new[] { 1, 8, 16, 32, 64, 96, 128, 192 })
+        foreach (var rooms in new[] { 1, 8, 16, 32, 64, 96, 128, 160, 192 })
         {
             while (load.RoomCount < rooms) load.AddRoom(server);
-            var figures = load.Measure(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(3));
+            var figures = load.Measure(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(4));
             output.WriteLine($"    {rooms,5}  {rooms * PlayersPerRoom,7}  {figures.RelayedPerSecond,9:N0}  {figures.P50,7:0.00}  {figures.P99,7:0.00}  {figures.Max,7:0.00}");
-            if (figures.P99 >= LatencyGoalMs) break;
-            held = rooms;
+            if (figures.P99 < LatencyGoalMs) held = rooms;
+            // Far past the goal the server is saturated; more rooms only take longer to say so.
+            if (figures.P99 > 5 * LatencyGoalMs) break;
         }
-        output.WriteLine($"  rooms held with p99 under {LatencyGoalMs} ms: {(held == 0 ? "none" : held.ToString())}{(held == 192 ? " (the most tried)" : "")}");
-        load.Dispose();
+        output.WriteLine($"  most rooms with p99 under {LatencyGoalMs} ms: {(held == 0 ? "none" : held.ToString())}");
     }
 
     private static void MemoryPerRoom(TextWriter output)

@@ -8,13 +8,16 @@ using Server.Rooms;
 namespace Bench;
 
 /// <summary>
-/// Rooms of eight bare clients, each owning one moving object reported ten times a second and sending two
+/// Rooms of eight bare clients, each owning one moving object reported ten times a second and sending a few
 /// remote calls a second to the others; the calls carry their send time, so every receiver measures latency.
 /// A few driver threads pump all clients.
 /// </summary>
 internal sealed class NetworkRoomLoad : IDisposable
 {
+    public const int CallsPerSecond = 5;
     private const int PlayersPerRoom = 8;
+    private const long TransformIntervalUs = 100_000;
+    private const long CallIntervalUs = 1_000_000 / CallsPerSecond;
     private static readonly double TicksPerMicrosecond = Stopwatch.Frequency / 1_000_000.0;
     private readonly List<Player> _players = new();
     private readonly long _epoch = Stopwatch.GetTimestamp();
@@ -97,8 +100,8 @@ internal sealed class NetworkRoomLoad : IDisposable
         {
             Latencies.Clear();
             Received = 0;
-            _nextTransformAt = _load.Now() + _random.Next(100_000);
-            _nextCallAt = _load.Now() + _random.Next(500_000);
+            _nextTransformAt = _load.Now() + _random.NextInt64(TransformIntervalUs);
+            _nextCallAt = _load.Now() + _random.NextInt64(CallIntervalUs);
         }
 
         public void Tick(long now, bool counting)
@@ -106,13 +109,13 @@ internal sealed class NetworkRoomLoad : IDisposable
             _counting = counting;
             if (now >= _nextTransformAt)
             {
-                _nextTransformAt += 100_000;
+                _nextTransformAt += TransformIntervalUs;
                 Placement = Placement with { Position = Placement.Position + new Vector3(0.1f, 0, 0.05f) };
                 Client.Send(new TransformBatch([new TransformEntry(ViewId, Placement)]));
             }
             if (now >= _nextCallAt)
             {
-                _nextCallAt += 500_000;
+                _nextCallAt += CallIntervalUs;
                 Client.Send(new RemoteCall(ViewId, 0, "Probe", [(int)now]));
             }
             Client.Pump();
