@@ -37,6 +37,7 @@ public sealed class RoomNetwork : IDisposable
     private NetworkRoom? _room;
     private int _localActor;
     private string _nickName = "";
+    private string _nickNameSentAtConnect = "";
     private SceneRef _requestedScene = SceneRef.None;
     private RoomConnectionState _stateBeforeJoin;
     private bool _disposed;
@@ -320,6 +321,7 @@ public sealed class RoomNetwork : IDisposable
             logError: _world.Log.Error);
         _connection = connection;
         _world.Log.Info($"Connecting to the room service at {host}:{port}");
+        _nickNameSentAtConnect = _nickName;
         connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, applicationId, _userToken, _nickName));
         return true;
     }
@@ -343,6 +345,7 @@ public sealed class RoomNetwork : IDisposable
     {
         State = RoomConnectionState.ConnectedToMaster;
         _world.Log.Info("Connected to the room service");
+        if (_nickName != _nickNameSentAtConnect) _connection!.Send(new SetNickname(_nickName));
         Notify(c => c.OnConnectedToMaster());
     }
 
