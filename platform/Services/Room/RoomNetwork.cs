@@ -384,11 +384,11 @@ public sealed class RoomNetwork : IDisposable
         switch (message)
         {
             case Signal { Kind: MessageType.LobbyJoined }:
-                State = RoomConnectionState.InLobby;
+                SettleLobbyState(RoomConnectionState.InLobby);
                 Notify(c => c.OnJoinedLobby());
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
-                if (State is RoomConnectionState.InLobby or RoomConnectionState.LeavingLobby) State = RoomConnectionState.ConnectedToMaster;
+                SettleLobbyState(RoomConnectionState.ConnectedToMaster);
                 Notify(c => c.OnLeftLobby());
                 break;
             case RoomList m:
@@ -454,6 +454,14 @@ public sealed class RoomNetwork : IDisposable
                 FollowRoomScene(m.Scene);
                 break;
         }
+    }
+
+    // A room operation may follow a lobby change at once (leave the lobby, then join): the lobby's answer then
+    // only decides where a failed join returns to.
+    private void SettleLobbyState(RoomConnectionState settled)
+    {
+        if (State == RoomConnectionState.JoiningRoom) _stateBeforeJoin = settled;
+        else if (State is RoomConnectionState.JoiningLobby or RoomConnectionState.LeavingLobby) State = settled;
     }
 
     private void OnOperationFailed(OperationFailed failure)
@@ -624,7 +632,7 @@ public sealed class RoomNetwork : IDisposable
 
     private bool BeginRoomOperation(string what, string? problem, Action<IRoomCallbacks> failed)
     {
-        if (State is not (RoomConnectionState.ConnectedToMaster or RoomConnectionState.InLobby))
+        if (State is not (RoomConnectionState.ConnectedToMaster or RoomConnectionState.InLobby or RoomConnectionState.JoiningLobby or RoomConnectionState.LeavingLobby))
         {
             _world.Log.Error($"Cannot {what} while {StateName.ToLowerInvariant()}");
             return false;
