@@ -93,8 +93,8 @@ public sealed class RoomNetwork : IDisposable
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
 
-    /// <summary>Every networked object of this client: created ones and scene views.</summary>
-    public IReadOnlyCollection<NetworkView> Views => _views.All;
+    /// <summary>Every networked object of this client, created ones and scene views (a copy, so callers may destroy while walking it).</summary>
+    public IReadOnlyList<NetworkView> Views => _views.All.ToList();
 
     /// <summary>The local player's nickname, sent with the connection and to the room on every change.</summary>
     public string NickName
@@ -299,7 +299,7 @@ public sealed class RoomNetwork : IDisposable
         if (_disposed) return false;
         if (State != RoomConnectionState.Disconnected)
         {
-            _world.Log.Error($"Cannot connect to the room service: already {StateName}");
+            _world.Log.Error($"Cannot connect to the room service: already {StateName.ToLowerInvariant()}");
             return false;
         }
         if (_world.Options.NoNetwork && LocalServerProbe.BindAddressFor(host) == null)
