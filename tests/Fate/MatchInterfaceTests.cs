@@ -41,7 +41,7 @@ public class MatchInterfaceTests
         using var server = new Tests.Online.TestServer();
         using var map = new FateMap(beforeLoad: w => w.Prefs.SetInt("Level", 10));
         Assert.True(map.World.Room.ConnectToLocalServer("127.0.0.1", server.Port, Tests.Online.TestServer.AppId));
-        Assert.True(map.Game.StepUntil(() => map.World.Room.IsConnected));
+        Assert.True(map.Game.StepUntilNetwork(() => map.World.Room.IsConnected));
         map.World.Objects.First(o => o.Name == "QuitButton").GetComponent<Quit>()!.ExitGameOnline();
         Assert.False(map.World.Room.IsConnected);
         map.Step();
