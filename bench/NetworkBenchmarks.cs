@@ -34,7 +34,13 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     {
         const int calls = 50_000;
         var call = new RemoteCall(1, 0, "Mark", [12345, "relay"]);
-        var echo = NetworkEcho.Measure(MessageCodec.Encode(call).Length, calls);
+        double echo;
+        List<double> roundTrips;
+        using (var raw = new NetworkEcho())
+        {
+            echo = raw.Throughput(MessageCodec.Encode(call).Length, calls);
+            roundTrips = raw.RoundTrips(300, 5);
+        }
 
         using var server = StartServer(o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, FloodDisconnectThreshold = int.MaxValue });
         var clients = Connect(server, 2);
@@ -52,26 +58,27 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
         output.WriteLine($"  remote calls relayed through the room service: {relay,10:N0} per second ({received:N0} calls)");
         output.WriteLine($"  raw transport echo, same size and channel:    {echo,10:N0} per second");
         output.WriteLine($"  relay / echo: {relay / echo:0.00}");
+        output.WriteLine($"  raw transport round trip of single packets 5 ms apart (the floor under the latencies below): p50 {Percentile(roundTrips, 0.5):0.00} ms, p99 {Percentile(roundTrips, 0.99):0.00} ms");
         Dispose(clients);
     }
 
     private static void RoomsUnderLatencyGoal(TextWriter output)
     {
-        output.WriteLine($"  rooms of {PlayersPerRoom} players, each sending 10 transform updates and 2 remote calls a second:");
+        output.WriteLine($"  rooms of {PlayersPerRoom} players, each sending 10 transform updates and {NetworkRoomLoad.CallsPerSecond} remote calls a second to the others:");
         output.WriteLine("    rooms  clients  relayed/s   p50 ms   p99 ms   max ms");
         using var server = StartServer(o => o);
-        var load = new NetworkRoomLoad();
+        using var load = new NetworkRoomLoad();
         var held = 0;
-        foreach (var rooms in new[] { 1, 8, 16, 32, 64, 96, 128, 192 })
+        foreach (var rooms in new[] { 1, 8, 16, 32, 64, 96, 128, 160, 192 })
         {
             while (load.RoomCount < rooms) load.AddRoom(server);
-            var figures = load.Measure(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(3));
+            var figures = load.Measure(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(4));
             output.WriteLine($"    {rooms,5}  {rooms * PlayersPerRoom,7}  {figures.RelayedPerSecond,9:N0}  {figures.P50,7:0.00}  {figures.P99,7:0.00}  {figures.Max,7:0.00}");
-            if (figures.P99 >= LatencyGoalMs) break;
-            held = rooms;
+            if (figures.P99 < LatencyGoalMs) held = rooms;
+            // Far past the goal the server is saturated; more rooms only take longer to say so.
+            if (figures.P99 > 5 * LatencyGoalMs) break;
         }
-        output.WriteLine($"  rooms held with p99 under {LatencyGoalMs} ms: {(held == 0 ? "none" : held.ToString())}{(held == 192 ? " (the most tried)" : "")}");
-        load.Dispose();
+        output.WriteLine($"  most rooms with p99 under {LatencyGoalMs} ms: {(held == 0 ? "none" : held.ToString())}");
     }
 
     private static void MemoryPerRoom(TextWriter output)
@@ -165,6 +172,8 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     {
         foreach (var c in clients) c.Dispose();
     }
+
+    internal static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     private static long SettledHeap()
     {

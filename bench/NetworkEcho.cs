@@ -6,15 +6,23 @@ namespace Bench;
 
 /// <summary>
 /// The transport alone: a server that sends every reliable packet straight back, polled the way the room service
-/// polls, and one client that sends packets of a given size as fast as the channel takes them.
+/// polls, and one client driven by hand. It gives the two yardsticks for the room service's figures.
 /// </summary>
-internal static class NetworkEcho
+internal sealed class NetworkEcho : IDisposable
 {
-    /// <summary>Echoed packets per second.</summary>
-    public static double Measure(int packetSize, int count)
+    private readonly NetManager _server;
+    private readonly NetManager _client;
+    private readonly NetPeer _peer;
+    private readonly Thread _loop;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private volatile bool _running = true;
+    private int _echoed;
+    private long _lastUpdateMs;
+
+    public NetworkEcho()
     {
         var serverListener = new EventBasedNetListener();
-        var server = new NetManager(serverListener) { IPv6Enabled = false, AutoRecycle = true };
+        _server = new NetManager(serverListener) { IPv6Enabled = false, AutoRecycle = true };
         serverListener.ConnectionRequestEvent += request => request.Accept();
         var handled = 0;
         serverListener.NetworkReceiveEvent += (peer, reader, _, _) =>
@@ -22,52 +30,72 @@ internal static class NetworkEcho
             peer.Send(reader.GetRemainingBytesSpan(), 0, DeliveryMethod.ReliableOrdered);
             handled++;
         };
-        server.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
-        var running = true;
-        var loop = new Thread(() =>
+        _server.Start(IPAddress.Loopback, IPAddress.IPv6Any, 0);
+        _loop = new Thread(() =>
         {
-            while (running)
+            while (_running)
             {
                 handled = 0;
-                server.PollEvents();
-                if (handled > 0) server.TriggerUpdate();
+                _server.PollEvents();
+                if (handled > 0) _server.TriggerUpdate();
                 else Thread.Sleep(1);
             }
         });
-        loop.Start();
+        _loop.Start();
 
         var clientListener = new EventBasedNetListener();
-        var echoed = 0;
-        clientListener.NetworkReceiveEvent += (_, _, _, _) => echoed++;
-        var client = new NetManager(clientListener) { IPv6Enabled = false, AutoRecycle = true };
-        client.StartInManualMode(0);
-        var peer = client.Connect("127.0.0.1", server.LocalPort, "")!;
-        var clock = Stopwatch.StartNew();
-        long last = 0;
-        void Pump()
-        {
-            client.PollEvents();
-            var now = clock.ElapsedMilliseconds;
-            client.ManualUpdate(now - last);
-            last = now;
-        }
-        while (peer.ConnectionState != ConnectionState.Connected && clock.Elapsed < TimeSpan.FromSeconds(10)) Pump();
+        clientListener.NetworkReceiveEvent += (_, _, _, _) => _echoed++;
+        _client = new NetManager(clientListener) { IPv6Enabled = false, AutoRecycle = true, ReceivePollingTime = 0 };
+        _client.StartInManualMode(0);
+        _peer = _client.Connect("127.0.0.1", _server.LocalPort, "")!;
+        while (_peer.ConnectionState != ConnectionState.Connected && _clock.Elapsed < TimeSpan.FromSeconds(10)) Pump();
+    }
 
+    /// <summary>Echoed packets per second when the client sends as fast as the channel takes them.</summary>
+    public double Throughput(int packetSize, int count)
+    {
         var packet = new byte[packetSize];
-        clock.Restart();
-        last = 0;
+        _echoed = 0;
+        var clock = Stopwatch.StartNew();
         for (var i = 0; i < count; i++)
         {
-            peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+            _peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
             if (i % 64 == 0) Pump();
         }
-        while (echoed < count && clock.Elapsed < TimeSpan.FromMinutes(1)) Pump();
-        var rate = echoed / clock.Elapsed.TotalSeconds;
+        while (_echoed < count && clock.Elapsed < TimeSpan.FromMinutes(1)) Pump();
+        return _echoed / clock.Elapsed.TotalSeconds;
+    }
 
-        running = false;
-        loop.Join();
-        client.Stop();
-        server.Stop();
-        return rate;
+    /// <summary>Round trips of single packets a few milliseconds apart, sorted, in milliseconds.</summary>
+    public List<double> RoundTrips(int count, int gapMs)
+    {
+        var times = new List<double>();
+        for (var i = 0; i < count; i++)
+        {
+            var before = _echoed;
+            var clock = Stopwatch.StartNew();
+            _peer.Send([1, 2, 3], 0, DeliveryMethod.ReliableOrdered);
+            while (_echoed == before && clock.Elapsed < TimeSpan.FromSeconds(5)) Pump();
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            Thread.Sleep(gapMs);
+        }
+        times.Sort();
+        return times;
+    }
+
+    public void Dispose()
+    {
+        _running = false;
+        _loop.Join();
+        _client.Stop();
+        _server.Stop();
+    }
+
+    private void Pump()
+    {
+        _client.PollEvents();
+        var now = _clock.ElapsedMilliseconds;
+        _client.ManualUpdate(now - _lastUpdateMs);
+        _lastUpdateMs = now;
     }
 }

@@ -8,13 +8,16 @@ using Server.Rooms;
 namespace Bench;
 
 /// <summary>
-/// Rooms of eight bare clients, each owning one moving object reported ten times a second and sending two
+/// Rooms of eight bare clients, each owning one moving object reported ten times a second and sending a few
 /// remote calls a second to the others; the calls carry their send time, so every receiver measures latency.
 /// A few driver threads pump all clients.
 /// </summary>
 internal sealed class NetworkRoomLoad : IDisposable
 {
+    public const int CallsPerSecond = 5;
     private const int PlayersPerRoom = 8;
+    private const long TransformIntervalUs = 100_000;
+    private const long CallIntervalUs = 1_000_000 / CallsPerSecond;
     private static readonly double TicksPerMicrosecond = Stopwatch.Frequency / 1_000_000.0;
     private readonly List<Player> _players = new();
     private readonly long _epoch = Stopwatch.GetTimestamp();
@@ -61,14 +64,12 @@ internal sealed class NetworkRoomLoad : IDisposable
         var latencies = _players.SelectMany(p => p.Latencies).OrderBy(l => l).ToList();
         var relayed = _players.Sum(p => p.Received);
         if (latencies.Count == 0) return (relayed / duration.TotalSeconds, double.NaN, double.NaN, double.NaN);
-        return (relayed / duration.TotalSeconds, Percentile(latencies, 0.50), Percentile(latencies, 0.99), latencies[^1]);
+        return (relayed / duration.TotalSeconds, NetworkBenchmarks.Percentile(latencies, 0.50), NetworkBenchmarks.Percentile(latencies, 0.99), latencies[^1]);
     }
 
     public void Dispose() => NetworkBenchmarks.Dispose(_players.Select(p => p.Client));
 
     private long Now() => (long)((Stopwatch.GetTimestamp() - _epoch) / TicksPerMicrosecond);
-
-    private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     private sealed class Player
     {
@@ -99,8 +100,8 @@ internal sealed class NetworkRoomLoad : IDisposable
         {
             Latencies.Clear();
             Received = 0;
-            _nextTransformAt = _load.Now() + _random.Next(100_000);
-            _nextCallAt = _load.Now() + _random.Next(500_000);
+            _nextTransformAt = _load.Now() + _random.NextInt64(TransformIntervalUs);
+            _nextCallAt = _load.Now() + _random.NextInt64(CallIntervalUs);
         }
 
         public void Tick(long now, bool counting)
@@ -108,13 +109,13 @@ internal sealed class NetworkRoomLoad : IDisposable
             _counting = counting;
             if (now >= _nextTransformAt)
             {
-                _nextTransformAt += 100_000;
+                _nextTransformAt += TransformIntervalUs;
                 Placement = Placement with { Position = Placement.Position + new Vector3(0.1f, 0, 0.05f) };
                 Client.Send(new TransformBatch([new TransformEntry(ViewId, Placement)]));
             }
             if (now >= _nextCallAt)
             {
-                _nextCallAt += 500_000;
+                _nextCallAt += CallIntervalUs;
                 Client.Send(new RemoteCall(ViewId, 0, "Probe", [(int)now]));
             }
             Client.Pump();

@@ -59,8 +59,11 @@ public sealed class PropertyTests
         b.Room.NickName = "Renamed";
         Assert.Equal("Renamed", b.Room.LocalPlayer.NickName);
         Frames.StepUntil(() => a.Room.FindPlayer(2)!.NickName == "Renamed", a, b);
-        using var late = new TestClient("Late");
-        Frames.ConnectAll(server, late);
+        using var late = new TestClient("Early");
+        late.Connect(server);
+        // Renamed while the connection is still being made: the server learns the new name once connected.
+        late.Room.NickName = "Late";
+        Frames.StepUntil(() => late.Room.IsConnected, late);
         late.Room.JoinRoom("Names");
         Frames.StepUntil(() => late.Room.InRoom, a, b, late);
         Assert.Equal(["A", "Renamed", "Late"], late.Room.PlayerList.Select(p => p.NickName));
