@@ -8,7 +8,8 @@ using Platform.UI;
 using Scenes.Ads;
 using Scripts.Data;
 using Scripts.Offline;
-using static Scenes.Interface.Widgets;
+using Scenes.Content;
+using Scenes.Content.Ui;
 
 namespace Scenes.MatchUi;
 
@@ -52,7 +53,7 @@ public static class MatchInterfaceBuilder
         if (close == null)
         {
             var size = guide.GetComponent<RectTransform>()?.Size ?? new Vector2(1400, 800);
-            close = RoundButton(guide, "CloseButton", "X", new Vector2(110, 110), new Vector2(size.X / 2 - 70, size.Y / 2 - 70), Surface);
+            close = guide.Button("CloseButton", "X", new Vector2(size.X / 2 - 70, size.Y / 2 - 70), new Vector2(110, 110), ButtonLook.Back, null);
         }
         var delete = close.GameObject.AddComponent<DeleteGuide>();
         delete.data = world.Shared.Get<GameModeData>();
@@ -61,11 +62,8 @@ public static class MatchInterfaceBuilder
 
     private static GameObject JumpScare(World world, GameObject canvas)
     {
-        var scare = Plate(canvas, "JumpScare", FullScreen, Vector2.Zero, BloodDeep.WithAlpha(0.92f), 0).GameObject;
-        var face = Rect(scare, "Face", new Vector2(980, 980), Vector2.Zero).AddComponent<Image>();
-        face.Sprite = Cached(world, ScareArt.ResourcePath, () => ScareArt.Face());
-        face.RaycastTarget = false;
-        face.PreserveAspect = true;
+        var scare = canvas.Box("JumpScare", Vector2.Zero, UiKit.FullScreen, Palette.BloodDeep.WithAlpha(0.92f)).GameObject;
+        scare.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
 
         var scream = scare.AddComponent<AudioSource>();
         scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
@@ -90,13 +88,15 @@ public static class MatchInterfaceBuilder
     /// <summary>The panel after a catch, itself the button; its five children are in the order the survivor's fate expects.</summary>
     private static GameObject RestartPanel(GameObject canvas, GameObject scare, MatchHosts hosts)
     {
-        var panel = Plate(canvas, "RestartButton", new Vector2(760, 460), new Vector2(0, -60), Surface, 36, Blood, 4).GameObject;
+        var card = canvas.Card("RestartButton", new Vector2(0, -60), new Vector2(760, 460), 36, edge: Palette.EdgeBlood);
+        card.OutlineWidth = 4;
+        var panel = card.GameObject;
         var button = panel.AddComponent<Button>();
-        Label(panel, "Label", "Restart", new Vector2(700, 130), new Vector2(0, 130), 88, Bone, bold: true);
-        Label(panel, "LivesCaption", "Lives left", new Vector2(700, 60), new Vector2(0, 30), 44, BoneDim, bold: false);
-        Label(panel, "Lives", "3", new Vector2(700, 110), new Vector2(0, -50), 96, Blood, bold: true);
-        Label(panel, "NoConnection", "No connection: this match is over", new Vector2(700, 80), new Vector2(0, -20), 40, BoneDim, bold: false).GameObject.SetActive(false);
-        Label(panel, "AdvertNote", "An advert plays, then the match goes on", new Vector2(700, 70), new Vector2(0, -160), 34, BoneDim, bold: false).GameObject.SetActive(false);
+        panel.Label("Label", "Restart", new Vector2(0, 130), new Vector2(700, 130), 88, bold: true).Shadow = true;
+        panel.Label("LivesCaption", "Lives left", new Vector2(0, 30), new Vector2(700, 60), 44, Palette.BoneDim);
+        panel.Label("Lives", "3", new Vector2(0, -50), new Vector2(700, 110), 96, Palette.BloodBright, bold: true).Shadow = true;
+        panel.Label("NoConnection", "No connection: this match is over", new Vector2(0, -20), new Vector2(700, 80), 40, Palette.BoneDim).GameObject.SetActive(false);
+        panel.Label("AdvertNote", "An advert plays, then the match goes on", new Vector2(0, -160), new Vector2(700, 70), 34, Palette.BoneDim).GameObject.SetActive(false);
 
         var restart = panel.AddComponent<RestartButton>();
         restart.img = scare;
@@ -109,7 +109,7 @@ public static class MatchInterfaceBuilder
 
     private static GameObject PauseButton(GameObject canvas, GameModeData record)
     {
-        var pause = RoundButton(canvas, "PauseButton", "II", new Vector2(120, 120), new Vector2(0, -80), Surface);
+        var pause = canvas.Button("PauseButton", "II", new Vector2(0, -80), new Vector2(120, 120), ButtonLook.Secondary, null);
         pause.GetComponent<RectTransform>()!.Anchor = new Vector2(0, 1);
         var manager = pause.GameObject.AddComponent<UIinGamemanager>();
         manager.mode = record;
@@ -120,15 +120,15 @@ public static class MatchInterfaceBuilder
     /// <summary>The pause panel: a dim veil over the match with a card holding the back and quit buttons.</summary>
     private static GameObject PausePanel(GameObject canvas)
     {
-        var panel = Plate(canvas, "PausePanel", FullScreen, Vector2.Zero, Night.WithAlpha(0.78f), 0).GameObject;
-        Plate(panel, "Card", new Vector2(820, 560), Vector2.Zero, Surface, 36, Edge, 2).RaycastTarget = false;
-        Label(panel, "Title", "Paused", new Vector2(760, 130), new Vector2(0, 170), 92, Bone, bold: true);
+        var panel = canvas.Box("PausePanel", Vector2.Zero, UiKit.FullScreen, Palette.Shade).GameObject;
+        panel.Card("Card", Vector2.Zero, new Vector2(820, 560), 36).RaycastTarget = false;
+        panel.Label("Title", "Paused", new Vector2(0, 170), new Vector2(760, 130), 92, bold: true).Shadow = true;
 
-        var back = RoundButton(panel, "BackButton", "Back", new Vector2(520, 120), new Vector2(0, 10), Edge);
+        var back = panel.Button("BackButton", "Back", new Vector2(0, 10), new Vector2(520, 120), ButtonLook.Secondary, null);
         var closer = back.GameObject.AddComponent<BackBtnUI>();
         back.OnClick.AddListener(closer.DisableUI);
 
-        var quitButton = RoundButton(panel, "QuitButton", "Quit", new Vector2(520, 120), new Vector2(0, -150), Blood);
+        var quitButton = panel.Button("QuitButton", "Quit", new Vector2(0, -150), new Vector2(520, 120), ButtonLook.Primary, null);
         var quit = quitButton.GameObject.AddComponent<Quit>();
         quitButton.OnClick.AddListener(quit.ExitGame);
         return panel;
