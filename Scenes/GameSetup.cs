@@ -16,6 +16,7 @@ public static class GameSetup
     public static void Install(World world, GameModeData record)
     {
         world.Shared.Set(record);
+        AdsConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, AdsConfig.FileName));
         world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
         GameContent.Install(world);
         SceneCatalog.Register(world);

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Scenes.Placeholder;
+using Scenes.Results;
 
 namespace Scenes;
 
@@ -22,6 +23,6 @@ public static class SceneCatalog
             var name = SceneNames.OnlineMaps[i];
             scenes.Register(6 + i, name, w => PlaceholderScene.Build(w, "Online map " + name));
         }
-        scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, w => PlaceholderScene.Build(w, "Results"));
+        scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, ResultsScene.Build);
     }
 }

@@ -44,6 +44,9 @@ if (options.PrintPrefs)
     return 0;
 }
 
+// One command is enough to play online on one machine: with nothing listening here, the game hosts the room service.
+world.Room.EmbeddedServerStarter = Server.Rooms.RoomServer.StartEmbedded;
+
 try
 {
     GameSetup.Install(world, GameSetup.LoadRecord(options.Device));
@@ -63,13 +66,26 @@ if (options.Script is { } scriptPath)
         return 2;
     }
     var (commands, errors) = ScriptCommand.ParseAll(File.ReadLines(scriptPath));
-    script = new ScriptRunner(world, commands, null);
+    script = new ScriptRunner(world, commands);
     foreach (var error in errors) script.Fail(error);
 }
 
 if (!StartScene(world, options.Scene)) return 2;
 
-using IFrameHost host = new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight));
+IFrameHost host;
+try
+{
+    host = options.Headless
+        ? new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight))
+        : new WindowFrameHost(world, options.WindowWidth, options.WindowHeight, options.FrameTime, script?.Input);
+}
+catch (InvalidOperationException e)
+{
+    world.Log.Error("The game window could not be opened: " + e.Message + " (use --headless to run without one)");
+    return 4;
+}
+using var ownedHost = host;
+if (script != null && host.Screenshot is { } shoot) script.SetScreenshot(shoot);
 var failures = GameRunner.Run(world, host, options, script);
 return failures > 0 ? 3 : 0;
 

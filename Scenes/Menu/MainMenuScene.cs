@@ -1,6 +1,7 @@
 using Platform.Audio;
 using Platform.Core;
 using Platform.UI;
+using Scenes.Ads;
 using Scenes.Content;
 using Scenes.Content.Ui;
 using Scripts.Data;
@@ -54,8 +55,7 @@ public static class MainMenuScene
         Opens(openers.About, () => menu.ActivePanel(about));
         Opens(openers.Privacy, () => menu.ActivePanel(privacy));
 
-        // The advert component of the menu comes with the advert service; the object is where it will live.
-        world.CreateObject("Ads");
+        AdsObject.Add(world);
     }
 
     private static AudioSource Sound(GameObject controller, string name, AudioClip clip)

@@ -13,16 +13,15 @@ public sealed class ScriptRunner
 {
     private readonly World _world;
     private readonly Queue<ScriptCommand> _commands;
-    private readonly Action<string>? _screenshot;
+    private Action<string>? _screenshot;
     private double _waitLeft;
     private (Key Key, double Left)? _hold;
     private (ScriptCommand.Drag Drag, double Elapsed)? _drag;
 
-    public ScriptRunner(World world, IEnumerable<ScriptCommand> commands, Action<string>? screenshot)
+    public ScriptRunner(World world, IEnumerable<ScriptCommand> commands)
     {
         _world = world;
         _commands = new Queue<ScriptCommand>(commands);
-        _screenshot = screenshot;
         world.Input.Source = Input;
     }
 
@@ -40,6 +39,9 @@ public sealed class ScriptRunner
         while (_commands.Count > 0 && _waitLeft <= 0 && _hold == null && _drag == null && !QuitRequested)
             Run(_commands.Dequeue());
     }
+
+    /// <summary>The window's screenshot, once a window is open.</summary>
+    public void SetScreenshot(Action<string> screenshot) => _screenshot = screenshot;
 
     public void Fail(string message)
     {

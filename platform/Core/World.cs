@@ -26,6 +26,7 @@ public sealed partial class World : IDisposable
         AddSystem(new UI.EventSystem(this));
         AddSystem(new Audio.AudioSystem(this));
         AddSystem(new Navigation.NavigationSystem(this));
+        AddSystem(new PhysicsSystem(this));
     }
 
     public WorldOptions Options { get; }
@@ -129,7 +130,7 @@ public sealed partial class World : IDisposable
         Time.FrameCount++;
 
         Input.BeginFrame(deltaTime);
-        foreach (var s in _systems.ToArray()) Guard(s, () => s.EarlyUpdate());
+        StepSystems(Phase.Early);
         RunPendingStarts();
 
         _fixedAccumulator += Time.DeltaTime;
@@ -139,8 +140,8 @@ public sealed partial class World : IDisposable
             _fixedAccumulator -= GameTime.FixedStep;
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
-            ForEachRunning(c => c.FixedUpdate());
-            foreach (var s in _systems.ToArray()) Guard(s, () => s.FixedStep(GameTime.FixedStep));
+            ForEachRunning(Phase.FixedUpdate);
+            StepSystems(Phase.FixedUpdate);
             Time.InFixedStep = false;
             Time.DeltaTime = frameDelta;
             RunPendingStarts();
@@ -148,12 +149,12 @@ public sealed partial class World : IDisposable
 
         Time.Time += Time.DeltaTime;
         RunPendingStarts();
-        ForEachRunning(c => c.Update());
-        foreach (var s in _systems.ToArray()) Guard(s, () => s.Update(Time.DeltaTime));
+        ForEachRunning(Phase.Update);
+        StepSystems(Phase.Update);
         Scheduler.RunDue();
         MainThread.Drain(Log);
-        ForEachRunning(c => c.LateUpdate());
-        foreach (var s in _systems.ToArray()) Guard(s, () => s.LateUpdate(Time.DeltaTime));
+        ForEachRunning(Phase.LateUpdate);
+        StepSystems(Phase.LateUpdate);
 
         EndOfFrame();
     }
@@ -258,7 +259,28 @@ public sealed partial class World : IDisposable
         }
     }
 
-    private void ForEachRunning(Action<Component> operation)
+    private enum Phase { Early, FixedUpdate, Update, LateUpdate }
+
+    private void StepSystems(Phase phase)
+    {
+        foreach (var s in _systems)
+        {
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Early: s.EarlyUpdate(); break;
+                    case Phase.FixedUpdate: s.FixedStep(GameTime.FixedStep); break;
+                    case Phase.Update: s.Update(Time.DeltaTime); break;
+                    default: s.LateUpdate(Time.DeltaTime); break;
+                }
+            }
+            catch (Exception e) { LogFault(s, e); }
+        }
+    }
+
+    // A switch instead of delegates: this runs for every component every frame and must not allocate.
+    private void ForEachRunning(Phase phase)
     {
         // Components created during the pass wait for the next frame, after their Start.
         var count = _components.Count;
@@ -266,7 +288,16 @@ public sealed partial class World : IDisposable
         {
             var c = _components[i];
             if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
-            Guard(c, () => operation(c));
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.FixedUpdate: c.FixedUpdate(); break;
+                    case Phase.Update: c.Update(); break;
+                    case Phase.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) { LogFault(c, e); }
         }
     }
 
@@ -283,10 +314,12 @@ public sealed partial class World : IDisposable
     private void Guard(object source, Action action)
     {
         try { action(); }
-        catch (Exception e)
-        {
-            var where = source is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : source.GetType().Name;
-            Log.Error($"{where} failed: {e}");
-        }
+        catch (Exception e) { LogFault(source, e); }
+    }
+
+    private void LogFault(object source, Exception e)
+    {
+        var where = source is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : source.GetType().Name;
+        Log.Error($"{where} failed: {e}");
     }
 }

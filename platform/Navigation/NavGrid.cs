@@ -150,8 +150,6 @@ public sealed class NavGrid
 
     internal bool Walkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[Index(x, z)];
 
-    internal bool Walkable(int index) => _walkable[index];
-
     /// <summary>The connected walkable area of a walkable cell; cells of one region reach each other.</summary>
     internal int Region(int index) => _region[index];
 

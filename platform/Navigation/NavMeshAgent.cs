@@ -66,7 +66,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Sets the goal; refused (false) while the agent is disabled or the scene has no walkable grid.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled || !IsPoint(target, "goal")) return false;
         if (Navigation is not { Grid: not null })
         {
             Navigation?.ReportMissingGrid(this);
@@ -81,7 +81,8 @@ public sealed class NavMeshAgent : Component
     /// <summary>Places the agent at the walkable point nearest to a position, without a path; false without a grid.</summary>
     public bool Warp(Vector3 position)
     {
-        if (Navigation?.Grid is not { } grid || !grid.TryFindNearestWalkable(position, out var point)) return false;
+        if (!IsPoint(position, "place") || Navigation?.Grid is not { } grid || !grid.TryFindNearestWalkable(position, out var point))
+            return false;
         Suspend();
         Place(point);
         return true;
@@ -130,7 +131,7 @@ public sealed class NavMeshAgent : Component
         if (replan) Plan(pathfinder, position);
 
         var heading = Move(ref position, dt);
-        Place(position with { Y = grid.FloorHeightOrZero(grid.WorldToCell(position)) });
+        Place(grid.AtFloor(position));
         if (heading != Vector2.Zero) Turn(heading, dt);
     }
 
@@ -234,6 +235,14 @@ public sealed class NavMeshAgent : Component
         Velocity = Vector3.Zero;
         RemainingDistance = 0f;
         PathStatus = NavPathStatus.Invalid;
+    }
+
+    // A goal or place with an infinite or undefined coordinate would carry the object off with it.
+    private bool IsPoint(Vector3 point, string what)
+    {
+        if (float.IsFinite(point.X) && float.IsFinite(point.Y) && float.IsFinite(point.Z)) return true;
+        Log.Error($"Navigation: '{Name}' was given a {what} that is not a point: {point}.");
+        return false;
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));

@@ -15,6 +15,8 @@ public sealed class NavPathfinder
     private static ReadOnlySpan<int> MoveX => [1, -1, 0, 0, 1, 1, -1, -1];
     private static ReadOnlySpan<int> MoveZ => [0, 0, 1, -1, 1, -1, 1, -1];
 
+    private readonly byte[] _moves;
+    private readonly int[] _moveOffset = new int[8];
     private readonly float[] _cost;
     private readonly int[] _parent;
     private readonly int[] _seen;
@@ -31,6 +33,11 @@ public sealed class NavPathfinder
         _parent = new int[grid.CellCount];
         _seen = new int[grid.CellCount];
         _closed = new int[grid.CellCount];
+        _moves = new byte[grid.CellCount];
+        for (var m = 0; m < 8; m++) _moveOffset[m] = MoveZ[m] * grid.Width + MoveX[m];
+        for (var z = 0; z < grid.Depth; z++)
+            for (var x = 0; x < grid.Width; x++)
+                _moves[grid.Index(x, z)] = OpenMoves(grid, x, z);
     }
 
     public NavGrid Grid { get; }
@@ -109,21 +116,18 @@ public sealed class NavPathfinder
             _closed[current] = _query;
             if (current == goal) break;
             var cell = Grid.CellOf(current);
+            var moves = _moves[current];
             for (var m = 0; m < 8; m++)
             {
-                int dx = MoveX[m], dz = MoveZ[m];
-                int nx = cell.X + dx, nz = cell.Z + dz;
-                if (!Grid.Walkable(nx, nz)) continue;
-                var diagonal = dx != 0 && dz != 0;
-                if (diagonal && (!Grid.Walkable(cell.X + dx, cell.Z) || !Grid.Walkable(cell.X, cell.Z + dz))) continue;
-                var next = Grid.Index(nx, nz);
+                if ((moves & (1 << m)) == 0) continue;
+                var next = current + _moveOffset[m];
                 if (_closed[next] == _query) continue;
-                var cost = _cost[current] + (diagonal ? Diagonal : 1f);
+                var cost = _cost[current] + (m < 4 ? 1f : Diagonal);
                 if (_seen[next] == _query && cost >= _cost[next]) continue;
                 _seen[next] = _query;
                 _cost[next] = cost;
                 _parent[next] = current;
-                _open.Enqueue(next, cost + Heuristic(new GridCell(nx, nz), goalCell));
+                _open.Enqueue(next, cost + Heuristic(new GridCell(cell.X + MoveX[m], cell.Z + MoveZ[m]), goalCell));
             }
         }
         for (var i = goal; i >= 0; i = _parent[i]) _route.Add(i);
@@ -144,6 +148,21 @@ public sealed class NavPathfinder
             waypoints.Add(anchor);
         }
         if (last > 0 || Vector2.DistanceSquared(new(from.X, from.Z), new(to.X, to.Z)) > 0f) waypoints.Add(to);
+    }
+
+    /// <summary>The moves open from a cell, one bit a move: onto walkable cells, diagonals only past two open sides.</summary>
+    private static byte OpenMoves(NavGrid grid, int x, int z)
+    {
+        if (!grid.Walkable(x, z)) return 0;
+        var mask = 0;
+        for (var m = 0; m < 8; m++)
+        {
+            int dx = MoveX[m], dz = MoveZ[m];
+            if (!grid.Walkable(x + dx, z + dz)) continue;
+            if (dx != 0 && dz != 0 && (!grid.Walkable(x + dx, z) || !grid.Walkable(x, z + dz))) continue;
+            mask |= 1 << m;
+        }
+        return (byte)mask;
     }
 
     private void NextQuery()

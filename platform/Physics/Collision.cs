@@ -18,7 +18,10 @@ public sealed class Collision
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
+    /// <summary>Where the two shapes touch, in world space.</summary>
     public Vector3 Point { get; }
+    /// <summary>Unit direction from the other body towards this one: the way this body is pushed.</summary>
     public Vector3 Normal { get; }
+    /// <summary>This body's velocity minus the other's going into the step: the impact speed when a contact begins.</summary>
     public Vector3 RelativeVelocity { get; }
 }

@@ -11,6 +11,8 @@ public sealed class Material
     public Picture? Texture { get; set; }
     /// <summary>Drawn with its own colour only, unlit and unfogged.</summary>
     public bool Unlit { get; set; }
+    /// <summary>A glow along the silhouette, so dark figures still read against a dark maze.</summary>
+    public Color Rim { get; set; } = Color.Black;
 
     public static Material Lit(Color color) => new() { Color = color };
     public static Material Glowing(Color color) => new() { Color = color, Emission = color };

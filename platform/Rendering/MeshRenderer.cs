@@ -16,4 +16,6 @@ public sealed class MeshRenderer : Component
     public MeshData? Mesh { get; set; }
     /// <summary>Bumped when a custom mesh changes so the host uploads it again.</summary>
     public int MeshVersion { get; set; }
+    /// <summary>Never moves, hides or changes after the scene is built: the host merges it with the other static geometry.</summary>
+    public bool Static { get; set; }
 }

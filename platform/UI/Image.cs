@@ -14,4 +14,8 @@ public sealed class Image : Graphic
     public float FillAmount { get; set; } = 1f;
     /// <summary>Keep the picture's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+    /// <summary>When set, the fill fades from <see cref="Graphic.Color"/> at the top to this colour at the bottom.</summary>
+    public Platform.Core.Color? GradientColor { get; set; }
+    /// <summary>A soft drop shadow this far around the rectangle, in canvas units; 0 draws none.</summary>
+    public float ShadowSize { get; set; }
 }

@@ -35,6 +35,3 @@ public sealed class EngineFixture : IDisposable
         _folder.Dispose();
     }
 }
-
-/// <summary>A stand-in collider shape for notification tests; the physics engine is not involved.</summary>
-public sealed class MarkerCollider : Platform.Physics.Collider { }

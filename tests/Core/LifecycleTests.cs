@@ -65,8 +65,8 @@ public class LifecycleTests
         var a = f.World.CreateObject("a");
         var b = f.World.CreateObject("b");
         var off = f.AddProbe("off", a, enabled: false);
-        var bCollider = b.AddComponent<MarkerCollider>();
-        var aCollider = a.AddComponent<MarkerCollider>();
+        var bCollider = b.AddComponent<BoxCollider>();
+        var aCollider = a.AddComponent<BoxCollider>();
         f.World.NotifyCollisionEnter(a, new Collision(bCollider, default, default, default));
         f.World.NotifyTriggerEnter(a, bCollider);
         f.World.NotifyTriggerExit(a, bCollider);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Navigation;
+using Tests.Support;
 
 namespace Tests.Navigation;
 
@@ -9,13 +10,12 @@ internal sealed class AgentWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-nav-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dataDir = new();
 
     public AgentWorld(MazeFixture maze, float cellSize = 0.5f, float agentRadius = 0.3f)
     {
-        Directory.CreateDirectory(_dataDir);
         Maze = maze;
-        World = new World(new WorldOptions { DataDir = _dataDir, Headless = true });
+        World = new World(new WorldOptions { DataDir = _dataDir.Path, Headless = true });
         Navigation = World.System<NavigationSystem>()!;
         Navigation.Grid = maze.Bake(cellSize, agentRadius);
     }
@@ -60,7 +60,6 @@ internal sealed class AgentWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        try { Directory.Delete(_dataDir, recursive: true); }
-        catch (IOException) { }
+        _dataDir.Dispose();
     }
 }

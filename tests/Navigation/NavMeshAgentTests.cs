@@ -168,6 +168,40 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_warped_agent_lands_on_the_nearest_walkable_point_without_a_path_and_stays()
+    {
+        using var w = new AgentWorld(new MazeFixture(Ring, floorTop: 0.5f));
+        var agent = w.SpawnWalking('S', 'G', frames: 30);
+        agent.BaseOffset = 1f;
+
+        // Into the block in the middle of the ring, 1 unit below its edge at z = 4: the corridor above it.
+        Assert.True(agent.Warp(w.Maze.Centre(3, 2) + new Vector3(0f, 0f, -1f)));
+        w.World.StepFrames(30);
+
+        Assert.False(agent.HasPath);
+        Assert.Equal(7f, agent.Transform.Position.X, 0.01f);
+        Assert.Equal(1.5f, agent.Transform.Position.Y);
+        Assert.Equal(3.5f, agent.Transform.Position.Z, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_goal_or_place_that_is_not_a_point_is_refused_and_logged(float bad)
+    {
+        using var w = new AgentWorld(new MazeFixture(Ring));
+        var agent = w.SpawnWalking('S', 'G', frames: 10);
+
+        Assert.False(agent.SetDestination(new Vector3(bad, 0f, 3f)));
+        Assert.False(agent.Warp(new Vector3(3f, 0f, bad)));
+        w.World.StepFrames(10);
+
+        Assert.Equal(w.Maze.Centre('G'), agent.Destination);
+        Assert.True(float.IsFinite(agent.Transform.Position.X) && float.IsFinite(agent.Transform.Position.Z));
+        Assert.Equal(2, w.World.Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("is not a point")));
+    }
+
+    [Fact]
     public void Without_a_walkable_grid_agents_refuse_goals_stand_still_and_the_log_says_so_once()
     {
         using var w = new AgentWorld(new MazeFixture(Ring));

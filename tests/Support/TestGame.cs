@@ -16,6 +16,7 @@ public sealed class TestGame : IDisposable
         World = new World(new WorldOptions { DataDir = DataDir, Seed = seed, NoNetwork = noNetwork, Headless = true });
         Record = GameSetup.LoadRecord(device);
         GameSetup.Install(World, Record);
+        World.Room.EmbeddedServerStarter = Server.Rooms.RoomServer.StartEmbedded;
         Input = new Platform.Input.ScriptedInput();
         World.Input.Source = Input;
         beforeStart?.Invoke(World);

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Input;
+using Platform.RaylibHost.Hosting;
+
+namespace Bench;
+
+/// <summary>
+/// Windowed frames per second at 1280x720 (under Xvfb and Mesa's software renderer when no display is
+/// set): the torch-lit maze alone, the maze with the match interface, and the interface alone.
+/// </summary>
+public sealed class RenderBenchmark : IBenchmarkSuite
+{
+    private const int WarmUpFrames = 20;
+    private const int MeasuredFrames = 400;
+
+    public string Name => "render";
+    public string Description => "windowed frames per second of a torch-lit maze at 1280x720, and the cost of the interface pass";
+
+    public void Run(TextWriter output)
+    {
+        using var display = VirtualDisplay.EnsureDisplay();
+        output.WriteLine(display == null ? "display: the session's own" : $"display: Xvfb on {display.Display}");
+        Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
+        Measure(output, "maze with interface", world =>
+        {
+            RenderBenchScene.BuildMaze(world);
+            RenderBenchScene.BuildHud(world);
+        });
+        var hud = Measure(output, "interface only", RenderBenchScene.BuildHud);
+        var empty = Measure(output, "empty window", _ => { });
+        // The maze frames vary by more than the interface costs, so it is measured against an empty window.
+        output.WriteLine($"interface pass: {hud.MedianMs - empty.MedianMs:F2} ms a frame (median of the interface alone minus an empty window)");
+    }
+
+    private static (double MedianMs, double Fps) Measure(TextWriter output, string label, Action<World> build)
+    {
+        using var world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-bench-render") });
+        build(world);
+        using var host = new WindowHost(world, 1280, 720, new ScriptedInput(), openAudio: false);
+        for (var i = 0; i < WarmUpFrames; i++) host.RunFrame(1f / 60f);
+        var times = new double[MeasuredFrames];
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        total.Stop();
+        Array.Sort(times);
+        var mean = total.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var fps = 1000.0 / mean;
+        var stats = host.SceneStats;
+        var picture = Path.Combine(Path.GetTempPath(), "dreadmaze-bench", "render-" + label.Replace(", ", "-").Replace(' ', '-') + ".png");
+        host.SaveScreenshot(picture);
+        output.WriteLine($"{label,-22} {fps,6:F1} fps  mean {mean:F2} ms  median {times[MeasuredFrames / 2]:F2} ms  p95 {times[(int)(MeasuredFrames * 0.95)]:F2} ms" +
+            $"  draw calls {stats.DrawCalls}, merged meshes {stats.StaticBatches}, lights {stats.PointLights}+{stats.SpotLights}, interface shapes {host.InterfaceShapes}");
+        output.WriteLine($"{"",-22} last frame: {picture}");
+        return (times[MeasuredFrames / 2], fps);
+    }
+}

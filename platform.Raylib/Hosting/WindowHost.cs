@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Input;
+using Platform.RaylibHost.Audio;
+using Platform.RaylibHost.Input;
+using Platform.RaylibHost.Rendering;
+using Platform.RaylibHost.UI;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.RaylibHost.Hosting;
+
+/// <summary>
+/// The game's window: opens it, feeds the World its input, screen size and sound device, steps it once a
+/// frame and draws the 3D view from the main camera with the interface over it. Raylib allows one window
+/// per process, so one host at a time.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Dreadmaze";
+    /// <summary>Longest frame the World is stepped by, so a stall (a scene build, a dragged window) does not jump the game.</summary>
+    public const float MaxFrameTime = 0.1f;
+    public const int TargetFps = 60;
+
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly UiPainter _painter;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly RaylibAudioOutput? _audio;
+    private bool _fpsCapped = true;
+    private bool? _cursorLocked;
+    private bool? _cursorVisible;
+    private bool _disposed;
+    private string? _lastDrawFailure;
+    private long _lastFrameStart;
+
+    /// <summary>
+    /// Opens the window. Input comes from the window unless <paramref name="inputSource"/> is given (an
+    /// automation script); the window then still answers the desktop. With <paramref name="openAudio"/> the
+    /// default sound device is opened when there is one. Throws <see cref="InvalidOperationException"/>
+    /// when no window can be opened (no display, or no usable OpenGL).
+    /// </summary>
+    public WindowHost(World world, int width = 1280, int height = 720, IInputSource? inputSource = null, bool openAudio = true)
+    {
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process; Raylib allows one.");
+        World = world;
+        OpenWindow(width, height);
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (menus, mouse look), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        try
+        {
+            _textures = new TextureCache();
+            _fonts = new FontLibrary(world.Log);
+            _painter = new UiPainter(_fonts);
+            _scene = new SceneRenderer(_textures);
+            _ui = new UiRenderer(_painter, _textures);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        if (inputSource == null)
+        {
+            InputSource = new RaylibInputSource();
+            world.Input.Source = InputSource;
+        }
+        else world.Input.Source = inputSource;
+
+        if (openAudio)
+        {
+            _audio = RaylibAudioOutput.TryOpen();
+            if (_audio == null) world.Log.Info("No audio device could be opened; the game runs without sound.");
+            else if (world.System<AudioSystem>() is { } audio) audio.Output = _audio;
+        }
+        world.ScreenSize = WindowSize;
+        world.Log.Info($"Window opened: {(int)WindowSize.X}x{(int)WindowSize.Y}");
+    }
+
+    public World World { get; }
+
+    /// <summary>The window's own input, when no other source was given.</summary>
+    public RaylibInputSource? InputSource { get; }
+
+    /// <summary>The sound device, when one opened.</summary>
+    public RaylibAudioOutput? Audio => _audio;
+
+    /// <summary>What the last frame drew in 3D, and how many interface shapes.</summary>
+    public RenderStats SceneStats => _scene.Stats;
+    public int InterfaceShapes => _ui.ShapeCount;
+
+    public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Asks the window for a new size (tests, --window).</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>
+    /// One frame: the World steps by the real frame time (at most <see cref="MaxFrameTime"/>) or by the
+    /// fixed time given, then the frame is drawn. False once the window has been asked to close.
+    /// </summary>
+    public bool RunFrame(float? fixedFrameTime = null)
+    {
+        if (Raylib.WindowShouldClose()) return false;
+        if (fixedFrameTime.HasValue == _fpsCapped)
+        {
+            // A fixed frame time means a scripted or measured run: draw as fast as the machine can.
+            _fpsCapped = !fixedFrameTime.HasValue;
+            Raylib.SetTargetFPS(_fpsCapped ? TargetFps : 0);
+        }
+        var now = Stopwatch.GetTimestamp();
+        var real = _lastFrameStart == 0 ? 1f / TargetFps : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
+        _lastFrameStart = now;
+        var dt = fixedFrameTime ?? Math.Clamp(real, 0f, MaxFrameTime);
+        World.ScreenSize = WindowSize;
+        try
+        {
+            World.Step(dt);
+        }
+        catch (Exception e)
+        {
+            World.Log.Error("The frame failed: " + e);
+        }
+        ApplyCursor();
+        Raylib.BeginDrawing();
+        DrawFrame();
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+        return !Raylib.WindowShouldClose();
+    }
+
+    /// <summary>The current picture of the game as RGBA pixels, row by row from the top (drawn again, without stepping).</summary>
+    public unsafe Picture CaptureFrame()
+    {
+        Raylib.BeginDrawing();
+        DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return new Picture("Screenshot", image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Writes the current picture as a PNG, creating the folder; logs where it went, or why it could not.</summary>
+    public void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!WritePng(full, CaptureFrame()))
+            {
+                World.Log.Error($"Could not write the screenshot {full}.");
+                return;
+            }
+            World.Log.Info($"Screenshot saved: {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"Could not write the screenshot {full}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (World.System<AudioSystem>() is { } audio && audio.Output == _audio) audio.Output = null;
+        _audio?.Dispose();
+        if (World.Input.Source == InputSource && InputSource != null) World.Input.Source = null;
+        _scene.Dispose();
+        _painter.Dispose();
+        _fonts.Dispose();
+        _textures.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void OpenWindow(int width, int height)
+    {
+        NativeDisplay.XConnection? keepServerUp;
+        try
+        {
+            keepServerUp = NativeDisplay.Connect();
+        }
+        catch (InvalidOperationException e)
+        {
+            // Raylib would crash the process on a display it cannot open; this says why instead.
+            throw new InvalidOperationException("Cannot open a window: " + e.Message + ".", e);
+        }
+        using (keepServerUp)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
+        }
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the OpenGL context could not be created.");
+    }
+
+    private void DrawFrame()
+    {
+        var screen = WindowSize;
+        try
+        {
+            _scene.Draw(World, screen);
+            _ui.Draw(World, screen);
+        }
+        catch (Exception e)
+        {
+            // Logged once per kind of failure: a broken frame repeats sixty times a second.
+            var message = "Drawing the frame failed: " + e.Message;
+            if (message != _lastDrawFailure) World.Log.Error(message);
+            _lastDrawFailure = message;
+        }
+    }
+
+    private static unsafe bool WritePng(string path, Picture frame)
+    {
+        fixed (byte* pixels = frame.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = frame.Width, Height = frame.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.ExportImage(image, path);
+        }
+    }
+
+    private void ApplyCursor()
+    {
+        var locked = World.Input.CursorLocked;
+        var visible = World.Input.CursorVisible && !locked;
+        if (_cursorLocked != locked)
+        {
+            if (locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorLocked = locked;
+            _cursorVisible = null;
+        }
+        if (_cursorVisible != visible && !locked)
+        {
+            if (visible) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+            _cursorVisible = visible;
+        }
+    }
+}

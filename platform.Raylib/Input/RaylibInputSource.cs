@@ -1,0 +1,41 @@
+using System.Collections.Immutable;
+using Platform.Input;
+using Raylib_cs;
+
+namespace Platform.RaylibHost.Input;
+
+/// <summary>The window's keyboard and mouse as the game's input: held keys, typed characters, the pointer and its travel.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly ImmutableArray<(Key Key, KeyboardKey Device)> KeyTable = BuildKeyTable();
+
+    public void Poll(InputSnapshot snapshot, float deltaTime)
+    {
+        foreach (var (key, device) in KeyTable)
+            if (Raylib.IsKeyDown(device)) snapshot.HeldKeys.Add(key);
+        for (var codepoint = Raylib.GetCharPressed(); codepoint != 0; codepoint = Raylib.GetCharPressed())
+            if (codepoint is >= 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+                snapshot.TypedCharacters.AddRange(char.ConvertFromUtf32(codepoint));
+        snapshot.MousePosition = Raylib.GetMousePosition();
+        snapshot.MouseDelta = Raylib.GetMouseDelta();
+        snapshot.LeftButtonHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    private static ImmutableArray<(Key, KeyboardKey)> BuildKeyTable()
+    {
+        var table = ImmutableArray.CreateBuilder<(Key, KeyboardKey)>();
+        for (var c = 'A'; c <= 'Z'; c++) table.Add((Enum.Parse<Key>(c.ToString()), Enum.Parse<KeyboardKey>(c.ToString())));
+        string[] digits = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
+        for (var d = 0; d < 10; d++) table.Add((Enum.Parse<Key>("Digit" + d), Enum.Parse<KeyboardKey>(digits[d])));
+        table.AddRange(new[]
+        {
+            (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+            (Key.Space, KeyboardKey.Space), (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Delete, KeyboardKey.Delete), (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift), (Key.LeftAlt, KeyboardKey.LeftAlt),
+            (Key.RightAlt, KeyboardKey.RightAlt), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        });
+        return table.ToImmutable();
+    }
+}

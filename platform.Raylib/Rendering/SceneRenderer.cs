@@ -1,0 +1,211 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Platform.Core;
+using Platform.Rendering;
+using Raylib_cs;
+using Camera = Platform.Rendering.Camera;
+using Material = Platform.Rendering.Material;
+
+namespace Platform.RaylibHost.Rendering;
+
+/// <summary>
+/// Draws the 3D view from the scene's main camera: the merged static geometry, then every other mesh, then
+/// see-through surfaces from far to near, all through <see cref="LightingShader"/>.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LightingShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly Dictionary<MeshShape, MeshData> _primitiveData = new();
+    private readonly HashSet<MeshRenderer> _reported = new();
+    private readonly List<(Material Material, GpuMesh Mesh)> _staticBatches = new();
+    private readonly List<LightSet.PointLight> _drawLights = new();
+    private HashSet<MeshRenderer> _merged = new();
+    private (int Count, long Identity) _staticSignature = (-1, 0);
+    private Raylib_cs.Material _material;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>What the last frame drew (for tests and benchmarks).</summary>
+    public RenderStats Stats { get; private set; } = new(0, 0, 0, 0, 0);
+
+    public void Draw(World world, Vector2 screen)
+    {
+        var camera = Camera.Main(world);
+        Raylib.ClearBackground((camera?.ClearColor ?? Platform.Core.Color.Black).ToRaylib());
+        if (camera == null || screen.X < 1 || screen.Y < 1)
+        {
+            Stats = new RenderStats(0, 0, 0, 0, 0);
+            return;
+        }
+
+        var eye = camera.Transform.Position;
+        var view = ViewMatrices.View(eye, camera.Transform.Rotation);
+        var projection = ViewMatrices.Projection(camera.FieldOfView, screen.X / screen.Y, camera.NearClip, camera.FarClip);
+        var frustum = new Frustum(view * projection);
+        var lights = LightSet.Choose(world.FindObjectsOfType<Light>(), eye, frustum, world.Time.UnscaledTime);
+
+        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
+        _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
+        try
+        {
+            Stats = DrawMeshes(world, eye, frustum, lights, FogHidesBeyond(camera));
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+        }
+        _meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Beyond this distance the camera's fog has hidden every lit surface (below one step of 8-bit colour)
+    /// against a background of the fog's own colour, so such surfaces need not be drawn. Unlit ones ignore fog.
+    /// </summary>
+    public static float FogHidesBeyond(Camera camera)
+    {
+        if (camera.FogDensity <= 0 || !SameColour(camera.FogColor, camera.ClearColor)) return float.PositiveInfinity;
+        return MathF.Sqrt(MathF.Log(255f)) / camera.FogDensity;
+    }
+
+    /// <summary>One mesh to draw this frame, with its bounds in the world and its distance from the eye.</summary>
+    private readonly record struct DrawItem(Material Material, GpuMesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius, float Distance);
+
+    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
+    {
+        bool Hidden(Material material, Vector3 centre, float radius) =>
+            !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
+
+        var renderers = world.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled).ToList();
+        UpdateStaticBatches(renderers.Where(r => r.Static).ToList());
+
+        var culled = 0;
+        var solid = new List<DrawItem>();
+        var seeThrough = new List<DrawItem>();
+        foreach (var (material, mesh) in _staticBatches)
+        {
+            if (Hidden(material, mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
+            solid.Add(new DrawItem(material, mesh, Matrix4x4.Identity, mesh.BoundsCentre, mesh.BoundsRadius, Vector3.Distance(mesh.BoundsCentre, eye) - mesh.BoundsRadius));
+        }
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Static && _merged.Contains(renderer)) continue;
+            var mesh = MeshFor(world, renderer);
+            if (mesh == null) continue;
+            var matrix = renderer.Transform.WorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCentre, matrix);
+            var radius = mesh.BoundsRadius * LargestScale(matrix);
+            if (Hidden(renderer.Material, centre, radius)) { culled++; continue; }
+            var item = new DrawItem(renderer.Material, mesh, matrix, centre, radius, Vector3.Distance(centre, eye));
+            if (renderer.Material.Color.A < 1f) seeThrough.Add(item);
+            else solid.Add(item with { Distance = item.Distance - radius });
+        }
+
+        // Near to far, so the depth test spares the shading of what is hidden behind.
+        var drawn = 0;
+        foreach (var item in solid.OrderBy(i => i.Distance)) drawn += DrawSurface(item, lights);
+        if (seeThrough.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in seeThrough.OrderByDescending(i => i.Distance)) drawn += DrawSurface(item, lights);
+            Rlgl.EnableDepthMask();
+        }
+        return new RenderStats(drawn, culled, _staticBatches.Count, lights.Points.Count, lights.Spots.Count);
+    }
+
+    public void Dispose()
+    {
+        DisposeStaticBatches();
+        _meshes.Dispose();
+        _shader.Dispose();
+        // The material's maps point at cached textures and the shader above, released by their owners.
+        unsafe { Raylib.MemFree(_material.Maps); }
+    }
+
+    private GpuMesh? MeshFor(World world, MeshRenderer renderer)
+    {
+        try
+        {
+            return _meshes.Get(renderer);
+        }
+        catch (ArgumentException e)
+        {
+            if (_reported.Add(renderer)) world.Log.Error($"Cannot draw '{renderer.GameObject.Path}': {e.Message}");
+            return null;
+        }
+    }
+
+    private unsafe int DrawSurface(DrawItem item, LightSet lights)
+    {
+        var (material, mesh, world) = (item.Material, item.Mesh, item.World);
+        lights.PointsReaching(item.Centre, item.Radius, _drawLights);
+        _shader.SetPoints(_drawLights);
+        var texture = material.Texture is { } picture ? _textures.Get(picture, repeat: true) : DefaultTexture();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        var c = material.Color;
+        _shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ViewMatrices.ToVector(material.Emission), ViewMatrices.ToVector(material.Rim), material.Unlit);
+        // A mirrored object (negative scale) has its faces inside out; cull the other side for it.
+        var mirrored = world.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0);
+        var transform = ViewMatrices.ToRaylib(world);
+        foreach (var chunk in mesh.Chunks) Raylib.DrawMesh(chunk, _material, transform);
+        if (mirrored) Rlgl.SetCullFace(1);
+        return mesh.Chunks.Count;
+    }
+
+    private void UpdateStaticBatches(List<MeshRenderer> statics)
+    {
+        long identity = 0;
+        foreach (var r in statics) identity += RuntimeHelpers.GetHashCode(r) * 31L + r.MeshVersion;
+        var signature = (statics.Count, identity);
+        if (signature == _staticSignature) return;
+        _staticSignature = signature;
+        DisposeStaticBatches();
+        var result = StaticBatcher.Build(statics, PrimitiveData);
+        _merged = result.Merged;
+        foreach (var batch in result.Batches)
+            if (batch.Mesh.VertexCount > 0) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
+    }
+
+    private void DisposeStaticBatches()
+    {
+        foreach (var (_, mesh) in _staticBatches) mesh.Dispose();
+        _staticBatches.Clear();
+        _merged = new HashSet<MeshRenderer>();
+    }
+
+    private MeshData PrimitiveData(MeshShape shape)
+    {
+        if (!_primitiveData.TryGetValue(shape, out var data))
+        {
+            data = PrimitiveMeshes.Build(shape);
+            _primitiveData[shape] = data;
+        }
+        return data;
+    }
+
+    private static bool SameColour(Platform.Core.Color a, Platform.Core.Color b) =>
+        MathF.Abs(a.R - b.R) < 0.004f && MathF.Abs(a.G - b.G) < 0.004f && MathF.Abs(a.B - b.B) < 0.004f;
+
+    private static Texture2D DefaultTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    private static float LargestScale(Matrix4x4 m) => MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+}

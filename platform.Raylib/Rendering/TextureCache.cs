@@ -1,0 +1,43 @@
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.RaylibHost.Rendering;
+
+/// <summary>
+/// GPU copies of the game's pictures, uploaded once per picture version. The 3D view repeats a texture
+/// across a face; the interface clamps it at the edges so a picture never bleeds into its opposite side.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly GpuResourceCache<(Picture Picture, bool Repeat), int, Texture2D> _textures = new(Raylib.UnloadTexture);
+
+    public int Count => _textures.Count;
+
+    public Texture2D Get(Picture picture, bool repeat) =>
+        _textures.Get((picture, repeat), picture.Version, () => Upload(picture, repeat));
+
+    public void EndFrame() => _textures.EndFrame();
+
+    public void Dispose() => _textures.Dispose();
+
+    private static unsafe Texture2D Upload(Picture picture, bool repeat)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+}

@@ -1,0 +1,63 @@
+using Platform.Core;
+using Platform.UI;
+
+namespace Platform.RaylibHost.UI;
+
+public enum ControlState { Normal, Hovered, Pressed, Disabled }
+
+/// <summary>
+/// For one frame: the state each control's target graphic is tinted by (pressed, under the pointer, not
+/// usable), and the toggles' on-graphics hidden while their toggle is off.
+/// </summary>
+public sealed class ControlStates
+{
+    private readonly Dictionary<Graphic, ControlState> _states = new();
+    private readonly HashSet<Graphic> _hidden = new();
+
+    public ControlStates(World world, IEnumerable<GameObject> drawOrder)
+    {
+        var hovered = HoveredControl(world);
+        foreach (var o in drawOrder)
+            foreach (var selectable in o.GetComponents<Selectable>())
+            {
+                if (!selectable.Enabled) continue;
+                if (selectable is Toggle { Graphic: { } onGraphic, IsOn: false }) _hidden.Add(onGraphic);
+                if ((selectable.TargetGraphic ?? o.GetComponent<Image>()) is not { } target) continue;
+                _states[target] = !selectable.Interactable ? ControlState.Disabled
+                    : selectable.IsPressed ? ControlState.Pressed
+                    : selectable == hovered ? ControlState.Hovered
+                    : ControlState.Normal;
+            }
+    }
+
+    public bool IsHidden(Graphic graphic) => _hidden.Contains(graphic);
+
+    public ControlState StateOf(Graphic graphic) => _states.TryGetValue(graphic, out var state) ? state : ControlState.Normal;
+
+    /// <summary>A label or graphic inside a control that cannot be used is dimmed with it.</summary>
+    public static bool InsideDisabledControl(GameObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var s in p.GetComponents<Selectable>())
+                if (s.Enabled && !s.Interactable) return true;
+        return false;
+    }
+
+    public static Color Tint(Color colour, ControlState state) => state switch
+    {
+        ControlState.Pressed => new Color(colour.R * UiTheme.PressedShade, colour.G * UiTheme.PressedShade, colour.B * UiTheme.PressedShade, colour.A),
+        ControlState.Hovered => Color.Lerp(colour, Color.White.WithAlpha(colour.A), UiTheme.HoverLift),
+        ControlState.Disabled => new Color(colour.R * UiTheme.DisabledShade, colour.G * UiTheme.DisabledShade, colour.B * UiTheme.DisabledShade, colour.A * UiTheme.DisabledAlpha),
+        _ => colour,
+    };
+
+    // The control a click would reach right now, when the pointer is a free desktop cursor.
+    private static Selectable? HoveredControl(World world)
+    {
+        if (world.Input.CursorLocked || !world.Input.CursorVisible) return null;
+        var hit = world.System<EventSystem>()?.Raycast(world.Input.MousePosition);
+        for (var o = hit; o != null; o = o.Parent)
+            if (o.GetComponent<Selectable>() is { IsUsable: true } s) return s;
+        return null;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Platform.Services.Ads;
+
+/// <summary>The screen edge a banner sits on.</summary>
+public enum AdPosition { Bottom, Top }

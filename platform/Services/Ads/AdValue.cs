@@ -1,0 +1,4 @@
+namespace Platform.Services.Ads;
+
+/// <summary>What an impression earned: the value in millionths of the currency unit, and the currency's code.</summary>
+public readonly record struct AdValue(long ValueMicros, string CurrencyCode);

@@ -1,0 +1,121 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Protocol;
+using Protocol.Wire;
+
+namespace Platform.Services.Room;
+
+/// <summary>
+/// One connection to the room service. Socket work runs on the library's threads; every event is decoded there and
+/// handed to the game's thread through the post callback. A message that does not decode is dropped, counted and
+/// logged. Sending happens from the game's thread.
+/// </summary>
+internal sealed class RoomConnection : IDisposable
+{
+    private readonly NetManager _net;
+    private readonly Action<Action> _post;
+    private readonly Action<Message> _onMessage;
+    private readonly Action<string> _onLost;
+    private readonly Action<string> _logError;
+    private readonly WireWriter _writer = new(256);
+    private volatile NetPeer? _peer;
+    private int _malformed;
+
+    public RoomConnection(RoomSettings settings, Action<Action> post, Action onConnected, Action<Message> onMessage, Action<string> onLost, Action<string> logError)
+    {
+        _post = post;
+        _onMessage = onMessage;
+        _onLost = onLost;
+        _logError = logError;
+        var listener = new EventBasedNetListener();
+        listener.PeerConnectedEvent += _ => _post(onConnected);
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            var reason = Goodbye.Describe(info.Reason.ToString(), info.AdditionalData.GetRemainingBytesSpan());
+            _post(() => _onLost(reason));
+        };
+        listener.NetworkReceiveEvent += OnReceive;
+        _net = new NetManager(listener)
+        {
+            UnsyncedEvents = true,
+            AutoRecycle = true,
+            IPv6Enabled = false,
+            // Both ends ping this often, so silence for a few intervals means the other end is gone.
+            PingInterval = 250,
+            DisconnectTimeout = Math.Max(settings.DisconnectTimeoutMs, 1000),
+        };
+    }
+
+    public int MalformedMessages => Volatile.Read(ref _malformed);
+
+    public bool IsConnected => _peer?.ConnectionState == ConnectionState.Connected;
+
+    /// <summary>Largest transform batch that fits one datagram.</summary>
+    public int MaxSequencedBytes => _peer?.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) ?? 400;
+
+    /// <summary>Resolves the host away from the game's thread, then connects; a failure arrives as a lost connection.</summary>
+    public void Start(string host, int port, ConnectRequest request)
+    {
+        if (!_net.Start())
+        {
+            _post(() => _onLost("No network socket could be opened"));
+            return;
+        }
+        Task.Run(async () =>
+        {
+            try
+            {
+                var address = await Resolve(host);
+                var data = new NetDataWriter();
+                data.Put(request.Encode());
+                _peer = _net.Connect(new IPEndPoint(address, port), data);
+                if (_peer == null) _post(() => _onLost($"Could not connect to {host}:{port}"));
+            }
+            catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException)
+            {
+                _post(() => _onLost($"The room service address {host} cannot be reached: {e.Message}"));
+            }
+        });
+    }
+
+    public void Send(Message message)
+    {
+        if (_peer is not { ConnectionState: ConnectionState.Connected } peer) return;
+        MessageCodec.Encode(message, _writer);
+        peer.Send(_writer.Written, 0, message.IsSequenced ? DeliveryMethod.Sequenced : DeliveryMethod.ReliableOrdered);
+        _net.TriggerUpdate();
+    }
+
+    /// <summary>Says goodbye to the server and closes the socket.</summary>
+    public void Dispose()
+    {
+        _net.DisconnectAll();
+        _net.Stop();
+    }
+
+    /// <summary>Closes the socket without a goodbye, as a crashed or unplugged client would.</summary>
+    internal void DropWithoutGoodbye() => _net.Stop(sendDisconnectMessages: false);
+
+    private static async Task<IPAddress> Resolve(string host)
+    {
+        // "Any" means this machine, as it does for a server; a client reaches it through the loopback.
+        if (IPAddress.TryParse(host, out var literal))
+            return literal.Equals(IPAddress.Any) || literal.Equals(IPAddress.IPv6Any) ? IPAddress.Loopback : literal;
+        var addresses = await Dns.GetHostAddressesAsync(host);
+        return addresses.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork)
+            ?? throw new ArgumentException("no IPv4 address");
+    }
+
+    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    {
+        if (MessageCodec.TryDecode(reader.GetRemainingBytesSpan(), MessageSource.Server, out var message, out var error))
+        {
+            _post(() => _onMessage(message!));
+            return;
+        }
+        Interlocked.Increment(ref _malformed);
+        _logError("Dropped a malformed message from the room service: " + error);
+    }
+}

@@ -1,0 +1,665 @@
+using System.Numerics;
+using System.Security.Cryptography;
+using Platform.Core;
+using Protocol;
+using Protocol.Messages;
+
+namespace Platform.Services.Room;
+
+/// <summary>
+/// This World's client of the room service: connection, lobby and room list, rooms with custom properties,
+/// players, networked objects created from templates, remote calls by operation name and scene loading for
+/// the room.
+///
+/// Threads: call it from the game's thread only. Socket work runs elsewhere; every message, notification,
+/// remote call and property update reaches the game through the World's main-thread queue, so components see
+/// them between the frame's work like everything else.
+///
+/// Notifications: components that implement <see cref="IRoomCallbacks"/> receive them while enabled on an
+/// active object; there is nothing to subscribe.
+///
+/// Changes of room and player properties and of the room's flags travel to the server first and take effect on
+/// every member (the sender included) when the server hands them on, in the one order the server accepted them,
+/// so all members agree. A remote call to all runs on the sender's copy at once, before it leaves.
+/// </summary>
+public sealed class RoomNetwork : IDisposable
+{
+    private readonly World _world;
+    private readonly NetworkViewRegistry _views = new();
+    private readonly RemoteCallDispatcher _dispatcher;
+    private readonly TransformSync _transforms = new();
+    private readonly Queue<Message> _held = new();
+    private readonly NetworkPlayer _localOutsideRoom;
+    // Lets this client take its own place back after a lost connection; known only to this client and the server.
+    private readonly string _userToken = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+    private RoomConnection? _connection;
+    private IDisposable? _embeddedServer;
+    private NetworkRoom? _room;
+    private int _localActor;
+    private string _nickName = "";
+    private SceneRef _requestedScene = SceneRef.None;
+    private RoomConnectionState _stateBeforeJoin;
+    private bool _disposed;
+
+    internal RoomNetwork(World world)
+    {
+        _world = world;
+        _dispatcher = new RemoteCallDispatcher(world.Log);
+        Settings = RoomSettings.FromAddress(world.Options.Server, out var error);
+        if (error != null) world.Log.Error(error);
+        _localOutsideRoom = new NetworkPlayer(this, 0, "", isLocal: true);
+        world.AddSystem(new RoomNetworkSystem(world, this));
+        world.Scenes.SceneLoaded += _ => OnSceneLoaded();
+    }
+
+    /// <summary>The stored service settings that <see cref="ConnectUsingSettings"/> uses (from the game's --server option by default).</summary>
+    public RoomSettings Settings { get; set; }
+
+    /// <summary>
+    /// How this game starts the room service in-process. When it is set and a connection goes to this machine on
+    /// a port nothing listens on, the service is started first, so one game can host and others join it.
+    /// </summary>
+    public StartEmbeddedServer? EmbeddedServerStarter { get; set; }
+
+    /// <summary>Whether this game runs the room service it is connected to.</summary>
+    public bool IsHostingRoomService => _embeddedServer != null;
+
+    /// <summary>Follow the master client's scene loads (and load the room's scene on joining).</summary>
+    public bool AutomaticallySyncScene { get; set; }
+
+    /// <summary>Placement reports per second of each owned networked object.</summary>
+    public float TransformSendRate { get => _transforms.SendRate; set => _transforms.SendRate = value; }
+
+    public RoomConnectionState State { get; private set; }
+
+    /// <summary>The connection state as a player reads it.</summary>
+    public string StateName => State.DisplayName();
+
+    /// <summary>Why the last connection ended or failed, readable by a player; null before any ended.</summary>
+    public string? LastDisconnectReason { get; private set; }
+
+    public bool IsConnected => State is not (RoomConnectionState.Disconnected or RoomConnectionState.Connecting);
+    public bool InLobby => State == RoomConnectionState.InLobby;
+    public bool InRoom => State == RoomConnectionState.InRoom;
+    public NetworkRoom? CurrentRoom => _room;
+
+    /// <summary>Active players of the current room in actor order; empty outside a room.</summary>
+    public IReadOnlyList<NetworkPlayer> PlayerList => _room?.ActivePlayers ?? [];
+
+    /// <summary>The local player: the room's member while in a room, otherwise a player with actor number 0.</summary>
+    public NetworkPlayer LocalPlayer => _room?.Find(_localActor) ?? _localOutsideRoom;
+
+    public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
+    public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
+
+    /// <summary>Every networked object of this client: created ones and scene views.</summary>
+    public IReadOnlyCollection<NetworkView> Views => _views.All;
+
+    /// <summary>The local player's nickname, sent with the connection and to the room on every change.</summary>
+    public string NickName
+    {
+        get => _nickName;
+        set
+        {
+            var name = value ?? "";
+            if (name.Length > ProtocolLimits.MaxNicknameLength)
+            {
+                _world.Log.Error($"The nickname is cut to {ProtocolLimits.MaxNicknameLength} characters");
+                name = name[..ProtocolLimits.MaxNicknameLength];
+            }
+            _nickName = name;
+            _localOutsideRoom.NickName = name;
+            LocalPlayer.NickName = name;
+            if (IsConnected) _connection!.Send(new SetNickname(name));
+        }
+    }
+
+    internal int MalformedMessages => _connection?.MalformedMessages ?? 0;
+
+    public bool ConnectUsingSettings() => Connect(Settings.Host, Settings.Port, Settings.ApplicationId);
+
+    /// <summary>Connects to a self-hosted room service; "0.0.0.0" means this machine.</summary>
+    public bool ConnectToLocalServer(string address, int port, string applicationId) => Connect(address, port, applicationId);
+
+    /// <summary>Leaves the room service; the room keeps this player as inactive for its time-to-live.</summary>
+    public void Disconnect()
+    {
+        if (_connection == null) return;
+        EndConnection("Disconnected", expected: true);
+    }
+
+    public bool JoinLobby()
+    {
+        if (!Expect(RoomConnectionState.ConnectedToMaster, "join the lobby")) return false;
+        State = RoomConnectionState.JoiningLobby;
+        _connection!.Send(new Signal(MessageType.JoinLobby));
+        return true;
+    }
+
+    public bool LeaveLobby()
+    {
+        if (!Expect(RoomConnectionState.InLobby, "leave the lobby")) return false;
+        State = RoomConnectionState.LeavingLobby;
+        _connection!.Send(new Signal(MessageType.LeaveLobby));
+        return true;
+    }
+
+    public bool CreateRoom(string name, RoomOptions? options = null)
+    {
+        options ??= new RoomOptions();
+        var problem = CheckRoomName(name) ?? PropertyTable.Check(options.CustomProperties);
+        if (!BeginRoomOperation("create a room", problem, c => c.OnCreateRoomFailed((short)RoomErrorCode.InvalidRequest, problem!))) return false;
+        _connection!.Send(new CreateRoom(name, options.MaxPlayers, Math.Max(0, options.PlayerTtlMs), options.IsOpen, options.IsVisible, options.CustomProperties));
+        return true;
+    }
+
+    public bool JoinRoom(string name)
+    {
+        var problem = CheckRoomName(name);
+        if (!BeginRoomOperation("join a room", problem, c => c.OnJoinRoomFailed((short)RoomErrorCode.InvalidRequest, problem!))) return false;
+        _connection!.Send(new JoinRoom(name));
+        return true;
+    }
+
+    /// <summary>Joins the oldest open, visible room that has space; fails with a notification when there is none.</summary>
+    public bool JoinRandomRoom()
+    {
+        if (!BeginRoomOperation("join a random room", null, _ => { })) return false;
+        _connection!.Send(new Signal(MessageType.JoinRandomRoom));
+        return true;
+    }
+
+    /// <summary>Leaves the room; the room keeps this player as inactive for its time-to-live, so it can rejoin by name.</summary>
+    public bool LeaveRoom()
+    {
+        if (!Expect(RoomConnectionState.InRoom, "leave the room")) return false;
+        State = RoomConnectionState.LeavingRoom;
+        _connection!.Send(new Signal(MessageType.LeaveRoom));
+        return true;
+    }
+
+    /// <summary>Creates a networked object from a template on every client, owned by the local player; null (and a log line) when it cannot.</summary>
+    public GameObject? Instantiate(string template, Vector3 position, Quaternion rotation) =>
+        CreateNetworked(template, position, rotation, roomObject: false);
+
+    /// <summary>Master client only: creates a networked object that belongs to the room and outlives its creator.</summary>
+    public GameObject? InstantiateRoomObject(string template, Vector3 position, Quaternion rotation) =>
+        CreateNetworked(template, position, rotation, roomObject: true);
+
+    /// <summary>Destroys a networked object on every client; only its owner (the master client for room objects) may.</summary>
+    public void Destroy(GameObject networkedObject)
+    {
+        var view = networkedObject.GetComponent<NetworkView>();
+        var problem = view == null || view.IsSceneView || _views.Find(view.ViewId) != view ? "it is not a networked object"
+            : !view.IsMine ? "only its owner (the master client for room objects) may destroy it"
+            : null;
+        if (problem != null)
+        {
+            _world.Log.Error($"Cannot destroy '{networkedObject.Name}' for the room: {problem}");
+            return;
+        }
+        _views.Remove(view!);
+        _connection!.Send(new Protocol.Messages.Destroy(view!.ViewId));
+        _world.Destroy(networkedObject);
+    }
+
+    public NetworkView? FindView(int viewId) => _views.Find(viewId);
+
+    /// <summary>A member of the current room by actor number, inactive ones included.</summary>
+    public NetworkPlayer? FindPlayer(int actorNumber) => _room?.Find(actorNumber);
+
+    /// <summary>
+    /// Sends a remote call of the named operation with int and text arguments to the copies of the object. To all,
+    /// the sender's own copy runs it at once; to others, it does not run here. Calls of one sender reach every
+    /// member in the order they were sent.
+    /// </summary>
+    public void RemoteCall(NetworkView view, string operation, RemoteTarget target, params object[] arguments)
+    {
+        var problem = !InRoom ? "not in a room"
+            : view.ViewId == 0 || _views.Find(view.ViewId) != view ? $"'{view.GameObject.Name}' is not a networked object"
+            : operation.Length is 0 or > ProtocolLimits.MaxOperationNameLength ? $"operation names have 1 to {ProtocolLimits.MaxOperationNameLength} characters"
+            : RemoteArguments.Check(arguments);
+        if (problem != null)
+        {
+            _world.Log.Error($"Remote call {operation} not sent: {problem}");
+            return;
+        }
+        // Sent before running here, so calls the operation itself makes follow it on every member too.
+        _connection!.Send(new Protocol.Messages.RemoteCall(view.ViewId, _localActor, operation, arguments));
+        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments);
+    }
+
+    /// <summary>Loads a scene; on the master client in a room, every member that synchronises scenes follows, and so do late joiners.</summary>
+    public void LoadScene(string name) => LoadSceneForRoom(SceneRef.ByName(name));
+
+    public void LoadScene(int buildIndex) => LoadSceneForRoom(SceneRef.ByIndex(buildIndex));
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _connection?.Dispose();
+        _connection = null;
+        _embeddedServer?.Dispose();
+        _embeddedServer = null;
+    }
+
+    internal void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
+    {
+        if (CheckRoomChange("room properties", PropertyTable.Check(changes))) _connection!.Send(new SetRoomProperties(changes));
+    }
+
+    internal void SetPlayerProperties(NetworkPlayer player, IReadOnlyDictionary<string, object?> changes)
+    {
+        var problem = player.IsLocal ? PropertyTable.Check(changes) : $"{player} is not the local player";
+        if (CheckRoomChange("player properties", problem)) _connection!.Send(new SetPlayerProperties(player.ActorNumber, changes));
+    }
+
+    internal void SetRoomFlags(bool open, bool visible)
+    {
+        if (CheckRoomChange("the room's open and visible flags", IsMasterClient ? null : "only the master client may"))
+            _connection!.Send(new SetRoomFlags(open, visible));
+    }
+
+    internal void Register(NetworkView view, int viewId, int ownerActor, string template)
+    {
+        view.Bind(this, viewId, ownerActor, template);
+        if (!_views.TryAdd(view))
+            _world.Log.Error($"View identifier {viewId} of '{view.GameObject.Name}' is already taken by '{_views.Find(viewId)!.GameObject.Name}'");
+    }
+
+    internal void Unregister(NetworkView view) => _views.Remove(view);
+
+    internal void ReleaseHeldMessages()
+    {
+        while (_held.Count > 0 && !_world.Scenes.LoadPending) Handle(_held.Dequeue());
+    }
+
+    internal void SmoothRemoteCopies(float deltaTime)
+    {
+        if (InRoom) _transforms.Smooth(_views.All, deltaTime);
+    }
+
+    internal void SendTransforms()
+    {
+        if (!InRoom) return;
+        foreach (var batch in _transforms.CollectDue(_views.All, _world.Time.UnscaledTime, _connection!.MaxSequencedBytes))
+            _connection.Send(batch);
+    }
+
+    /// <summary>Sends a message past the client's own checks, so tests can see what the server does with it.</summary>
+    internal void SendUnchecked(Message message) => _connection?.Send(message);
+
+    /// <summary>Closes the socket without a goodbye, as a crashed client would, so tests can see the server time it out.</summary>
+    internal void DropConnectionWithoutGoodbye() => _connection?.DropWithoutGoodbye();
+
+    private bool Connect(string host, int port, string applicationId)
+    {
+        if (_disposed) return false;
+        if (State != RoomConnectionState.Disconnected)
+        {
+            _world.Log.Error($"Cannot connect to the room service: already {StateName}");
+            return false;
+        }
+        if (_world.Options.NoNetwork && LocalServerProbe.BindAddressFor(host) == null)
+        {
+            LastDisconnectReason = "No network";
+            _world.Log.Error($"Cannot reach the room service at {host}:{port}: no network");
+            Post(c => c.OnDisconnected("No network"));
+            return false;
+        }
+        StartEmbeddedServerIfNeeded(host, port, applicationId);
+        State = RoomConnectionState.Connecting;
+        RoomConnection connection = null!;
+        connection = new RoomConnection(
+            Settings,
+            _world.MainThread.Post,
+            onConnected: () => { if (_connection == connection) OnConnected(); },
+            onMessage: m => { if (_connection == connection) Receive(m); },
+            onLost: reason => { if (_connection == connection) EndConnection(reason, expected: false); },
+            logError: _world.Log.Error);
+        _connection = connection;
+        _world.Log.Info($"Connecting to the room service at {host}:{port}");
+        connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, applicationId, _userToken, _nickName));
+        return true;
+    }
+
+    private void StartEmbeddedServerIfNeeded(string host, int port, string applicationId)
+    {
+        if (EmbeddedServerStarter == null || _embeddedServer != null) return;
+        if (LocalServerProbe.BindAddressFor(host) is not { } bindAddress || !LocalServerProbe.IsUdpPortFree(port)) return;
+        try
+        {
+            _embeddedServer = EmbeddedServerStarter(bindAddress, port, applicationId, line => _world.Log.Info("Room service: " + line));
+            _world.Log.Info($"Nothing listened on UDP port {port}: this game hosts the room service");
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error("The room service could not be started in this game: " + e.Message);
+        }
+    }
+
+    private void OnConnected()
+    {
+        State = RoomConnectionState.ConnectedToMaster;
+        _world.Log.Info("Connected to the room service");
+        Notify(c => c.OnConnectedToMaster());
+    }
+
+    private void EndConnection(string reason, bool expected)
+    {
+        var connection = _connection;
+        _connection = null;
+        connection?.Dispose();
+        _held.Clear();
+        // The copies stay in the scene, inert, so a player who lost the service still sees where it stood.
+        foreach (var view in _views.All.Where(v => !v.IsSceneView).ToList()) _views.Remove(view);
+        _room = null;
+        _localActor = 0;
+        State = RoomConnectionState.Disconnected;
+        LastDisconnectReason = reason;
+        if (expected) _world.Log.Info("Disconnected from the room service");
+        else _world.Log.Error("Disconnected from the room service: " + reason);
+        Post(c => c.OnDisconnected(reason));
+    }
+
+    // Messages wait while a scene load is pending: they belong to the scene being loaded (objects, calls to its views).
+    private void Receive(Message message)
+    {
+        if (_world.Scenes.LoadPending || _held.Count > 0) _held.Enqueue(message);
+        else Handle(message);
+    }
+
+    private void OnSceneLoaded()
+    {
+        _requestedScene = SceneRef.None;
+        ReleaseHeldMessages();
+    }
+
+    private void Handle(Message message)
+    {
+        switch (message)
+        {
+            case Signal { Kind: MessageType.LobbyJoined }:
+                State = RoomConnectionState.InLobby;
+                Notify(c => c.OnJoinedLobby());
+                break;
+            case Signal { Kind: MessageType.LobbyLeft }:
+                if (State is RoomConnectionState.InLobby or RoomConnectionState.LeavingLobby) State = RoomConnectionState.ConnectedToMaster;
+                Notify(c => c.OnLeftLobby());
+                break;
+            case RoomList m:
+                var rooms = m.Rooms.Select(r => new RoomListing(r.Name, r.IsOpen, r.IsVisible, r.RemovedFromList, r.PlayerCount, r.MaxPlayers)).ToList();
+                Notify(c => c.OnRoomListUpdate(rooms));
+                break;
+            case OperationFailed m:
+                OnOperationFailed(m);
+                break;
+            case JoinedRoom m:
+                OnJoinedRoom(m.Room);
+                break;
+            case Signal { Kind: MessageType.LeftRoom }:
+                OnLeftRoom();
+                break;
+            case Ping:
+                break;
+            default:
+                // What arrives for a room this client has left is stale and dropped.
+                if (_room != null) HandleInRoom(_room, message);
+                break;
+        }
+    }
+
+    private void HandleInRoom(NetworkRoom room, Message message)
+    {
+        switch (message)
+        {
+            case PlayerEntered m: OnPlayerEntered(room, m.Player); break;
+            case PlayerLeft m: OnPlayerLeft(room, m.ActorNumber, m.BecameInactive); break;
+            case MasterChanged m: OnMasterChanged(room, m.ActorNumber); break;
+            case SetRoomProperties m:
+                room.Apply(m.Properties);
+                Notify(c => c.OnRoomPropertiesUpdate(m.Properties));
+                break;
+            case SetRoomFlags m:
+                room.IsOpen = room.RequestedOpen = m.IsOpen;
+                room.IsVisible = room.RequestedVisible = m.IsVisible;
+                break;
+            case SetPlayerProperties m when room.Find(m.ActorNumber) is { } player:
+                player.Apply(m.Properties);
+                Notify(c => c.OnPlayerPropertiesUpdate(player, m.Properties));
+                break;
+            case NicknameChanged m when room.Find(m.ActorNumber) is { } player:
+                player.NickName = m.Nickname;
+                break;
+            case Instantiate m: CreateCopy(m); break;
+            case Protocol.Messages.Destroy m when _views.Find(m.ViewId) is { IsSceneView: false } view:
+                _views.Remove(view);
+                _world.Destroy(view.GameObject);
+                break;
+            case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
+                _dispatcher.Run(view, m.Operation, m.Arguments);
+                break;
+            case Protocol.Messages.RemoteCall m:
+                _world.Log.Info($"Remote call {m.Operation} for view {m.ViewId} arrived, but that object is not in this scene");
+                break;
+            case TransformBatch m:
+                foreach (var entry in m.Entries)
+                    if (_views.Find(entry.ViewId) is { IsMine: false } view) view.Target = entry.Placement;
+                break;
+            case LoadScene m:
+                FollowRoomScene(m.Scene);
+                break;
+        }
+    }
+
+    private void OnOperationFailed(OperationFailed failure)
+    {
+        if (State == RoomConnectionState.JoiningRoom) State = _stateBeforeJoin;
+        _world.Log.Info($"{failure.Operation} failed: {failure.Reason}");
+        var code = (short)failure.Code;
+        Notify(failure.Operation switch
+        {
+            RoomOperation.CreateRoom => c => c.OnCreateRoomFailed(code, failure.Reason),
+            RoomOperation.JoinRoom => c => c.OnJoinRoomFailed(code, failure.Reason),
+            _ => c => c.OnJoinRandomFailed(code, failure.Reason),
+        });
+    }
+
+    private void OnJoinedRoom(RoomSnapshot snapshot)
+    {
+        var room = new NetworkRoom(this, snapshot.Name, snapshot.MaxPlayers, snapshot.PlayerTtlMs)
+        {
+            IsOpen = snapshot.IsOpen,
+            IsVisible = snapshot.IsVisible,
+            RequestedOpen = snapshot.IsOpen,
+            RequestedVisible = snapshot.IsVisible,
+            MasterActorNumber = snapshot.MasterActor,
+        };
+        room.Apply(snapshot.Properties);
+        foreach (var p in snapshot.Players) room.Put(PlayerFrom(p, p.ActorNumber == snapshot.LocalActor));
+        _room = room;
+        _localActor = snapshot.LocalActor;
+        State = RoomConnectionState.InRoom;
+        _world.Log.Info($"Joined room '{room.Name}' as player {_localActor}");
+        Notify(c => c.OnJoinedRoom());
+        Notify(c => c.OnPlayerNumberingChanged());
+        if (!snapshot.Scene.IsNone) FollowRoomScene(snapshot.Scene);
+    }
+
+    private void OnLeftRoom()
+    {
+        foreach (var view in _views.All.Where(v => !v.IsSceneView).ToList())
+        {
+            _views.Remove(view);
+            _world.Destroy(view.GameObject);
+        }
+        _room = null;
+        _localActor = 0;
+        if (State == RoomConnectionState.LeavingRoom) State = RoomConnectionState.ConnectedToMaster;
+        _world.Log.Info("Left the room");
+        Notify(c => c.OnLeftRoom());
+    }
+
+    private NetworkPlayer PlayerFrom(PlayerSnapshot snapshot, bool isLocal)
+    {
+        var player = new NetworkPlayer(this, snapshot.ActorNumber, snapshot.Nickname, isLocal) { IsInactive = snapshot.IsInactive };
+        player.Apply(snapshot.Properties);
+        return player;
+    }
+
+    private void OnPlayerEntered(NetworkRoom room, PlayerSnapshot snapshot)
+    {
+        var player = PlayerFrom(snapshot, isLocal: false);
+        room.Put(player);
+        Notify(c => c.OnPlayerEnteredRoom(player));
+        Notify(c => c.OnPlayerNumberingChanged());
+    }
+
+    private void OnPlayerLeft(NetworkRoom room, int actorNumber, bool becameInactive)
+    {
+        if (room.Find(actorNumber) is not { } player) return;
+        var wasActive = !player.IsInactive;
+        player.IsInactive = true;
+        if (!becameInactive) room.Remove(actorNumber);
+        if (!wasActive) return;
+        Notify(c => c.OnPlayerLeftRoom(player));
+        Notify(c => c.OnPlayerNumberingChanged());
+    }
+
+    private void OnMasterChanged(NetworkRoom room, int actorNumber)
+    {
+        room.MasterActorNumber = actorNumber;
+        if (room.Find(actorNumber) is not { } master) return;
+        _world.Log.Info($"Player {actorNumber} is the master client now");
+        Notify(c => c.OnMasterClientSwitched(master));
+    }
+
+    private GameObject? CreateNetworked(string template, Vector3 position, Quaternion rotation, bool roomObject)
+    {
+        var owner = roomObject ? 0 : _localActor;
+        var problem = !InRoom ? "not in a room"
+            : roomObject && !IsMasterClient ? "only the master client creates room objects"
+            : template.Length > ProtocolLimits.MaxTemplateNameLength || !_world.Templates.Contains(template) ? "no template of that name"
+            : null;
+        var viewId = problem == null ? _views.Allocate(owner) : 0;
+        if (problem == null && viewId == 0) problem = "every view identifier of the block is in use";
+        if (problem != null)
+        {
+            _world.Log.Error($"Cannot create the networked object '{template}': {problem}");
+            return null;
+        }
+        var obj = _world.Instantiate(template, position, rotation);
+        var view = Attach(obj, viewId, owner, template);
+        _connection!.Send(new Instantiate(viewId, owner, template, view.CurrentPlacement));
+        return obj;
+    }
+
+    private void CreateCopy(Instantiate m)
+    {
+        var problem = _views.Find(m.ViewId) != null ? $"view {m.ViewId} exists already"
+            : !_world.Templates.Contains(m.Template) ? "no template of that name"
+            : null;
+        if (problem != null)
+        {
+            _world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): {problem}");
+            return;
+        }
+        var obj = _world.Instantiate(m.Template, m.Placement.Position, m.Placement.Rotation);
+        obj.Transform.LocalScale = m.Placement.Scale;
+        Attach(obj, m.ViewId, m.OwnerActor, m.Template);
+    }
+
+    private NetworkView Attach(GameObject obj, int viewId, int ownerActor, string template)
+    {
+        var view = obj.GetComponent<NetworkView>() ?? obj.AddComponent<NetworkView>();
+        Register(view, viewId, ownerActor, template);
+        view.LastSent = view.CurrentPlacement;
+        view.LastSentAt = _world.Time.UnscaledTime;
+        return view;
+    }
+
+    private void LoadSceneForRoom(SceneRef scene)
+    {
+        if (Resolve(scene) is not { } definition)
+        {
+            _world.Log.Error($"No scene {scene} to load");
+            return;
+        }
+        if (IsMasterClient) _connection!.Send(new LoadScene(scene));
+        _requestedScene = scene;
+        _world.Scenes.LoadScene(definition.BuildIndex);
+    }
+
+    private void FollowRoomScene(SceneRef scene)
+    {
+        if (!AutomaticallySyncScene) return;
+        var definition = Resolve(scene);
+        if (definition == null)
+        {
+            _world.Log.Error($"The room's scene {scene} is not a scene of this game");
+            return;
+        }
+        var current = _world.Scenes.LoadPending ? Resolve(_requestedScene) : _world.Scenes.ActiveScene;
+        if (current == definition) return;
+        _requestedScene = scene;
+        _world.Scenes.LoadScene(definition.BuildIndex);
+    }
+
+    private SceneDefinition? Resolve(SceneRef scene) =>
+        scene.Name != null ? _world.Scenes.Find(scene.Name) : scene.Index >= 0 ? _world.Scenes.Find(scene.Index) : null;
+
+    private static string? CheckRoomName(string name) =>
+        name.Length is 0 or > ProtocolLimits.MaxRoomNameLength ? $"room names have 1 to {ProtocolLimits.MaxRoomNameLength} characters" : null;
+
+    private bool Expect(RoomConnectionState state, string what)
+    {
+        if (State == state) return true;
+        _world.Log.Error($"Cannot {what} while {StateName.ToLowerInvariant()}");
+        return false;
+    }
+
+    private bool BeginRoomOperation(string what, string? problem, Action<IRoomCallbacks> failed)
+    {
+        if (State is not (RoomConnectionState.ConnectedToMaster or RoomConnectionState.InLobby))
+        {
+            _world.Log.Error($"Cannot {what} while {StateName.ToLowerInvariant()}");
+            return false;
+        }
+        if (problem != null)
+        {
+            _world.Log.Error($"Cannot {what}: {problem}");
+            Post(failed);
+            return false;
+        }
+        _stateBeforeJoin = State;
+        State = RoomConnectionState.JoiningRoom;
+        return true;
+    }
+
+    private bool CheckRoomChange(string what, string? problem)
+    {
+        problem ??= InRoom ? null : "not in a room";
+        if (problem == null) return true;
+        _world.Log.Error($"Cannot change {what}: {problem}");
+        return false;
+    }
+
+    private void Post(Action<IRoomCallbacks> notification) => _world.MainThread.Post(() => Notify(notification));
+
+    private void Notify(Action<IRoomCallbacks> notification)
+    {
+        foreach (var component in _world.AllComponents.ToArray())
+        {
+            if (component is not IRoomCallbacks target || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                notification(target);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error($"{component.GetType().Name} on '{component.GameObject.Name}' failed handling a room notification: {e}");
+            }
+        }
+    }
+}

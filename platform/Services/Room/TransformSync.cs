@@ -1,0 +1,65 @@
+using System.Numerics;
+using Protocol;
+using Protocol.Messages;
+
+namespace Platform.Services.Room;
+
+/// <summary>
+/// Placement of networked objects: owned copies report theirs a few times a second when it changed (and once a
+/// second anyway, since the sequenced channel may lose the last report); remote copies glide towards the latest
+/// report and jump when it is far away (a spawn or a teleport).
+/// </summary>
+internal sealed class TransformSync
+{
+    private const float SmoothingRate = 15f;
+    private const float TeleportDistance = 5f;
+    private const double KeepAliveSeconds = 1.0;
+    // Largest encoded entry: identifier, position, rotation, scale flag and scale.
+    private const int MaxEntryBytes = 5 + 12 + 16 + 1 + 12;
+    private double _nextSendAt;
+
+    /// <summary>Reports per second of each owned object.</summary>
+    public float SendRate { get; set; } = 10f;
+
+    public void Smooth(IEnumerable<NetworkView> views, float deltaTime)
+    {
+        var blend = 1f - MathF.Exp(-SmoothingRate * deltaTime);
+        foreach (var view in views)
+        {
+            if (view.Target is not { } target || !view.SyncTransform || view.IsMine || view.GameObject.IsDestroyed) continue;
+            if (Vector3.Distance(view.Transform.Position, target.Position) > TeleportDistance) view.Place(target);
+            else view.MoveTowards(target, blend);
+        }
+    }
+
+    /// <summary>The batches due now, each small enough for one datagram of the given size.</summary>
+    public List<TransformBatch> CollectDue(IEnumerable<NetworkView> views, double now, int maxDatagramBytes)
+    {
+        var batches = new List<TransformBatch>();
+        if (now < _nextSendAt) return batches;
+        _nextSendAt = now + 1.0 / Math.Max(0.1f, SendRate);
+        var perBatch = Math.Clamp((maxDatagramBytes - 8) / MaxEntryBytes, 1, ProtocolLimits.MaxTransformEntries);
+        var entries = new List<TransformEntry>();
+        foreach (var view in views)
+        {
+            if (!view.SyncTransform || view.IsSceneView || !view.IsMine || view.GameObject.IsDestroyed) continue;
+            var placement = view.CurrentPlacement;
+            if (!Moved(placement, view.LastSent) && now - view.LastSentAt < KeepAliveSeconds) continue;
+            view.LastSent = placement;
+            view.LastSentAt = now;
+            entries.Add(new TransformEntry(view.ViewId, placement));
+            if (entries.Count == perBatch)
+            {
+                batches.Add(new TransformBatch(entries));
+                entries = new List<TransformEntry>();
+            }
+        }
+        if (entries.Count > 0) batches.Add(new TransformBatch(entries));
+        return batches;
+    }
+
+    private static bool Moved(Placement now, Placement before) =>
+        Vector3.DistanceSquared(now.Position, before.Position) > 1e-8f
+        || MathF.Abs(Quaternion.Dot(now.Rotation, before.Rotation)) < 0.999999f
+        || Vector3.DistanceSquared(now.Scale, before.Scale) > 1e-8f;
+}

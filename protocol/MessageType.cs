@@ -1,0 +1,37 @@
+namespace Protocol;
+
+/// <summary>The first byte of every message. Values never change meaning within one protocol version.</summary>
+public enum MessageType : byte
+{
+    // Client to server.
+    SetNickname = 1,
+    JoinLobby = 2,
+    LeaveLobby = 3,
+    CreateRoom = 4,
+    JoinRoom = 5,
+    JoinRandomRoom = 6,
+    LeaveRoom = 7,
+
+    // Both ways: a client asks, the server checks and hands the accepted change (or the echo) to the clients.
+    SetRoomProperties = 8,
+    SetRoomFlags = 9,
+    SetPlayerProperties = 10,
+    Ping = 11,
+    Instantiate = 20,
+    Destroy = 21,
+    RemoteCall = 22,
+    TransformBatch = 23,
+    LoadScene = 24,
+
+    // Server to client.
+    LobbyJoined = 40,
+    LobbyLeft = 41,
+    RoomList = 42,
+    OperationFailed = 43,
+    JoinedRoom = 44,
+    LeftRoom = 45,
+    PlayerEntered = 46,
+    PlayerLeft = 47,
+    MasterChanged = 48,
+    NicknameChanged = 49,
+}

@@ -1,0 +1,73 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using System.Net;
+using Server.Http;
+using Server.Rewards;
+using Server.Rooms;
+
+namespace Server.Commands;
+
+/// <summary>Runs the room service and the HTTP endpoints until Ctrl+C (or the token), then stops both cleanly.</summary>
+internal static class ServeCommand
+{
+    public static async Task<int> RunAsync(ServerOptions options, TextWriter output, CancellationToken cancellation)
+    {
+        var dataDir = Path.GetFullPath(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var gate = new object();
+        void Log(string line)
+        {
+            lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        }
+
+        using var rooms = new RoomServer(new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log });
+        try
+        {
+            rooms.Start();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log(e.Message);
+            return 1;
+        }
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls($"http://{IPAddress.Loopback}:{options.HttpPort}");
+        builder.Services.AddSingleton(options);
+        var app = builder.Build();
+        HttpEndpoints.Map(app, rooms);
+        var operatorToken = OperatorToken.Read(dataDir);
+        RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
+        try
+        {
+            await app.StartAsync(cancellation);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
+            return 1;
+        }
+        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, reward tree at /tree)");
+        Log(operatorToken != null
+            ? "Reward tree writes over HTTP need the operator token."
+            : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
+        Log($"Data folder: {dataDir}");
+        Log("Press Ctrl+C to stop.");
+        try
+        {
+            await app.WaitForShutdownAsync(cancellation);
+        }
+        catch (OperationCanceledException)
+        {
+            // Cancelled by the caller: the same clean stop as Ctrl+C.
+        }
+        await app.StopAsync(CancellationToken.None);
+        await app.DisposeAsync();
+        rooms.Stop();
+        return 0;
+    }
+}

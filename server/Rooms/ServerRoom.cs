@@ -1,0 +1,77 @@
+using Protocol;
+using Protocol.Messages;
+
+namespace Server.Rooms;
+
+/// <summary>One room: its settings, flags, properties, members by actor number, networked objects and the master's scene.</summary>
+internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, bool isOpen, bool isVisible)
+{
+    private readonly SortedDictionary<int, RoomMember> _members = new();
+    private readonly Dictionary<int, NetworkedObjectRecord> _objects = new();
+    private int _nextActor = 1;
+    private long _nextObjectSequence;
+
+    public string Name { get; } = name;
+    public byte MaxPlayers { get; } = maxPlayers;
+    public int PlayerTtlMs { get; } = playerTtlMs;
+    public bool IsOpen { get; set; } = isOpen;
+    public bool IsVisible { get; set; } = isVisible;
+    public bool IsClosedForGood { get; set; }
+    public Dictionary<string, object> Properties { get; } = new();
+    public int MasterActor { get; set; }
+    public SceneRef Scene { get; set; } = SceneRef.None;
+
+    /// <summary>Members in actor order, inactive ones included.</summary>
+    public IEnumerable<RoomMember> Members => _members.Values;
+    public IEnumerable<RoomMember> ActiveMembers => _members.Values.Where(m => m.IsActive);
+    public int MemberCount => _members.Count;
+    public int ObjectCount => _objects.Count;
+    public IEnumerable<NetworkedObjectRecord> ObjectsInCreationOrder => _objects.Values.OrderBy(o => o.Sequence);
+
+    public bool IsFull => _members.Count >= MaxPlayers || _nextActor > ProtocolInfo.MaxActorNumber;
+    public bool IsListed => IsOpen && IsVisible && !IsClosedForGood;
+
+    public RoomMember AddMember(string userToken)
+    {
+        var member = new RoomMember(_nextActor++, userToken);
+        _members.Add(member.ActorNumber, member);
+        return member;
+    }
+
+    public void RemoveMember(RoomMember member) => _members.Remove(member.ActorNumber);
+
+    public RoomMember? FindMember(int actorNumber) => _members.GetValueOrDefault(actorNumber);
+
+    public RoomMember? FindInactiveMember(string userToken) =>
+        _members.Values.FirstOrDefault(m => !m.IsActive && m.UserToken == userToken);
+
+    /// <summary>The lowest actor number still active, or 0 when nobody is.</summary>
+    public int LowestActiveActor() => ActiveMembers.Select(m => m.ActorNumber).DefaultIfEmpty(0).First();
+
+    public NetworkedObjectRecord? FindObject(int viewId) => _objects.GetValueOrDefault(viewId);
+
+    public void AddObject(int viewId, int ownerActor, string template, Placement placement) =>
+        _objects.Add(viewId, new NetworkedObjectRecord(viewId, ownerActor, template, placement, _nextObjectSequence++));
+
+    public void RemoveObject(int viewId) => _objects.Remove(viewId);
+
+    /// <summary>Removes and returns the objects the predicate picks, in creation order.</summary>
+    public List<NetworkedObjectRecord> TakeObjects(Func<NetworkedObjectRecord, bool> pick)
+    {
+        var taken = ObjectsInCreationOrder.Where(pick).ToList();
+        foreach (var o in taken) _objects.Remove(o.ViewId);
+        return taken;
+    }
+
+    public RoomListEntry Listing() =>
+        new(Name, IsOpen, IsVisible, !IsListed, (byte)Math.Min(255, _members.Count), MaxPlayers);
+
+    public RoomSnapshot Snapshot(int localActor) => new(
+        Name, IsOpen, IsVisible, MaxPlayers, PlayerTtlMs, AsChanges(Properties), localActor, MasterActor,
+        _members.Values.Select(PlayerSnapshotOf).ToList(), Scene);
+
+    public static PlayerSnapshot PlayerSnapshotOf(RoomMember m) => new(m.ActorNumber, m.Nickname, AsChanges(m.Properties), !m.IsActive);
+
+    public static IReadOnlyDictionary<string, object?> AsChanges(Dictionary<string, object> table) =>
+        table.ToDictionary(kv => kv.Key, kv => (object?)kv.Value);
+}

@@ -1,0 +1,123 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text.Json;
+using Protocol;
+using Server;
+using Server.Commands;
+
+namespace Tests.Online;
+
+public sealed class ServerCommandTests
+{
+    [Theory]
+    [InlineData(new string[0], "serve", ProtocolInfo.DefaultPort, ServerOptions.DefaultHttpPort, ProtocolInfo.DefaultApplicationId)]
+    [InlineData(new[] { "--udp-port", "6000", "--http-port", "6001", "--app-id", "mine" }, "serve", 6000, 6001, "mine")]
+    [InlineData(new[] { "serve", "--data-dir", "/tmp/x" }, "serve", ProtocolInfo.DefaultPort, ServerOptions.DefaultHttpPort, ProtocolInfo.DefaultApplicationId)]
+    [InlineData(new[] { "ping", "127.0.0.1:7000", "--app-id", "other" }, "ping", ProtocolInfo.DefaultPort, ServerOptions.DefaultHttpPort, "other")]
+    public void Valid_command_lines_parse(string[] args, string command, int udpPort, int httpPort, string appId)
+    {
+        var options = ServerOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(command, options!.Command);
+        Assert.Equal(udpPort, options.UdpPort);
+        Assert.Equal(httpPort, options.HttpPort);
+        Assert.Equal(appId, options.ApplicationId);
+        if (command == "ping") Assert.Equal(("127.0.0.1", 7000), (options.TargetHost, options.TargetPort));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option --bogus.")]
+    [InlineData(new[] { "--udp-port" }, "--udp-port needs a value.")]
+    [InlineData(new[] { "--udp-port", "70000" }, "--udp-port takes a port from 0 to 65535, not '70000'.")]
+    [InlineData(new[] { "--http-port", "web" }, "--http-port takes a port from 0 to 65535, not 'web'.")]
+    [InlineData(new[] { "--app-id", "" }, "--app-id needs a value of 1 to 64 characters.")]
+    [InlineData(new[] { "ping" }, "ping takes one HOST:PORT.")]
+    [InlineData(new[] { "ping", "localhost" }, "ping takes one HOST:PORT.")]
+    [InlineData(new[] { "ping", "localhost:0" }, "ping takes one HOST:PORT.")]
+    [InlineData(new[] { "launch" }, "Unknown command 'launch'.")]
+    [InlineData(new[] { "serve", "extra" }, "Unexpected argument 'extra'.")]
+    public void Bad_command_lines_say_why(string[] args, string expected)
+    {
+        Assert.Null(ServerOptions.Parse(args, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public async Task Ping_creates_and_leaves_a_room_and_prints_the_round_trip()
+    {
+        using var server = new TestServer();
+        var output = new StringWriter();
+        var code = await PingCommand.RunAsync(PingOptions(server.Port, TestServer.AppId), output, CancellationToken.None);
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains("Round trip: ", output.ToString());
+        Assert.Contains("Left the room", output.ToString());
+        Assert.True(server.Logged("Room closed: 'ping-"));
+    }
+
+    [Theory]
+    [InlineData("another-game", Goodbye.WrongApplicationId)]
+    [InlineData(TestServer.AppId + "-nobody", "The room service did not answer")]
+    public async Task Ping_exits_1_with_the_reason_when_it_cannot(string appId, string reason)
+    {
+        using var server = new TestServer();
+        var port = appId == TestServer.AppId + "-nobody" ? FreePort(SocketType.Dgram, ProtocolType.Udp) : server.Port;
+        var output = new StringWriter();
+        Assert.Equal(1, await PingCommand.RunAsync(PingOptions(port, appId), output, CancellationToken.None));
+        Assert.Contains(reason, output.ToString());
+    }
+
+    [Fact]
+    public async Task Serve_answers_health_and_pings_then_stops_cleanly()
+    {
+        var udpPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
+        var httpPort = FreePort(SocketType.Stream, ProtocolType.Tcp);
+        var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-serve-" + Guid.NewGuid().ToString("N"));
+        var options = new ServerOptions { UdpPort = udpPort, HttpPort = httpPort, DataDir = dataDir, ApplicationId = TestServer.AppId };
+        var output = new StringWriter();
+        using var stop = new CancellationTokenSource();
+        var serving = ServeCommand.RunAsync(options, TextWriter.Synchronized(output), stop.Token);
+
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{httpPort}") };
+        JsonElement health = default;
+        for (var attempt = 0; attempt < 200 && health.ValueKind == JsonValueKind.Undefined; attempt++)
+        {
+            try { health = await http.GetFromJsonAsync<JsonElement>("/health"); }
+            catch (HttpRequestException) { await Task.Delay(50); }
+        }
+        Assert.Equal("ok", health.GetProperty("status").GetString());
+        Assert.True(Directory.Exists(dataDir));
+
+        var pingOutput = new StringWriter();
+        Assert.Equal(0, await PingCommand.RunAsync(PingOptions(udpPort, TestServer.AppId), pingOutput, CancellationToken.None));
+
+        stop.Cancel();
+        Assert.Equal(0, await serving);
+        var log = output.ToString();
+        Assert.Contains($"Room service listening on UDP 0.0.0.0:{udpPort} (application '{TestServer.AppId}')", log);
+        Assert.Contains($"HTTP listening on http://127.0.0.1:{httpPort}", log);
+        Assert.Contains("Connected: client #", log);
+        Assert.Contains("Room service stopped", log);
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Serve_exits_1_when_its_udp_port_is_taken()
+    {
+        using var server = new TestServer(o => o with { BindAddress = IPAddress.Any });
+        var output = new StringWriter();
+        var options = new ServerOptions { UdpPort = server.Port, HttpPort = FreePort(SocketType.Stream, ProtocolType.Tcp), DataDir = Path.GetTempPath() };
+        Assert.Equal(1, await ServeCommand.RunAsync(options, output, CancellationToken.None));
+        Assert.Contains($"could not listen on UDP port {server.Port}", output.ToString());
+    }
+
+    private static ServerOptions PingOptions(int port, string appId) =>
+        new() { Command = ServerOptions.PingCommand, TargetHost = "127.0.0.1", TargetPort = port, ApplicationId = appId };
+
+    private static int FreePort(SocketType type, ProtocolType protocol)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+}
