@@ -12,13 +12,21 @@ public sealed class MenuGame : IDisposable
     private readonly TestGame _game;
 
     /// <param name="store">Writes to the store before the menu starts.</param>
-    /// <param name="named">Marks the first name as set, so the first-name prompt stays closed.</param>
+    /// <param name="named">Starts with the store of a returning player: the first-run keys and a first name set, so the prompt stays closed.</param>
     public MenuGame(Action<PrefsStore>? store = null, bool named = true)
     {
         _game = new TestGame();
         if (named)
         {
+            Prefs.SetString("PlayerName", "Player");
+            Prefs.SetString("ImageName", "Btn1");
+            Prefs.SetString("Character", "CharacterCapsule");
+            Prefs.SetFloat("Sensivity", 5f);
             Prefs.SetString("FirstRun", "true");
+            Prefs.SetInt("AdCounter", 1);
+            Prefs.SetString("SoundEffects", "true");
+            Prefs.SetString("Sound", "true");
+            Prefs.SetString("RewardID", "0");
             Prefs.SetString("NameSet", "true");
         }
         store?.Invoke(Prefs);
