@@ -138,6 +138,7 @@ public sealed partial class SceneChanger : Component
     {
         reference = World.Cloud.RootReference;
         reference.KeepSynced(true);
+        CheckReward();
     }
 
     /// <summary>First-run initialisation: a store without "FirstRun" is cleared and given its starting keys.</summary>
