@@ -65,8 +65,20 @@ public sealed class MenuGame : IDisposable
     public void WaitForLog(string start) =>
         WaitUntil(() => World.Log.Lines.Any(l => l.Text.StartsWith(start, StringComparison.Ordinal)), $"the log saying '{start}'");
 
-    /// <summary>Steps frames (10 s of game time at most) until the condition holds; fails the test if it never does.</summary>
-    public void WaitUntil(Func<bool> condition, string what) => Assert.True(_game.StepUntil(condition, 600), $"Waited in vain for {what}.");
+    /// <summary>
+    /// Steps frames until the condition holds, for work that completes elsewhere (a reply over HTTP); gives
+    /// up, failing the test, only after a generous guard of wall-clock time.
+    /// </summary>
+    public void WaitUntil(Func<bool> condition, string what)
+    {
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(30), $"Waited in vain for {what}.");
+            World.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
 
     public GameObject Object(string name) => World.Find(name) ?? throw new InvalidOperationException($"No active object '{name}'.");
 

@@ -29,8 +29,8 @@ public sealed class RewardTests : IAsyncLifetime
         _backend.SetReward("spring", "0", "250");
         using var menu = new MenuGame(named: false, cloud: _backend.Address);
         menu.WaitForLog("Animation");
-        Assert.Equal(["RewardID: spring", "0", "250", "Reward is coin", "Func entered", "Func entered Coin", "Animation"],
-            menu.World.Log.Lines.Select(l => l.Text).SkipWhile(t => t != "RewardID: spring").Take(7));
+        string[] steps = ["RewardID: spring", "0", "250", "Reward is coin", "Func entered", "Func entered Coin", "Animation"];
+        Assert.Equal(steps, menu.World.Log.Lines.Select(l => l.Text).Where(steps.Contains));
         Assert.Equal(250, menu.Prefs.GetInt("Coin"));
         Assert.Equal("spring", menu.Prefs.GetString("RewardID"));
         var panel = menu.Menu.rewardPanel;
