@@ -5,6 +5,7 @@ using Platform.Core;
 using Platform.Services.Cloud;
 using Platform.Services.Prefs;
 using Platform.UI;
+using Scripts.Ads;
 using Scripts.Data;
 
 namespace Scripts.Menu;
@@ -137,6 +138,7 @@ public sealed partial class SceneChanger : Component
     {
         reference = World.Cloud.RootReference;
         reference.KeepSynced(true);
+        CheckReward();
     }
 
     /// <summary>First-run initialisation: a store without "FirstRun" is cleared and given its starting keys.</summary>
@@ -316,10 +318,10 @@ public sealed partial class SceneChanger : Component
         _ => btn1,
     };
 
-    private IRewardedAdverts? Adverts()
+    private AdsManager? Adverts()
     {
-        var adverts = World.Find("Ads")?.GetComponent<IRewardedAdverts>();
-        if (adverts == null) Log.Info("No advert component on \"Ads\"; no rewarded advert is loaded or shown.");
+        var adverts = World.Find("Ads")?.GetComponent<AdsManager>();
+        if (adverts == null) Log.Error("The menu has no advert manager on \"Ads\"; no rewarded advert is loaded or shown.");
         return adverts;
     }
 

@@ -71,7 +71,7 @@ public static class Backdrops
         b.Fill(p =>
         {
             var q = (p - centre) / r;
-            return Palette.Night.WithAlpha(0.95f * Shading.SmoothStep(0.7f, 1.15f, q.Length()));
+            return Palette.Night.WithAlpha(Shading.SmoothStep(0.7f, 1.15f, q.Length()));
         });
         return b.ToPicture(name);
     }
