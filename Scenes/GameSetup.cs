@@ -1,5 +1,7 @@
 using Platform.Core;
 using Scenes.Configuration;
+using Scenes.Content;
+using Scenes.Menu;
 using Scripts.Data;
 
 namespace Scenes;
@@ -15,6 +17,8 @@ public static class GameSetup
     {
         world.Shared.Set(record);
         AdsConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, AdsConfig.FileName));
+        world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
+        GameContent.Install(world);
         SceneCatalog.Register(world);
     }
 }

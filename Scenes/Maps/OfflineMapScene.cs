@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Rendering;
+using Scenes.MatchUi;
 using Scripts.Data;
 using Scripts.Offline;
 
@@ -59,6 +60,7 @@ public static class OfflineMapScene
         var manager = world.CreateObject("GameManager").AddComponent<OfflinePlayerManager>();
         (manager.data, manager.pc, manager.mobile) = (record, survivor.Pc, survivor.Mobile);
         var setUp = BuildSetUp(world, layout, geometry, hud);
+        MatchInterfaceBuilder.Build(world, new MatchHosts(hud.Canvas, survivor.Player, hud.CatchFlag, hud.DoorButton, hud.Guides));
         return new MapScene(map, layout, geometry, fixtures, survivor, hud, camera, setUp, manager);
     }
 

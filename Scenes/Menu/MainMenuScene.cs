@@ -1,0 +1,69 @@
+using Platform.Audio;
+using Platform.Core;
+using Platform.UI;
+using Scenes.Ads;
+using Scenes.Content;
+using Scenes.Content.Ui;
+using Scripts.Data;
+using Scripts.Menu;
+
+namespace Scenes.Menu;
+
+/// <summary>
+/// Builds the main menu (scene 0): the controller "UImanager" with its four interface sounds, the 3D stage
+/// with the four character models, and the canvas with the main screen, every window, screen and dialog,
+/// the first-name prompt and the loading picture, drawn in that order.
+/// </summary>
+public static class MainMenuScene
+{
+    public static void Build(World world)
+    {
+        var controller = world.CreateObject("UImanager");
+        var menu = controller.AddComponent<SceneChanger>();
+        menu.mode = world.Shared.Get<GameModeData>();
+        var shop = world.Shared.Get<ShopConfig>();
+        menu.bonusCodes = shop.BonusCodes;
+        menu.audio1 = Sound(controller, "Audio1", world.Sound(ContentPaths.SoundOpen));
+        menu.audio2 = Sound(controller, "Audio2", world.Sound(ContentPaths.SoundBack));
+        menu.audio3 = Sound(controller, "Audio3", world.Sound(ContentPaths.SoundSelect));
+        menu.audio4 = Sound(controller, "Audio4", world.Sound(ContentPaths.SoundPurchase));
+
+        MenuStage.Build(world, menu);
+
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var openers = MainScreen.Build(canvas, world, menu);
+        ModeWindow.Build(canvas, menu);
+        var settings = SettingsWindow.Build(canvas, menu);
+        var information = InfoWindow.Build(canvas, menu);
+        var about = TextWindows.About(canvas, world, menu);
+        var privacy = TextWindows.Privacy(canvas, menu);
+        var profile = ProfileWindow.Build(canvas, world, menu);
+        var shopPanel = ShopScreen.Build(canvas, world, menu, shop);
+        CharacterBrowser.Build(canvas, world, menu);
+        menu.errorPanelSystem = Dialogs.Build(canvas, "ErrorPanelSystem", "No connection", "Changing your name needs an internet connection.",
+            new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ChangeNameErrorOk));
+        RewardPanel.Build(canvas, world, menu);
+        NamePrompt.Build(canvas, world, menu);
+        LoadingScreen.Build(canvas, world, menu);
+
+        Opens(openers.Characters, menu.CharacterPanel);
+        Opens(openers.Shop, () => menu.ActivePanel(shopPanel));
+        Opens(openers.Information, () => menu.ActivePanel(information));
+        Opens(openers.Settings, () => menu.ActivePanel(settings));
+        Opens(openers.Profile, () => menu.ActivePanel(profile));
+        Opens(openers.About, () => menu.ActivePanel(about));
+        Opens(openers.Privacy, () => menu.ActivePanel(privacy));
+
+        AdsObject.Add(world);
+    }
+
+    private static AudioSource Sound(GameObject controller, string name, AudioClip clip)
+    {
+        var source = controller.CreateChild(name).AddComponent<AudioSource>();
+        source.Clip = clip;
+        return source;
+    }
+
+    private static void Opens(Button opener, Action open) => opener.OnClick.AddListener(open);
+}

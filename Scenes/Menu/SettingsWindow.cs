@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Core;
+using Platform.UI;
+using Scenes.Content;
+using Scenes.Content.Ui;
+using Scripts.Menu;
+
+namespace Scenes.Menu;
+
+/// <summary>Sound effects, game sound and look sensitivity, and the reset of all progress behind a confirmation.</summary>
+public static class SettingsWindow
+{
+    /// <summary>The slider's range; 0 stays on it, since the menu treats a stored 0 as the default of 5.</summary>
+    public const float MinSensitivity = 0f;
+    public const float MaxSensitivity = 10f;
+
+    public static GameObject Build(GameObject canvas, SceneChanger menu)
+    {
+        var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", new Vector2(1500, 900), menu);
+        Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 230);
+        menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 230), _ => menu.SoundEffects());
+        Row(body, "SoundRow", "Sound", "Footsteps, pursuers and ambience in a match.", 90);
+        menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 90), _ => menu.Sound());
+
+        Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", -50);
+        var slider = body.Slider("SensitivitySlider", new Vector2(330, -50), 420, MinSensitivity, MaxSensitivity);
+        var value = body.Label("SensitivityValue", "0.0", new Vector2(600, -50), new Vector2(110, 60), 42, Palette.Bone, TextAlignment.Right, bold: true);
+        slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0.0", CultureInfo.InvariantCulture));
+        menu.SettingsSlider = slider.GameObject;
+
+        body.Box("Divider", new Vector2(0, -150), new Vector2(1280, 2), Palette.Edge);
+        var note = body.Label("ResetNote", "", new Vector2(-230, -250), new Vector2(820, 110), 34, Palette.BoneDim, TextAlignment.Left);
+        GameObject confirm = null!;
+        confirm = Dialogs.Build(canvas, "ResetPanel", "Erase all progress?",
+            "Coins, diamonds, characters, statistics and your name will be lost on this device.",
+            new Dialogs.Choice("Keep", ButtonLook.Back, () =>
+            {
+                menu.PlayClick(menu.audio2);
+                confirm.SetActive(false);
+            }),
+            new Dialogs.Choice("Erase", ButtonLook.Primary, () =>
+            {
+                menu.Config();
+                menu.PlayClick(menu.audio3);
+                confirm.SetActive(false);
+                note.Content = "Progress erased. The menu starts afresh the next time it opens.";
+            }));
+        body.Button("ResetButton", "Reset progress", new Vector2(420, -250), new Vector2(420, 100), ButtonLook.Back, () =>
+        {
+            menu.PlayClick(menu.audio1);
+            Dialogs.Show(confirm);
+        }, 40);
+        return panel;
+    }
+
+    private static void Row(GameObject body, string name, string title, string caption, float y)
+    {
+        body.Label(name, title, new Vector2(-330, y + 18), new Vector2(620, 60), 48, Palette.Bone, TextAlignment.Left, bold: true);
+        body.Label(name + "Caption", caption, new Vector2(-330, y - 30), new Vector2(620, 40), 32, Palette.BoneDim, TextAlignment.Left);
+    }
+}

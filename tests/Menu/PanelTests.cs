@@ -1,0 +1,90 @@
+using System.Numerics;
+using Platform.Audio;
+
+namespace Tests.Menu;
+
+public class PanelTests
+{
+    [Theory]
+    [InlineData("About", "AboutPanel", false)]
+    [InlineData("Privacy Policy", "PrivacyPolicy", false)]
+    [InlineData("Settings", "SettingsPanel", true)]
+    [InlineData("Information", "InformationPanel", true)]
+    [InlineData("Shop", "ShopPanel", true)]
+    [InlineData("ProfileButton", "ProfilePanel", true)]
+    public void Closing_About_or_Privacy_Policy_leaves_the_model_hidden_and_any_other_panel_shows_it(string opener, string panel, bool shownAfter)
+    {
+        using var menu = new MenuGame(store => store.SetString("Character", "CharacterGhost"));
+        menu.Click(opener);
+        Assert.NotNull(menu.World.Find(panel));
+        Assert.Empty(menu.ShownModels());
+        menu.Click("Back");
+        Assert.Null(menu.World.Find(panel));
+        Assert.Equal(shownAfter ? ["CharacterGhost"] : [], menu.ShownModels());
+    }
+
+    [Fact]
+    public void The_information_tabs_show_one_page_at_a_time()
+    {
+        using var menu = new MenuGame();
+        menu.Click("Information");
+        var pages = menu.Object("Pages");
+        Assert.Equal([0f, 1000f, 1000f], Enumerable.Range(0, 3).Select(i => pages.GetChild(i).Transform.LocalPosition.X));
+        menu.Click("Controls");
+        Assert.Equal([1000f, 1000f, 0f], Enumerable.Range(0, 3).Select(i => pages.GetChild(i).Transform.LocalPosition.X));
+        menu.Click("How to play");
+        Assert.Equal(new Vector3(0, 0, 0), menu.Object("HowToPlay").Transform.LocalPosition);
+        Assert.Equal([1000f, 0f, 1000f], Enumerable.Range(0, 3).Select(i => pages.GetChild(i).Transform.LocalPosition.X));
+    }
+
+    [Fact]
+    public void Settings_store_the_toggles_and_the_slider()
+    {
+        using var menu = new MenuGame();
+        menu.Click("Settings");
+        menu.Menu.SettingsSoundEf.IsOn = false;
+        menu.Menu.SettingsSound.IsOn = false;
+        menu.Menu.SettingsSlider.GetComponent<Platform.UI.Slider>()!.Value = 8.25f;
+        Assert.Equal(("false", "false"), (menu.Prefs.GetString("SoundEffects"), menu.Prefs.GetString("Sound")));
+        Assert.Equal(8.25f, menu.Prefs.GetFloat("Sensivity"));
+        Assert.Equal((8.25f, 8.25f), (menu.Menu.rotationSpeed, menu.Record.sensivity));
+        menu.Menu.SettingsSound.IsOn = true;
+        Assert.Equal("true", menu.Prefs.GetString("Sound"));
+    }
+
+    [Theory]
+    [InlineData("true", 1)]
+    [InlineData("True", 0)]
+    [InlineData("false", 0)]
+    [InlineData("yes", 0)]
+    [InlineData(null, 0)]
+    public void Click_sounds_play_only_while_SoundEffects_is_exactly_true(string? stored, int plays)
+    {
+        using var menu = new MenuGame(store =>
+        {
+            if (stored != null) store.SetString("SoundEffects", stored);
+        });
+        menu.Click("Settings");
+        menu.Click("Back");
+        menu.Click("Play");
+        Assert.Equal((2 * plays, plays), (menu.Menu.audio1.PlayCount, menu.Menu.audio2.PlayCount));
+        Assert.All(new AudioSource[] { menu.Menu.audio3, menu.Menu.audio4 }, a => Assert.Equal(0, a.PlayCount));
+    }
+
+    [Fact]
+    public void The_display_refresh_fills_every_top_bar_and_the_statistics_page()
+    {
+        using var menu = new MenuGame();
+        var values = new (string Key, int Value)[] { ("Coin", 1234), ("Diamond", 56), ("Level", 78), ("Games", 9), ("Wins", 4), ("Defeats", 3), ("WinsDemon", 2), ("WinsPlayer", 1) };
+        foreach (var (key, value) in values) menu.Prefs.SetInt(key, value);
+
+        menu.Click("Shop");
+        var bars = StartupTests.TopBarFigures(menu.World).Chunk(3).ToList();
+        Assert.Equal(2, bars.Count);
+        Assert.All(bars, figures => Assert.Equal(["1234", "56", "78"], figures));
+
+        menu.Click("Back");
+        menu.Click("Information");
+        Assert.Equal(["78", "9", "4", "3", "2", "1"], StartupTests.InfoFigures(menu.World));
+    }
+}
