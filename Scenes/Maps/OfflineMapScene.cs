@@ -16,7 +16,7 @@ namespace Scenes.Maps;
 /// </summary>
 public static class OfflineMapScene
 {
-    private const float NavCellSize = 0.5f;
+    private const float NavCellSize = 0.75f;
     /// <summary>The widest pursuer body after the maps' scaling, so no pursuer brushes a wall.</summary>
     private const float NavAgentRadius = 0.45f;
     private const float OverheadFogDensity = 0.006f;

@@ -82,6 +82,8 @@ public static class PursuerTemplates
         var bot = pursuer.AddComponent<Bot>();
         (bot.agent, bot.text) = (agent, catchFlag);
         pursuer.AddComponent<BotComeBack>().agent = agent;
+        var link = pursuer.AddComponent<PursuerBodyLink>();
+        (link.Agent, link.Body) = (agent, body);
 
         var zone = pursuer.CreateChild("Zone");
         var volume = zone.AddComponent<SphereCollider>();
