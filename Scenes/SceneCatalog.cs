@@ -1,4 +1,6 @@
 using Platform.Core;
+using Scenes.Ads;
+using Scenes.Maps;
 using Scenes.Placeholder;
 using Scenes.Results;
 
@@ -11,12 +13,8 @@ public static class SceneCatalog
     {
         var scenes = world.Scenes;
         scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, Menu.MainMenuScene.Build);
-        for (var i = 0; i < SceneNames.OfflineMaps.Length; i++)
-        {
-            var name = SceneNames.OfflineMaps[i];
-            scenes.Register(i + 1, name, w => PlaceholderScene.Build(w, "Offline map " + name));
-        }
-        scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, w => PlaceholderScene.Build(w, "Online lobby"));
+        foreach (var map in OfflineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OfflineMapScene.Build(w, map));
+        scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, w => { PlaceholderScene.Build(w, "Online lobby"); AdsObject.Add(w); });
         scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
         for (var i = 0; i < SceneNames.OnlineMaps.Length; i++)
         {

@@ -1,6 +1,5 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using System.Net;
@@ -37,7 +36,6 @@ internal static class ServeCommand
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls($"http://{IPAddress.Loopback}:{options.HttpPort}");
-        builder.Services.AddSingleton(options);
         var app = builder.Build();
         HttpEndpoints.Map(app, rooms);
         var operatorToken = OperatorToken.Read(dataDir);

@@ -60,7 +60,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             _lastLobbyPushMs = nowMs;
             var update = new RoomList(false, _changedListings.Values.Select(r => r.Listing()).ToList());
             _changedListings.Clear();
-            Broadcast(_lobby, update);
+            Broadcast(_lobby.ToList(), update);
         }
     }
 
@@ -69,7 +69,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         session.Nickname = nickname;
         if (session is not { Member: { } member, Room: { } room }) return;
         member.Nickname = nickname;
-        Broadcast(Others(room, session), new NicknameChanged(member.ActorNumber, nickname));
+        Broadcast(room.Sessions, new NicknameChanged(member.ActorNumber, nickname), except: session);
     }
 
     private void JoinLobby(ClientSession session)
@@ -140,16 +140,15 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         session.InLobby = false;
         session.Room = room;
         session.Member = member;
-        member.Session = session;
+        room.Activate(member, session);
         member.Nickname = session.Nickname;
         var newMaster = room.MasterActor == 0;
         if (newMaster) room.MasterActor = member.ActorNumber;
         SendTo(session, new JoinedRoom(room.Snapshot(member.ActorNumber)));
         foreach (var o in room.ObjectsInCreationOrder)
             SendTo(session, new Instantiate(o.ViewId, o.OwnerActor, o.Template, o.Placement));
-        var others = Others(room, session).ToList();
-        Broadcast(others, new PlayerEntered(ServerRoom.PlayerSnapshotOf(member)));
-        if (newMaster) Broadcast(others, new MasterChanged(room.MasterActor));
+        Broadcast(room.Sessions, new PlayerEntered(ServerRoom.PlayerSnapshotOf(member)), except: session);
+        if (newMaster) Broadcast(room.Sessions, new MasterChanged(room.MasterActor), except: session);
         log($"{session.Label} '{session.Nickname}' is player {member.ActorNumber} of room '{room.Name}'");
         ListingChanged(room);
     }
@@ -167,12 +166,12 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var member = session.Member!;
         session.Room = null;
         session.Member = null;
-        member.Session = null;
+        room.Deactivate(member);
         if (room.PlayerTtlMs > 0)
         {
             member.InactiveUntilMs = nowMs + room.PlayerTtlMs;
             log($"Player {member.ActorNumber} left room '{room.Name}'; its place is kept for {room.PlayerTtlMs} ms");
-            Broadcast(room.ActiveMembers.Select(m => m.Session!), new PlayerLeft(member.ActorNumber, true));
+            Broadcast(room.Sessions, new PlayerLeft(member.ActorNumber, true));
             PassMasterOnIfNeeded(room, member.ActorNumber);
             ListingChanged(room);
         }
@@ -187,10 +186,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private void RemoveForGood(ServerRoom room, RoomMember member)
     {
         room.RemoveMember(member);
-        var actives = room.ActiveMembers.Select(m => m.Session!).ToList();
         foreach (var o in room.TakeObjects(o => o.OwnerActor == member.ActorNumber))
-            Broadcast(actives, new Destroy(o.ViewId));
-        Broadcast(actives, new PlayerLeft(member.ActorNumber, false));
+            Broadcast(room.Sessions, new Destroy(o.ViewId));
+        Broadcast(room.Sessions, new PlayerLeft(member.ActorNumber, false));
         PassMasterOnIfNeeded(room, member.ActorNumber);
         ListingChanged(room);
     }
@@ -201,7 +199,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         room.MasterActor = room.LowestActiveActor();
         if (room.MasterActor == 0) return;
         log($"Room '{room.Name}': player {room.MasterActor} is the master client now");
-        Broadcast(room.ActiveMembers.Select(m => m.Session!), new MasterChanged(room.MasterActor));
+        Broadcast(room.Sessions, new MasterChanged(room.MasterActor));
     }
 
     private void CloseIfEmpty(ServerRoom room)
@@ -218,7 +216,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     {
         if (session is not { Room: { } room, Member: { } member })
         {
-            Reject(session, $"{message.Type} outside a room");
+            // A placement report sent just before leaving can overtake the leave on its own channel: counted, not logged.
+            if (message is TransformBatch) counters.CountRejected();
+            else Reject(session, $"{message.Type} outside a room");
             return;
         }
         var isMaster = room.MasterActor == member.ActorNumber;
@@ -226,12 +226,12 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         {
             case SetRoomProperties m:
                 PropertyTable.Merge(room.Properties, m.Properties);
-                Broadcast(Everyone(room), m);
+                Broadcast(room.Sessions, m);
                 break;
             case SetRoomFlags m when isMaster:
                 room.IsOpen = m.IsOpen;
                 room.IsVisible = m.IsVisible;
-                Broadcast(Everyone(room), m);
+                Broadcast(room.Sessions, m);
                 ListingChanged(room);
                 break;
             case SetRoomFlags:
@@ -239,7 +239,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 break;
             case SetPlayerProperties m when m.ActorNumber == member.ActorNumber:
                 PropertyTable.Merge(member.Properties, m.Properties);
-                Broadcast(Everyone(room), m);
+                Broadcast(room.Sessions, m);
                 break;
             case SetPlayerProperties m:
                 Reject(session, $"player {member.ActorNumber} changing the properties of player {m.ActorNumber}");
@@ -251,7 +251,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 DestroyObject(session, room, member, isMaster, m.ViewId);
                 break;
             case RemoteCall m when ProtocolInfo.IsSceneViewId(m.ViewId) || room.FindObject(m.ViewId) != null:
-                Broadcast(Others(room, session), m with { SenderActor = member.ActorNumber });
+                Broadcast(room.Sessions, m with { SenderActor = member.ActorNumber }, except: session);
                 break;
             case RemoteCall m:
                 Reject(session, $"remote call '{m.Operation}' through view {m.ViewId}, which is not in the room");
@@ -286,7 +286,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         };
         if (problem != null) { Reject(session, "creating " + problem); return; }
         room.AddObject(m.ViewId, m.OwnerActor, m.Template, m.Placement);
-        Broadcast(Others(room, session), m);
+        Broadcast(room.Sessions, m, except: session);
     }
 
     private void DestroyObject(ClientSession session, ServerRoom room, RoomMember member, bool isMaster, int viewId)
@@ -294,7 +294,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         if (room.FindObject(viewId) is not { } record) { Reject(session, $"destroying view {viewId}, which is not in the room"); return; }
         if (!MayControl(record, member, isMaster)) { Reject(session, $"destroying view {viewId} of another player"); return; }
         room.RemoveObject(viewId);
-        Broadcast(Others(room, session), new Destroy(viewId));
+        Broadcast(room.Sessions, new Destroy(viewId), except: session);
     }
 
     private void RelayTransforms(ClientSession session, ServerRoom room, RoomMember member, bool isMaster, TransformBatch batch)
@@ -310,16 +310,15 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         }
         // Updates of objects just destroyed or just handed to a new master are normal in passing; they are counted, not logged.
         if (accepted.Count < batch.Entries.Count) counters.CountRejected();
-        if (accepted.Count > 0) Broadcast(Others(room, session), accepted.Count == batch.Entries.Count ? batch : new TransformBatch(accepted));
+        if (accepted.Count > 0) Broadcast(room.Sessions, accepted.Count == batch.Entries.Count ? batch : new TransformBatch(accepted), except: session);
     }
 
     private void LoadSceneForRoom(ClientSession session, ServerRoom room, LoadScene m)
     {
         room.Scene = m.Scene;
         // The objects belonged to the old scene; members following the load lose their copies with it, the others are told.
-        var others = Others(room, session).ToList();
-        foreach (var o in room.TakeObjects(_ => true)) Broadcast(others, new Destroy(o.ViewId));
-        Broadcast(others, m);
+        foreach (var o in room.TakeObjects(_ => true)) Broadcast(room.Sessions, new Destroy(o.ViewId), except: session);
+        Broadcast(room.Sessions, m, except: session);
         log($"Room '{room.Name}' loads scene {m.Scene}");
     }
 
@@ -348,19 +347,16 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             log(line + $" (further rejections of {session.Label} are counted, not logged)");
     }
 
-    private static IEnumerable<ClientSession> Everyone(ServerRoom room) => room.ActiveMembers.Select(m => m.Session!);
-
-    private static IEnumerable<ClientSession> Others(ServerRoom room, ClientSession sender) => Everyone(room).Where(s => s != sender);
-
     private void SendTo(ClientSession session, Message message)
     {
         MessageCodec.Encode(message, _writer);
         session.Send(_writer.Written, message.IsSequenced);
     }
 
-    private void Broadcast(IEnumerable<ClientSession> sessions, Message message)
+    private void Broadcast(IReadOnlyList<ClientSession> sessions, Message message, ClientSession? except = null)
     {
         MessageCodec.Encode(message, _writer);
-        foreach (var s in sessions) s.Send(_writer.Written, message.IsSequenced);
+        for (var i = 0; i < sessions.Count; i++)
+            if (sessions[i] != except) sessions[i].Send(_writer.Written, message.IsSequenced);
     }
 }

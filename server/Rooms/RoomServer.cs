@@ -100,14 +100,22 @@ public sealed class RoomServer : IDisposable
         while (_running)
         {
             _eventsThisPoll = 0;
-            _net.PollEvents();
-            var now = Environment.TickCount64;
-            if (now - lastTick >= TickIntervalMs)
+            try
             {
-                lastTick = now;
-                _directory.Tick(now);
-                _rooms = _directory.RoomCount;
-                _eventsThisPoll++;
+                _net.PollEvents();
+                var now = Environment.TickCount64;
+                if (now - lastTick >= TickIntervalMs)
+                {
+                    lastTick = now;
+                    _directory.Tick(now);
+                    _rooms = _directory.RoomCount;
+                    _eventsThisPoll++;
+                }
+            }
+            catch (Exception e)
+            {
+                // The service thread must outlive any one fault, or every room would go with it.
+                _log("Error in the room service: " + e);
             }
             // Reliable sends wait for the library's update; waking it at once keeps relays well under a millisecond.
             if (_eventsThisPoll > 0) _net.TriggerUpdate();
@@ -199,7 +207,7 @@ public sealed class RoomServer : IDisposable
         }
         catch (Exception e)
         {
-            // A fault in one message's handling must not take the service down for every room.
+            // One message's fault is logged and the poll goes on with the events behind it.
             _log($"Error while handling {message!.Type} from {session.Label}: {e}");
         }
         _rooms = _directory.RoomCount;

@@ -8,6 +8,7 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
 {
     private readonly SortedDictionary<int, RoomMember> _members = new();
     private readonly Dictionary<int, NetworkedObjectRecord> _objects = new();
+    private readonly List<ClientSession> _sessions = new();
     private int _nextActor = 1;
     private long _nextObjectSequence;
 
@@ -24,6 +25,8 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
     /// <summary>Members in actor order, inactive ones included.</summary>
     public IEnumerable<RoomMember> Members => _members.Values;
     public IEnumerable<RoomMember> ActiveMembers => _members.Values.Where(m => m.IsActive);
+    /// <summary>The sessions of the active members, kept as a list because every relay walks it.</summary>
+    public IReadOnlyList<ClientSession> Sessions => _sessions;
     public int MemberCount => _members.Count;
     public int ObjectCount => _objects.Count;
     public IEnumerable<NetworkedObjectRecord> ObjectsInCreationOrder => _objects.Values.OrderBy(o => o.Sequence);
@@ -39,6 +42,18 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
     }
 
     public void RemoveMember(RoomMember member) => _members.Remove(member.ActorNumber);
+
+    public void Activate(RoomMember member, ClientSession session)
+    {
+        member.Session = session;
+        _sessions.Add(session);
+    }
+
+    public void Deactivate(RoomMember member)
+    {
+        if (member.Session is { } session) _sessions.Remove(session);
+        member.Session = null;
+    }
 
     public RoomMember? FindMember(int actorNumber) => _members.GetValueOrDefault(actorNumber);
 

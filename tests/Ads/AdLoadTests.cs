@@ -87,6 +87,22 @@ public class AdLoadTests
     }
 
     [Fact]
+    public void A_completion_that_throws_is_logged_and_the_others_still_arrive()
+    {
+        var settings = AdWorld.Settings() with { MinLatency = 0.3f, MaxLatency = 0.3f };
+        using var f = new AdWorld(settings);
+        var answered = 0;
+        f.Ads.LoadInterstitialAd(AdWorld.Interstitial, new AdRequest(), (_, _) => throw new InvalidOperationException("broken listener"));
+        f.Ads.LoadInterstitialAd(AdWorld.Interstitial, new AdRequest(), (_, _) => answered++);
+        f.Run(1);
+        Assert.Equal(1, answered);
+        Assert.Contains(f.World.Log.Lines, l => l.Level == Platform.Core.LogLevel.Error && l.Text.Contains("broken listener"));
+        f.Ads.LoadInterstitialAd(AdWorld.Interstitial, new AdRequest(), (_, _) => answered++);
+        f.Run(1);
+        Assert.Equal(2, answered);
+    }
+
+    [Fact]
     public void Initialising_completes_later_on_the_main_thread()
     {
         using var f = new AdWorld();

@@ -181,4 +181,23 @@ public class AdsManagerTests
         foreach (var line in new[] { "Rewarded interstitial ad full screen content opened.", "Rewarded interstitial ad recorded an impression.", "Rewarded interstitial ad paid 41000 USD.", "Rewarded interstitial ad full screen content closed." })
             Assert.Equal(1, s.Count(line));
     }
+
+    [Fact]
+    public void A_scene_that_made_a_bare_Ads_object_gets_a_configured_manager_on_it()
+    {
+        using var game = new Tests.Support.TestGame();
+        Scripts.Ads.AdsManager? manager = null;
+        game.World.Scenes.Register(1, "bare ads", w =>
+        {
+            w.CreateObject("Ads");
+            manager = Scenes.Ads.AdsObject.Ensure(w);
+            Assert.Same(manager, Scenes.Ads.AdsObject.Ensure(w));
+        });
+        game.Load(1);
+        var settings = game.World.Ads.Settings;
+        Assert.Single(game.World.Objects, o => o.Name == "Ads");
+        Assert.Same(manager, game.World.Find("Ads")!.GetComponent<Scripts.Ads.AdsManager>());
+        Assert.Equal((settings.BannerUnitId, settings.RewardedInterstitialUnitId, settings.InterstitialUnitId), (manager!._adUnitId, manager._adUnitId2, manager._adUnitId3));
+        Assert.Equal("horror", manager._targetingKeyword);
+    }
 }

@@ -157,6 +157,23 @@ public sealed class ConnectionTests
         Assert.False(noStarter.Room.IsHostingRoomService);
     }
 
+    [Fact]
+    public void Without_network_only_this_machine_can_be_reached()
+    {
+        using var server = new TestServer();
+        var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-offline-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new WorldOptions { DataDir = dataDir, NoNetwork = true, Headless = true });
+        Assert.False(world.Room.ConnectToLocalServer("192.0.2.1", 5055, TestServer.AppId));
+        Assert.Equal("No network", world.Room.LastDisconnectReason);
+        Assert.True(world.Room.ConnectToLocalServer("127.0.0.1", server.Port, TestServer.AppId));
+        for (var i = 0; i < Frames.Cap && !world.Room.IsConnected; i++)
+        {
+            world.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        Assert.True(world.Room.IsConnected);
+    }
+
     [Theory]
     [InlineData(null, "127.0.0.1", ProtocolInfo.DefaultPort, false)]
     [InlineData("example.org:6000", "example.org", 6000, false)]

@@ -83,6 +83,29 @@ public sealed class NetworkedObjectTests
         Frames.StepUntil(() => b.Room.FindView(viewId) == null && own.IsDestroyed, a, b);
     }
 
+    [Fact]
+    public void Placement_reports_for_objects_the_sender_does_not_control_are_dropped()
+    {
+        using var server = new TestServer();
+        using var a = new TestClient("A");
+        using var b = new TestClient("B");
+        using var c = new TestClient("C");
+        Frames.ConnectAll(server, a, b, c);
+        Frames.GatherInRoom("Forged", Room, a, b, c);
+        var owned = a.Spawn(new Vector3(1, 0, 1))!.GetComponent<NetworkView>()!;
+        var roomObject = a.Room.InstantiateRoomObject(TestClient.CubeTemplate, new Vector3(2, 0, 2), Quaternion.Identity)!.GetComponent<NetworkView>()!;
+        var bOwned = b.Spawn(Vector3.Zero)!.GetComponent<NetworkView>()!;
+        Frames.StepUntil(() => c.Room.FindView(owned.ViewId) != null && c.Room.FindView(roomObject.ViewId) != null && c.Room.FindView(bOwned.ViewId) != null, a, b, c);
+
+        var far = new Placement(new Vector3(50, 50, 50), Quaternion.Identity, Vector3.One);
+        var rejectedBefore = server.Server.Stats.RejectedMessages;
+        b.Room.SendUnchecked(new TransformBatch([new TransformEntry(owned.ViewId, far), new TransformEntry(roomObject.ViewId, far), new TransformEntry(bOwned.ViewId, far)]));
+        Frames.StepUntil(() => c.Room.FindView(bOwned.ViewId)!.Transform.Position == far.Position, a, b, c);
+        Assert.Equal(new Vector3(1, 0, 1), c.Room.FindView(owned.ViewId)!.Transform.Position);
+        Assert.Equal(new Vector3(2, 0, 2), c.Room.FindView(roomObject.ViewId)!.Transform.Position);
+        Assert.Equal(rejectedBefore + 1, server.Server.Stats.RejectedMessages);
+    }
+
     [Theory]
     [InlineData(0, 501, "a room object from a client that is not the master")]
     [InlineData(1, 1001, "an object for player 1")]

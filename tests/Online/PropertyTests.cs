@@ -49,6 +49,27 @@ public sealed class PropertyTests
     }
 
     [Fact]
+    public void A_nickname_changed_in_the_room_reaches_the_others_and_late_joiners()
+    {
+        using var server = new TestServer();
+        using var a = new TestClient("A");
+        using var b = new TestClient("B");
+        Frames.ConnectAll(server, a, b);
+        Frames.GatherInRoom("Names", Room, a, b);
+        b.Room.NickName = "Renamed";
+        Assert.Equal("Renamed", b.Room.LocalPlayer.NickName);
+        Frames.StepUntil(() => a.Room.FindPlayer(2)!.NickName == "Renamed", a, b);
+        using var late = new TestClient("Early");
+        late.Connect(server);
+        // Renamed while the connection is still being made: the server learns the new name once connected.
+        late.Room.NickName = "Late";
+        Frames.StepUntil(() => late.Room.IsConnected, late);
+        late.Room.JoinRoom("Names");
+        Frames.StepUntil(() => late.Room.InRoom, a, b, late);
+        Assert.Equal(["A", "Renamed", "Late"], late.Room.PlayerList.Select(p => p.NickName));
+    }
+
+    [Fact]
     public void Concurrent_writes_of_one_key_end_the_same_on_every_member()
     {
         using var server = new TestServer();

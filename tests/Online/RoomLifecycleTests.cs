@@ -40,6 +40,32 @@ public sealed class RoomLifecycleTests
     }
 
     [Fact]
+    public void Leaving_the_lobby_and_joining_in_one_go_ends_in_the_room_or_back_outside_the_lobby()
+    {
+        using var server = new TestServer();
+        using var host = new TestClient("Host");
+        using var guest = new TestClient("Guest");
+        Frames.ConnectAll(server, host, guest);
+        Frames.GatherInRoom("Row", FourPlayers, host);
+        guest.Room.JoinLobby();
+        Frames.StepUntil(() => guest.Room.InLobby, host, guest);
+
+        // As a room row's join button does it.
+        Assert.True(guest.Room.LeaveLobby());
+        Assert.True(guest.Room.JoinRoom("Missing"));
+        Frames.StepUntil(() => guest.Events.Has("JoinRoomFailed:" + (short)RoomErrorCode.RoomNotFound), host, guest);
+        Assert.True(guest.Events.Has("LeftLobby"));
+        Assert.Equal(RoomConnectionState.ConnectedToMaster, guest.Room.State);
+
+        guest.Room.JoinLobby();
+        Frames.StepUntil(() => guest.Room.InLobby, host, guest);
+        Assert.True(guest.Room.LeaveLobby());
+        Assert.True(guest.Room.JoinRoom("Row"));
+        Frames.StepUntil(() => guest.Room.InRoom, host, guest);
+        Assert.Equal(RoomConnectionState.InRoom, guest.Room.State);
+    }
+
+    [Fact]
     public void Joining_a_random_room_fails_with_a_notification_when_none_is_open_and_joins_one_that_is()
     {
         using var server = new TestServer();

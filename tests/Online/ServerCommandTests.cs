@@ -61,7 +61,9 @@ public sealed class ServerCommandTests
     public async Task Ping_exits_1_with_the_reason_when_it_cannot(string appId, string reason)
     {
         using var server = new TestServer();
-        var port = appId == TestServer.AppId + "-nobody" ? FreePort(SocketType.Dgram, ProtocolType.Udp) : server.Port;
+        // A socket of our own that never answers holds the port, so no other test's server can take it meanwhile.
+        using var silent = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
+        var port = appId == TestServer.AppId + "-nobody" ? ((System.Net.IPEndPoint)silent.Client.LocalEndPoint!).Port : server.Port;
         var output = new StringWriter();
         Assert.Equal(1, await PingCommand.RunAsync(PingOptions(port, appId), output, CancellationToken.None));
         Assert.Contains(reason, output.ToString());

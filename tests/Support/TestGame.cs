@@ -44,6 +44,18 @@ public sealed class TestGame : IDisposable
         return condition();
     }
 
+    /// <summary>As <see cref="StepUntil"/>, with real time between frames for sockets to deliver.</summary>
+    public bool StepUntilNetwork(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            World.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     public void Dispose()
     {
         World.Dispose();

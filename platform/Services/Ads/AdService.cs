@@ -29,7 +29,7 @@ public sealed class AdService
         Settings = settings;
         // Its own random source, so that adverts never shift the game's seeded sequence.
         _latencies = new Random(world.Options.Seed ?? Environment.TickCount);
-        _timers = world.AddSystem(new AdTimers(world));
+        _timers = new AdTimers(world);
         world.Scenes.SceneLoaded += _ => RestoreOverlay();
     }
 

@@ -3,22 +3,35 @@ using Platform.Core;
 namespace Platform.Services.Ads;
 
 /// <summary>
-/// The advert service's waiting work (requests in flight, initialisation), on the unscaled clock. Work that
-/// falls due goes to the World's main-thread queue, so it runs with the frame's other service completions.
+/// The advert service's waiting work (requests in flight, initialisation), on the unscaled clock. While any
+/// is waiting, a check rides the World's main-thread queue once a frame and runs what has fallen due, with
+/// the frame's other service completions.
 /// </summary>
-internal sealed class AdTimers(World world) : WorldSystem(world)
+internal sealed class AdTimers(World world)
 {
     private readonly List<(double Due, Action Work)> _pending = new();
+    private bool _checking;
 
-    public void After(double seconds, Action work) => _pending.Add((World.Time.UnscaledTime + seconds, work));
-
-    public override void Update(float dt)
+    public void After(double seconds, Action work)
     {
-        if (_pending.Count == 0) return;
-        var now = World.Time.UnscaledTime;
+        _pending.Add((world.Time.UnscaledTime + seconds, work));
+        if (_checking) return;
+        _checking = true;
+        world.MainThread.Post(RunDue);
+    }
+
+    private void RunDue()
+    {
+        var now = world.Time.UnscaledTime;
         var due = _pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ToList();
-        if (due.Count == 0) return;
         _pending.RemoveAll(p => p.Due <= now);
-        foreach (var (_, work) in due) World.MainThread.Post(work);
+        foreach (var (_, work) in due)
+        {
+            try { work(); }
+            catch (Exception e) { world.Log.Error("An advert service completion failed: " + e); }
+        }
+        // Posted while the queue drains, the next check waits for the next frame.
+        if (_pending.Count > 0) world.MainThread.Post(RunDue);
+        else _checking = false;
     }
 }

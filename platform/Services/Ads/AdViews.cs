@@ -36,7 +36,7 @@ internal static class AdViews
         pill.Color = p.Creative.Accent;
         pill.CornerRadius = 65;
         pill.RaycastTarget = false;
-        Label(action, "Label", p.Creative.CallToAction, new Vector2(640, 110), Vector2.Zero, 56, bold: true).Color = p.Creative.Bottom;
+        DarkLabel(Label(action, "Label", p.Creative.CallToAction, new Vector2(640, 110), Vector2.Zero, 56, bold: true), p.Creative.Bottom);
         AdBadge(creative, CreativeSize);
 
         var closeObj = Rect(root, "Close", new Vector2(130, 130), new Vector2(-100, -100));
@@ -105,7 +105,7 @@ internal static class AdViews
         action.GetComponent<Image>()!.Color = creative.Accent;
         var label = action.FindChild("Label")!.GetComponent<Text>()!;
         label.Content = creative.CallToAction;
-        label.Color = creative.Bottom;
+        DarkLabel(label, creative.Bottom);
     }
 
     // Every advert says it is one, in its top-left corner.
@@ -117,7 +117,14 @@ internal static class AdViews
         plate.Color = new Color(0.95f, 0.78f, 0.2f);
         plate.CornerRadius = 8;
         plate.RaycastTarget = false;
-        Label(badge, "Label", "Ad", badgeSize, Vector2.Zero, 32, bold: true).Color = Color.Black;
+        DarkLabel(Label(badge, "Label", "Ad", badgeSize, Vector2.Zero, 32, bold: true), Color.Black);
+    }
+
+    // Dark words on a bright plate read best without the rim meant for words over pictures.
+    private static void DarkLabel(Text text, Color colour)
+    {
+        text.Color = colour;
+        text.Shadow = false;
     }
 
     private static GameObject Rect(GameObject parent, string name, Vector2 size, Vector2 position)

@@ -45,9 +45,8 @@ public sealed class NetworkView : Component
     /// <summary>For scene builders: gives a scene object a fixed identifier from 1 to 499, the same in every client's copy of the scene.</summary>
     public void SetSceneViewId(int viewId)
     {
-        if (!ProtocolInfo.IsSceneViewId(viewId))
-            throw new ArgumentOutOfRangeException(nameof(viewId), $"Scene view identifiers run from 1 to {ProtocolInfo.MaxSceneViewId}.");
-        World.Room.Register(this, viewId, 0, "");
+        if (ProtocolInfo.IsSceneViewId(viewId)) World.Room.Register(this, viewId, 0, "");
+        else Log.Error($"'{Name}' cannot take view identifier {viewId}: scene views run from 1 to {ProtocolInfo.MaxSceneViewId}");
     }
 
     public override void OnDestroy() => World.RoomIfCreated?.Unregister(this);

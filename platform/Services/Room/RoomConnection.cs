@@ -73,8 +73,9 @@ internal sealed class RoomConnection : IDisposable
                 _peer = _net.Connect(new IPEndPoint(address, port), data);
                 if (_peer == null) _post(() => _onLost($"Could not connect to {host}:{port}"));
             }
-            catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException)
+            catch (Exception e)
             {
+                // Resolution failures, and a connection closed before it got going: all end as a lost connection.
                 _post(() => _onLost($"The room service address {host} cannot be reached: {e.Message}"));
             }
         });

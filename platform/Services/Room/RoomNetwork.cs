@@ -37,6 +37,7 @@ public sealed class RoomNetwork : IDisposable
     private NetworkRoom? _room;
     private int _localActor;
     private string _nickName = "";
+    private string _nickNameSentAtConnect = "";
     private SceneRef _requestedScene = SceneRef.None;
     private RoomConnectionState _stateBeforeJoin;
     private bool _disposed;
@@ -92,8 +93,8 @@ public sealed class RoomNetwork : IDisposable
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
 
-    /// <summary>Every networked object of this client: created ones and scene views.</summary>
-    public IReadOnlyCollection<NetworkView> Views => _views.All;
+    /// <summary>Every networked object of this client, created ones and scene views (a copy, so callers may destroy while walking it).</summary>
+    public IReadOnlyList<NetworkView> Views => _views.All.ToList();
 
     /// <summary>The local player's nickname, sent with the connection and to the room on every change.</summary>
     public string NickName
@@ -298,7 +299,7 @@ public sealed class RoomNetwork : IDisposable
         if (_disposed) return false;
         if (State != RoomConnectionState.Disconnected)
         {
-            _world.Log.Error($"Cannot connect to the room service: already {StateName}");
+            _world.Log.Error($"Cannot connect to the room service: already {StateName.ToLowerInvariant()}");
             return false;
         }
         if (_world.Options.NoNetwork && LocalServerProbe.BindAddressFor(host) == null)
@@ -320,6 +321,7 @@ public sealed class RoomNetwork : IDisposable
             logError: _world.Log.Error);
         _connection = connection;
         _world.Log.Info($"Connecting to the room service at {host}:{port}");
+        _nickNameSentAtConnect = _nickName;
         connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, applicationId, _userToken, _nickName));
         return true;
     }
@@ -343,6 +345,7 @@ public sealed class RoomNetwork : IDisposable
     {
         State = RoomConnectionState.ConnectedToMaster;
         _world.Log.Info("Connected to the room service");
+        if (_nickName != _nickNameSentAtConnect) _connection!.Send(new SetNickname(_nickName));
         Notify(c => c.OnConnectedToMaster());
     }
 
@@ -381,11 +384,11 @@ public sealed class RoomNetwork : IDisposable
         switch (message)
         {
             case Signal { Kind: MessageType.LobbyJoined }:
-                State = RoomConnectionState.InLobby;
+                SettleLobbyState(RoomConnectionState.InLobby);
                 Notify(c => c.OnJoinedLobby());
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
-                if (State is RoomConnectionState.InLobby or RoomConnectionState.LeavingLobby) State = RoomConnectionState.ConnectedToMaster;
+                SettleLobbyState(RoomConnectionState.ConnectedToMaster);
                 Notify(c => c.OnLeftLobby());
                 break;
             case RoomList m:
@@ -451,6 +454,14 @@ public sealed class RoomNetwork : IDisposable
                 FollowRoomScene(m.Scene);
                 break;
         }
+    }
+
+    // A room operation may follow a lobby change at once (leave the lobby, then join): the lobby's answer then
+    // only decides where a failed join returns to.
+    private void SettleLobbyState(RoomConnectionState settled)
+    {
+        if (State == RoomConnectionState.JoiningRoom) _stateBeforeJoin = settled;
+        else if (State is RoomConnectionState.JoiningLobby or RoomConnectionState.LeavingLobby) State = settled;
     }
 
     private void OnOperationFailed(OperationFailed failure)
@@ -621,7 +632,7 @@ public sealed class RoomNetwork : IDisposable
 
     private bool BeginRoomOperation(string what, string? problem, Action<IRoomCallbacks> failed)
     {
-        if (State is not (RoomConnectionState.ConnectedToMaster or RoomConnectionState.InLobby))
+        if (State is not (RoomConnectionState.ConnectedToMaster or RoomConnectionState.InLobby or RoomConnectionState.JoiningLobby or RoomConnectionState.LeavingLobby))
         {
             _world.Log.Error($"Cannot {what} while {StateName.ToLowerInvariant()}");
             return false;

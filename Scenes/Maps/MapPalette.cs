@@ -1,0 +1,13 @@
+using Platform.Core;
+
+namespace Scenes.Maps;
+
+/// <summary>How a map looks: its stone, its floor, the flames on its walls and the air between them.</summary>
+public sealed record MapPalette(
+    Color Wall,
+    Color Floor,
+    Color FloorAlternate,
+    Color Flame,
+    Color Fog,
+    float FogDensity,
+    Color Ambient);

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.UI;
+using Scripts.Offline;
+using static Scenes.Maps.HudWidgets;
+
+namespace Scenes.Maps;
+
+/// <summary>
+/// The match's interface. The touch controls sit on a canvas of their own, so that hiding that one object on the
+/// desktop hides all of them; the main canvas holds the readouts, the settings, the overlays and the guides.
+/// </summary>
+public sealed class MatchHud
+{
+    public const string GuideState = "Show";
+    public const string OpeningState = "Reveal";
+    private static readonly Vector2 FullScreen = new(4800, 2400);
+    private static readonly Vector2 BottomLeft = new(-1, -1);
+    private static readonly Vector2 BottomRight = new(1, -1);
+    private static readonly Vector2 TopLeft = new(-1, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+
+    private MatchHud() { }
+
+    public GameObject Canvas { get; private set; } = null!;
+    /// <summary>The touch controls' canvas: joystick, jump and power buttons.</summary>
+    public GameObject TouchControls { get; private set; } = null!;
+    public Joystick Joystick { get; private set; } = null!;
+    public Button JumpButton { get; private set; } = null!;
+    /// <summary>The power button; its child 1 shows the uses left.</summary>
+    public GameObject StarPower { get; private set; } = null!;
+    public GameObject TorchButton { get; private set; } = null!;
+    public GameObject DoorButton { get; private set; } = null!;
+    public GameObject StarImage { get; private set; } = null!;
+    public GameObject SettingsPanel { get; private set; } = null!;
+    public Slider SensitivitySlider { get; private set; } = null!;
+    /// <summary>The catch flag: "none" while pursuers may chase, "catch" after one touched the survivor.</summary>
+    public Text CatchFlag { get; private set; } = null!;
+    public Text FpsText { get; private set; } = null!;
+    public IReadOnlyList<GameObject> Guides { get; private set; } = [];
+    public GameObject OpeningImage { get; private set; } = null!;
+    public Animator OpeningAnimator { get; private set; } = null!;
+
+    /// <summary>Builds both canvases; the torch button switches <paramref name="torch"/>.</summary>
+    public static MatchHud Build(World world, OfflineMapDefinition map, GameObject torch)
+    {
+        var hud = new MatchHud();
+        hud.BuildTouchControls(world);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 1;
+        hud.Canvas = canvas;
+        hud.BuildReadouts(canvas);
+        hud.BuildSettings(canvas);
+        hud.BuildTorchButton(canvas, torch);
+        hud.BuildDoorButton(canvas);
+        hud.BuildPowerOverlay(canvas);
+        hud.BuildGuides(canvas);
+        hud.BuildOpening(canvas, map);
+        return hud;
+    }
+
+    private void BuildTouchControls(World world)
+    {
+        TouchControls = world.CreateObject("TouchControls");
+        TouchControls.AddComponent<Canvas>();
+
+        var stick = Rect(TouchControls, "Joystick", new Vector2(360, 360), new Vector2(330, 310), BottomLeft);
+        Panel(stick, new Color(1f, 1f, 1f, 0.1f), 180f);
+        var knob = Rect(stick, "Knob", new Vector2(170, 170), Vector2.Zero);
+        Panel(knob, new Color(1f, 1f, 1f, 0.42f), 85f).RaycastTarget = false;
+        Joystick = stick.AddComponent<Joystick>();
+        (Joystick.Knob, Joystick.Radius) = (knob.GetComponent<RectTransform>(), 120f);
+
+        JumpButton = Button(TouchControls, "JumpButton", "Jump", new Vector2(230, 230), new Vector2(-240, 250), BottomRight, 115f, 40f);
+
+        StarPower = Rect(TouchControls, "StarPower", new Vector2(200, 200), new Vector2(-300, 560), BottomRight);
+        Panel(StarPower, new Color(0.32f, 0.24f, 0.05f, 0.8f), 100f).OutlineColor = new Color(1f, 0.82f, 0.35f, 0.8f);
+        StarPower.AddComponent<Button>();
+        Label(Rect(StarPower, "Icon", new Vector2(200, 200), Vector2.Zero), "Power", 36f, bold: true);
+        var uses = Rect(StarPower, "Uses", new Vector2(74, 74), new Vector2(72, 72));
+        Panel(uses, new Color(0.8f, 0.16f, 0.1f, 0.95f), 37f).RaycastTarget = false;
+        Label(uses, "3", 38f, bold: true);
+    }
+
+    private void BuildReadouts(GameObject canvas)
+    {
+        FpsText = Label(Rect(canvas, "FPSCounter", new Vector2(340, 60), new Vector2(200, -45), TopLeft), "FPS: 0", 32f, alignment: TextAlignment.Left);
+        FpsText.GameObject.AddComponent<FPSCounter>().fpsText = FpsText;
+        // The flag only carries state between the pursuers and the restart; it is never shown.
+        CatchFlag = Label(Rect(canvas, "CatchFlag", new Vector2(10, 10), new Vector2(-20, -20), TopRight), "none", 10f);
+        CatchFlag.Color = Color.Clear;
+        CatchFlag.Shadow = false;
+    }
+
+    private void BuildSettings(GameObject canvas)
+    {
+        SettingsPanel = Rect(canvas, "SettingsPanel", new Vector2(640, 160), new Vector2(-560, -110), TopRight);
+        Panel(SettingsPanel, Glass, 24f);
+        Label(Rect(SettingsPanel, "Title", new Vector2(600, 50), new Vector2(0, 42)), "Look sensitivity", 30f);
+        var sliderObject = Rect(SettingsPanel, "SensitivitySlider", new Vector2(560, 56), new Vector2(0, -28));
+        sliderObject.Tag = SensitivitySetting.SliderTag;
+        SensitivitySlider = sliderObject.AddComponent<Slider>();
+        (SensitivitySlider.MinValue, SensitivitySlider.MaxValue) = (0f, 10f);
+
+        var toggle = Button(canvas, "SettingsButton", "Settings", new Vector2(190, 90), new Vector2(-120, -65), TopRight, 24f, 30f);
+        var panel = SettingsPanel;
+        toggle.OnClick.AddListener(() => panel.SetActive(!panel.ActiveSelf));
+    }
+
+    private void BuildTorchButton(GameObject canvas, GameObject torch)
+    {
+        var button = Button(canvas, "TorchButton", "Torch", new Vector2(170, 170), new Vector2(-560, 200), BottomRight, 85f, 32f);
+        var switcher = button.GameObject.AddComponent<Scripts.Offline.Torch>();
+        switcher.torch = torch;
+        button.OnClick.AddListener(switcher.Click);
+        TorchButton = button.GameObject;
+    }
+
+    private void BuildDoorButton(GameObject canvas)
+    {
+        var button = Button(canvas, "DoorButton", "Open the door", new Vector2(420, 120), new Vector2(0, 230), new Vector2(0, -1), 30f, 38f);
+        var door = button.GameObject.AddComponent<DoorScript>();
+        button.OnClick.AddListener(door.AnimEvent);
+        DoorButton = button.GameObject;
+        DoorButton.SetActive(false);
+    }
+
+    private void BuildPowerOverlay(GameObject canvas)
+    {
+        StarImage = Rect(canvas, "StarImage", FullScreen, Vector2.Zero);
+        var tint = StarImage.AddComponent<Image>();
+        (tint.Color, tint.RaycastTarget) = (new Color(0.5f, 0.72f, 1f, 0.14f), false);
+        Label(Rect(StarImage, "Banner", new Vector2(800, 80), new Vector2(0, 440)), "Power active", 44f, bold: true);
+        StarImage.SetActive(false);
+    }
+
+    /// <summary>Every map carries the guides of all three; the touch controller shows the one for the scene it is in.</summary>
+    private void BuildGuides(GameObject canvas)
+    {
+        var guides = new List<GameObject>();
+        foreach (var other in OfflineMapDefinition.All)
+        {
+            var guide = Rect(canvas, "guide" + other.BuildIndex, new Vector2(1400, 660), Vector2.Zero);
+            Panel(guide, new Color(0.05f, 0.05f, 0.07f, 0.94f), 30f);
+            guide.AddComponent<CanvasGroup>();
+            Label(Rect(guide, "Title", new Vector2(1300, 90), new Vector2(0, 240)), other.Title, 64f, bold: true);
+            Label(Rect(guide, "Body", new Vector2(1280, 320), new Vector2(0, 20)), other.Guide, 38f);
+            Button(guide, "CloseGuide", "Got it", new Vector2(340, 100), new Vector2(0, -240), Vector2.Zero, 24f, 36f);
+            var animator = guide.AddComponent<Animator>();
+            animator.AddState(new AnimationClip(GuideState,
+                new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.Zero), new Keyframe(0.4f, Vector3.One)]),
+                new AnimationTrack("", AnimatedProperty.LocalScale, [new Keyframe(0f, new Vector3(0.9f)), new Keyframe(0.4f, Vector3.One)])));
+            animator.OnTrigger("Guide", GuideState);
+            guide.SetActive(false);
+            guides.Add(guide);
+        }
+        Guides = guides;
+    }
+
+    private void BuildOpening(GameObject canvas, OfflineMapDefinition map)
+    {
+        OpeningImage = Rect(canvas, "StartImage", FullScreen, Vector2.Zero);
+        var black = OpeningImage.AddComponent<Image>();
+        (black.Color, black.RaycastTarget) = (Color.Black, false);
+        OpeningImage.AddComponent<CanvasGroup>();
+        Label(Rect(OpeningImage, "Title", new Vector2(1600, 260), Vector2.Zero), $"{map.Title}\nFind the exit. Stay out of their reach.", 64f, bold: true);
+        OpeningAnimator = OpeningImage.AddComponent<Animator>();
+        OpeningAnimator.AddState(new AnimationClip(OpeningState,
+            new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.One), new Keyframe(1.2f, Vector3.One), new Keyframe(2.4f, Vector3.Zero)])));
+        OpeningAnimator.OnTrigger("OnGameStart", OpeningState);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Rendering;
+using Scenes.MatchUi;
+using Scripts.Data;
+using Scripts.Offline;
+
+namespace Scenes.Maps;
+
+/// <summary>
+/// Builds an offline map from its layout: stone, fixtures, the walkable grid, the survivor and its camera, the
+/// interface, the sounds and the two set-up components, all wired together. A layout that breaks its rules is
+/// logged with its file, line and column, and the player is shown the reason instead of a map.
+/// </summary>
+public static class OfflineMapScene
+{
+    private const float NavCellSize = 0.75f;
+    /// <summary>The widest pursuer body after the maps' scaling, so no pursuer brushes a wall.</summary>
+    private const float NavAgentRadius = 0.45f;
+    private const float OverheadFogDensity = 0.006f;
+
+    /// <summary>The map of a build index from its shipped layout; null (logged, error screen shown) when the layout is rejected.</summary>
+    public static MapScene? Build(World world, OfflineMapDefinition map) => Build(world, map, map.LayoutPath);
+
+    public static MapScene? Build(World world, OfflineMapDefinition map, string layoutPath)
+    {
+        MapLayout layout;
+        try
+        {
+            layout = MapLayout.Load(layoutPath);
+        }
+        catch (MapLayoutException e)
+        {
+            world.Log.Error($"Map \"{map.SceneName}\" rejected: {e.Message}");
+            MapErrorScene.Build(world, map.Title, e.Message);
+            return null;
+        }
+        return Build(world, map, layout);
+    }
+
+    public static MapScene Build(World world, OfflineMapDefinition map, MapLayout layout)
+    {
+        var record = world.Shared.Get<GameModeData>();
+        var geometry = MazeGeometry.Build(world, layout, map.Palette);
+        var fixtures = MazeFixtures.Build(world, layout, map.Palette, geometry.Root);
+        if (world.System<NavigationSystem>() is { } navigation)
+            navigation.Grid = NavGrid.Bake(geometry.Floors, geometry.Obstacles.Concat(fixtures.Obstacles), NavCellSize, NavAgentRadius);
+
+        var survivor = SurvivorBuilder.Build(world, layout.Centre(layout.Start), StartingYaw(layout));
+        var camera = BuildCamera(world, map.Palette, survivor);
+        var hud = MatchHud.Build(world, map, survivor.Torch);
+        BuildSounds(world);
+        world.CreateObject("Ads");
+
+        PursuerTemplates.Register(world, hud.CatchFlag);
+        CoinTemplate.Register(world);
+        WireControllers(survivor, hud, record);
+        var manager = world.CreateObject("GameManager").AddComponent<OfflinePlayerManager>();
+        (manager.data, manager.pc, manager.mobile) = (record, survivor.Pc, survivor.Mobile);
+        var setUp = BuildSetUp(world, layout, geometry, hud);
+        MatchInterfaceBuilder.Build(world, new MatchHosts(hud.Canvas, survivor.Player, hud.CatchFlag, hud.DoorButton, hud.Guides));
+        return new MapScene(map, layout, geometry, fixtures, survivor, hud, camera, setUp, manager);
+    }
+
+    /// <summary>Half the side of the square that rewards are scattered in: the maze inside its outer walls.</summary>
+    public static float RewardSquareHalfSide(MapLayout layout) =>
+        MathF.Min(layout.WorldWidth, layout.WorldDepth) / 2f - MapLayout.TileSize;
+
+    private static Camera BuildCamera(World world, MapPalette palette, SurvivorBuilder.Survivor survivor)
+    {
+        var holder = world.CreateObject("Main Camera");
+        var camera = holder.AddComponent<Camera>();
+        (camera.FieldOfView, camera.NearClip, camera.FarClip) = (66f, 0.05f, 160f);
+        (camera.ClearColor, camera.FogColor, camera.FogDensity, camera.Ambient) = (palette.Fog, palette.Fog, palette.FogDensity, palette.Ambient);
+        holder.AddComponent<CameraFollow>().target = survivor.Player;
+        var fog = holder.AddComponent<OverheadViewFog>();
+        (fog.OverheadLight, fog.MazeDensity, fog.OverheadDensity) = (survivor.OverheadLight, palette.FogDensity, OverheadFogDensity);
+        holder.Transform.Position = survivor.Player.Transform.Position;
+        holder.Transform.Rotation = survivor.Player.Transform.Rotation;
+        return camera;
+    }
+
+    private static void WireControllers(SurvivorBuilder.Survivor survivor, MatchHud hud, GameModeData record)
+    {
+        var mobile = survivor.Mobile;
+        (mobile.joystick, mobile.data, mobile.starImg, mobile.starPower, mobile.Capsulelight) =
+            (hud.Joystick, record, hud.StarImage, hud.StarPower, survivor.OverheadLight);
+        (mobile.guide1, mobile.guide2, mobile.guide3) = (hud.Guides[0], hud.Guides[1], hud.Guides[2]);
+        hud.JumpButton.OnClick.AddListener(mobile.Jump);
+
+        var pc = survivor.Pc;
+        (pc.joystick, pc.torchBtn, pc.torch, pc.data) = (hud.TouchControls, hud.TorchButton, survivor.Torch, record);
+    }
+
+    private static SceneManagerSCR BuildSetUp(World world, MapLayout layout, MazeGeometry geometry, MatchHud hud)
+    {
+        var setUp = world.CreateObject("SceneManager").AddComponent<SceneManagerSCR>();
+        (setUp.anim, setUp.image, setUp.newMaterial) = (hud.OpeningAnimator, hud.OpeningImage, geometry.WallMaterial);
+        (setUp.zombie, setUp.demon, setUp.rewardTemplate) = (PursuerTemplates.Zombie, PursuerTemplates.Demon, CoinTemplate.Name);
+        setUp.maxSpawnDistance = RewardSquareHalfSide(layout);
+        var relay = hud.OpeningImage.AddComponent<AnimationEndRelay>();
+        (relay.Animator, relay.State, relay.OnEnd) = (hud.OpeningAnimator, MatchHud.OpeningState, setUp.DisableImage);
+        return setUp;
+    }
+
+    private static void BuildSounds(World world)
+    {
+        Sound(world, "SkeletonSound", MapSounds.BonesPath);
+        Sound(world, "InvisibleAudio", MapSounds.GhostPath);
+        Sound(world, "AlienSound", MapSounds.AlienPath);
+        Sound(world, "MoneySound", MapSounds.CoinPath);
+        var drone = Sound(world, "Ambience", MapSounds.DronePath);
+        (drone.Loop, drone.PlayOnAwake, drone.Volume) = (true, true, 0.5f);
+    }
+
+    private static AudioSource Sound(World world, string name, string clip)
+    {
+        var source = world.CreateObject(name).AddComponent<AudioSource>();
+        source.Clip = MapSounds.Get(world, clip);
+        return source;
+    }
+
+    /// <summary>The survivor starts facing the first open way out of its tile: north, east, south, then west.</summary>
+    private static float StartingYaw(MapLayout layout)
+    {
+        var start = layout.Start;
+        (LayoutCell Cell, float Yaw)[] ways =
+        [
+            (start with { Row = start.Row - 1 }, 0f),
+            (start with { Column = start.Column + 1 }, 90f),
+            (start with { Row = start.Row + 1 }, 180f),
+            (start with { Column = start.Column - 1 }, 270f),
+        ];
+        foreach (var (cell, yaw) in ways)
+            if (!layout.IsWall(cell)) return yaw;
+        return 0f;
+    }
+}

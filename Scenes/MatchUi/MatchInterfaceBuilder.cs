@@ -1,0 +1,144 @@
+using System.Numerics;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.UI;
+using Scenes.Ads;
+using Scripts.Data;
+using Scripts.Offline;
+using Scenes.Content;
+using Scenes.Content.Ui;
+
+namespace Scenes.MatchUi;
+
+/// <summary>
+/// The interface around the survivor's fate in an offline map: the jump-scare overlay, the restart panel, the
+/// pause button and the pause panel, the guides' close buttons, the object "Ads", and the survivor's
+/// <see cref="PlayerManager"/> wired to them. Call it after everything else has been put on the canvas: the
+/// pause panel must be its last child.
+/// </summary>
+public static class MatchInterfaceBuilder
+{
+    public static MatchInterface Build(World world, MatchHosts hosts)
+    {
+        var canvas = hosts.Canvas;
+        var record = world.Shared.Get<GameModeData>();
+        AdsObject.Ensure(world);
+        foreach (var guide in hosts.Guides) WireGuideClose(world, guide);
+
+        var scare = JumpScare(world, canvas);
+        var restart = RestartPanel(canvas, scare, hosts);
+        var pauseButton = PauseButton(canvas, record);
+        var pausePanel = PausePanel(canvas);
+
+        var fate = hosts.Survivor.AddComponent<PlayerManager>();
+        fate.jumpScareAnim = scare.GetComponent<Animator>()!;
+        fate.playerRB = hosts.Survivor.GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"The survivor '{hosts.Survivor.Name}' has no rigid body.");
+        fate.player = hosts.Survivor;
+        fate.imageObj = scare;
+        fate.btn = restart;
+        fate.doorBtn = hosts.DoorButton;
+        // Game audio is heard through the survivor alone, off until its fate has read the sound setting.
+        var listener = hosts.Survivor.GetComponent<AudioListener>() ?? hosts.Survivor.AddComponent<AudioListener>();
+        listener.Enabled = false;
+        return new MatchInterface(fate, scare, restart, pauseButton, pausePanel);
+    }
+
+    /// <summary>Makes the guide's button its close button; a guide without one gets one in its top-right corner.</summary>
+    private static void WireGuideClose(World world, GameObject guide)
+    {
+        var close = guide.Children.Select(c => c.GetComponent<Button>()).FirstOrDefault(b => b != null);
+        if (close == null)
+        {
+            var size = guide.GetComponent<RectTransform>()?.Size ?? new Vector2(1400, 800);
+            close = guide.Button("CloseButton", "X", new Vector2(size.X / 2 - 70, size.Y / 2 - 70), new Vector2(110, 110), ButtonLook.Back, null);
+        }
+        var delete = close.GameObject.AddComponent<DeleteGuide>();
+        delete.data = world.Shared.Get<GameModeData>();
+        close.OnClick.AddListener(delete.DeleteButton);
+    }
+
+    private static GameObject JumpScare(World world, GameObject canvas)
+    {
+        var scare = canvas.Box("JumpScare", Vector2.Zero, UiKit.FullScreen, Palette.BloodDeep.WithAlpha(0.92f)).GameObject;
+        scare.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
+
+        var scream = scare.AddComponent<AudioSource>();
+        scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
+        var animator = scare.AddComponent<Animator>();
+        animator.AddState(new AnimationClip("JumpScare",
+            new AnimationTrack("Face", AnimatedProperty.LocalScale,
+            [
+                new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.08f, new Vector3(1.3f)),
+                new Keyframe(0.22f, new Vector3(1f)), new Keyframe(1.5f, new Vector3(1.1f)),
+            ]),
+            new AnimationTrack("", AnimatedProperty.Alpha,
+            [
+                new Keyframe(0f, new Vector3(1f)), new Keyframe(0.05f, new Vector3(0.35f)), new Keyframe(0.1f, new Vector3(0.95f)),
+                new Keyframe(0.16f, new Vector3(0.5f)), new Keyframe(0.24f, new Vector3(0.92f)),
+            ])));
+        animator.OnTrigger("JumpScare", "JumpScare");
+        animator.Enabled = false;
+        scare.SetActive(false);
+        return scare;
+    }
+
+    /// <summary>The panel after a catch, itself the button; its five children are in the order the survivor's fate expects.</summary>
+    private static GameObject RestartPanel(GameObject canvas, GameObject scare, MatchHosts hosts)
+    {
+        var card = canvas.Card("RestartButton", new Vector2(0, -60), new Vector2(760, 460), 36, edge: Palette.EdgeBlood);
+        card.OutlineWidth = 4;
+        var panel = card.GameObject;
+        var button = panel.AddComponent<Button>();
+        panel.Label("Label", "Restart", new Vector2(0, 130), new Vector2(700, 130), 88, bold: true).Shadow = true;
+        panel.Label("LivesCaption", "Lives left", new Vector2(0, 30), new Vector2(700, 60), 44, Palette.BoneDim);
+        panel.Label("Lives", "3", new Vector2(0, -50), new Vector2(700, 110), 96, Palette.BloodBright, bold: true).Shadow = true;
+        panel.Label("NoConnection", "No connection: this match is over", new Vector2(0, -20), new Vector2(700, 80), 40, Palette.BoneDim).GameObject.SetActive(false);
+        panel.Label("AdvertNote", "An advert plays, then the match goes on", new Vector2(0, -160), new Vector2(700, 70), 34, Palette.BoneDim).GameObject.SetActive(false);
+
+        var restart = panel.AddComponent<RestartButton>();
+        restart.img = scare;
+        restart.text = hosts.CatchFlag;
+        restart.door = hosts.Door;
+        button.OnClick.AddListener(restart.Restart);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject PauseButton(GameObject canvas, GameModeData record)
+    {
+        var pause = canvas.Button("PauseButton", "II", new Vector2(0, -80), new Vector2(120, 120), ButtonLook.Secondary, null);
+        pause.GetComponent<RectTransform>()!.Anchor = new Vector2(0, 1);
+        var manager = pause.GameObject.AddComponent<UIinGamemanager>();
+        manager.mode = record;
+        pause.OnClick.AddListener(manager.EnableUI);
+        return pause.GameObject;
+    }
+
+    /// <summary>The pause panel: a dim veil over the match with a card holding the back and quit buttons.</summary>
+    private static GameObject PausePanel(GameObject canvas)
+    {
+        var panel = canvas.Box("PausePanel", Vector2.Zero, UiKit.FullScreen, Palette.Shade).GameObject;
+        panel.Card("Card", Vector2.Zero, new Vector2(820, 560), 36).RaycastTarget = false;
+        panel.Label("Title", "Paused", new Vector2(0, 170), new Vector2(760, 130), 92, bold: true).Shadow = true;
+
+        var back = panel.Button("BackButton", "Back", new Vector2(0, 10), new Vector2(520, 120), ButtonLook.Secondary, null);
+        var closer = back.GameObject.AddComponent<BackBtnUI>();
+        back.OnClick.AddListener(closer.DisableUI);
+
+        var quitButton = panel.Button("QuitButton", "Quit", new Vector2(0, -150), new Vector2(520, 120), ButtonLook.Primary, null);
+        var quit = quitButton.GameObject.AddComponent<Quit>();
+        quitButton.OnClick.AddListener(quit.ExitGame);
+        return panel;
+    }
+
+    private static T Cached<T>(World world, string path, Func<T> make) where T : class
+    {
+        if (world.Resources.Load<T>(path) is { } made) return made;
+        var fresh = make();
+        world.Resources.Register(path, fresh);
+        return fresh;
+    }
+}

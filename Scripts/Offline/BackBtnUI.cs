@@ -1,0 +1,25 @@
+using Platform.Core;
+using Platform.Input;
+
+namespace Scripts.Offline;
+
+/// <summary>Inside the pause panel: closes it with the back button or Escape.</summary>
+public sealed class BackBtnUI : Component
+{
+    public GameObject pauseUI = null!;
+
+    // Runs only while the panel shows; a gap in the frames means the panel has just been opened.
+    private long _lastFrameShown = -2;
+
+    public override void Start() => pauseUI = GameObject.Parent!;
+
+    public override void Update()
+    {
+        var shownLastFrame = _lastFrameShown == Time.FrameCount - 1;
+        _lastFrameShown = Time.FrameCount;
+        // The Escape that opened the panel this frame must not close it again.
+        if (shownLastFrame && Input.GetKeyDown(Key.Escape)) DisableUI();
+    }
+
+    public void DisableUI() => pauseUI.SetActive(false);
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Physics;
+using Platform.UI;
+using Scripts.Ads;
+
+namespace Scripts.Offline;
+
+/// <summary>
+/// The survivor's fate in an offline map: a pursuer's touch plays the jump scare, puts the survivor back at
+/// its start and 5 s later takes a life and opens the restart panel; coins add to the balance as they are
+/// picked up; the first door zone offers the door button; the exit ends the match with the map's award.
+/// </summary>
+public sealed class PlayerManager : Component
+{
+    private const int StartingLives = 3;
+
+    public Animator jumpScareAnim = null!;
+    public Rigidbody playerRB = null!;
+    public GameObject player = null!;
+    public Vector3 playerStartPos;
+    public GameObject imageObj = null!;
+    /// <summary>The restart panel: 0 label, 1 hidden with 2 without a connection, 2 lives left, 3 shown only without a connection, 4 shown only when a restart is offered.</summary>
+    public GameObject btn = null!;
+    public GameObject doorBtn = null!;
+    public string coinTotal = "";
+    public string levelTotal = "";
+    public bool doorBool = true;
+    public int lives;
+    public bool isKilled;
+
+    private bool Connected => World.Reachability.IsReachable;
+
+    public override void Start()
+    {
+        playerStartPos = Transform.Position;
+        lives = StartingLives;
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = World.Prefs.GetString("Sound") != "false";
+        else Log.Error($"The survivor '{Name}' has no audio listener; the match is silent.");
+        Invoke(nameof(EnableCollider), 5f);
+    }
+
+    public void EnableCollider()
+    {
+        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = false;
+        else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("demon") && !isKilled) Catch();
+    }
+
+    private void Catch()
+    {
+        isKilled = true;
+        // The scream's source sits on the overlay, and a hidden source cannot play: show the overlay first.
+        imageObj.SetActive(true);
+        imageObj.GetComponent<AudioSource>()?.Play();
+        player.Transform.Position = playerStartPos;
+        playerRB.Velocity = Vector3.Zero;
+        playerRB.AngularVelocity = Vector3.Zero;
+        Log.Info("Collusion detected from Player");
+        if (imageObj.GetComponent<Animator>() is { } overlayAnimator) overlayAnimator.Enabled = true;
+        jumpScareAnim.SetTrigger("JumpScare");
+        if (Connected) Ads()?.LoadInterstitialAd();
+        Invoke(nameof(RestartActive), 5f);
+    }
+
+    public void RestartActive()
+    {
+        isKilled = false;
+        btn.SetActive(true);
+        if (imageObj.GetComponent<Animator>() is { } overlayAnimator) overlayAnimator.Enabled = false;
+        imageObj.GetComponent<AudioSource>()?.Stop();
+        lives--;
+
+        var label = btn.GetChild(0).GetComponent<Text>()!;
+        var livesLeft = btn.GetChild(2);
+        var connected = Connected;
+        if (lives > 0 && connected)
+        {
+            World.Prefs.SetString("Respawn", "true");
+            label.Content = "Restart";
+            livesLeft.GetComponent<Text>()!.Content = lives.ToString(CultureInfo.InvariantCulture);
+            btn.GetChild(3).SetActive(false);
+            btn.GetChild(4).SetActive(true);
+        }
+        else if (lives > 0)
+        {
+            World.Prefs.SetString("Respawn", "false");
+            label.Content = "Main Menu";
+            btn.GetChild(1).SetActive(false);
+            livesLeft.SetActive(false);
+            btn.GetChild(3).SetActive(true);
+            btn.GetChild(4).SetActive(false);
+        }
+        else
+        {
+            World.Prefs.SetString("Respawn", "false");
+            label.Content = "Main Menu";
+            livesLeft.GetComponent<Text>()!.Content = lives.ToString(CultureInfo.InvariantCulture);
+            btn.GetChild(3).SetActive(false);
+            btn.GetChild(4).SetActive(false);
+            if (connected) Ads()?.ShowInterstitialAd();
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var entered = other.GameObject;
+        if (entered.CompareTag("door") && doorBool)
+        {
+            doorBtn.SetActive(true);
+            Log.Info("Doorbtn activated");
+            doorBool = false;
+        }
+        if (entered.Name == "WinSensor")
+        {
+            Log.Info("Finish detected");
+            other.Enabled = false;
+            Invoke(nameof(EndScene), 1.5f);
+        }
+        if (entered.CompareTag("coin"))
+        {
+            World.Prefs.SetInt("Coin", World.Prefs.GetInt("Coin") + 1);
+            Destroy(entered);
+            World.Find("MoneySound")?.GetComponent<AudioSource>()?.Play();
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag("door")) doorBtn.SetActive(false);
+    }
+
+    public void EndScene()
+    {
+        var scene = World.Scenes.ActiveSceneIndex;
+        var award = Award(scene);
+        if (award == (0, 0)) Log.Error($"Scene {scene} has no award for reaching its exit; the match ends with none.");
+        var prefs = World.Prefs;
+        prefs.SetInt("Level", prefs.GetInt("Level") + award.Level);
+        prefs.SetInt("Coin", prefs.GetInt("Coin") + award.Coin);
+        coinTotal = award.Coin.ToString(CultureInfo.InvariantCulture);
+        levelTotal = award.Level.ToString(CultureInfo.InvariantCulture);
+        prefs.SetInt("Wins", prefs.GetInt("Wins") + 1);
+        prefs.SetString("LevelTotal", levelTotal);
+        prefs.SetString("CoinTotal", coinTotal);
+        World.Scenes.LoadScene(12);
+    }
+
+    /// <summary>Level points and coins the exit awards, by the map's build index.</summary>
+    private static (int Level, int Coin) Award(int buildIndex) => buildIndex switch
+    {
+        1 => (5, 60),
+        2 => (8, 70),
+        3 => (25, 120),
+        _ => (0, 0),
+    };
+
+    private AdsManager? Ads()
+    {
+        var ads = World.Find("Ads")?.GetComponent<AdsManager>();
+        if (ads == null) Log.Error("No \"Ads\" object with an advert manager in this map; the advert is skipped.");
+        return ads;
+    }
+}
