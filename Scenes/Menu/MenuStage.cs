@@ -60,8 +60,8 @@ public static class MenuStage
     private static void BuildCamera(World world)
     {
         var eye = world.CreateObject("Main Camera");
-        eye.Transform.Position = new Vector3(0, 1.3f, -6.4f);
-        eye.Transform.LookAt(new Vector3(0, 0.95f, 0));
+        eye.Transform.Position = new Vector3(0, 1.35f, -7.6f);
+        eye.Transform.LookAt(new Vector3(0, 1f, 0));
         var camera = eye.AddComponent<Camera>();
         camera.ClearColor = Color.FromHex("#060509");
         camera.FogColor = Color.FromHex("#060509");

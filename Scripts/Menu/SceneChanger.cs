@@ -5,7 +5,6 @@ using Platform.Core;
 using Platform.Services.Cloud;
 using Platform.Services.Prefs;
 using Platform.UI;
-using Scripts.Ads;
 using Scripts.Data;
 
 namespace Scripts.Menu;
@@ -318,9 +317,9 @@ public sealed partial class SceneChanger : Component
         _ => btn1,
     };
 
-    private AdsManager? Adverts()
+    private IRewardedAdverts? Adverts()
     {
-        var adverts = World.Find("Ads")?.GetComponent<AdsManager>();
+        var adverts = World.Find("Ads")?.GetComponent<IRewardedAdverts>();
         if (adverts == null) Log.Error("The menu has no advert manager on \"Ads\"; no rewarded advert is loaded or shown.");
         return adverts;
     }

@@ -51,7 +51,7 @@ public static class CharacterModels
         model.Pair("Arm", MeshShape.Capsule, V(0.3f, 1.0f, 0), V(0.1f, 0.36f, 0.1f), darkSkin, V(0, 0, 12));
         model.Part("Neck", MeshShape.Cylinder, V(0, 1.44f, 0), V(0.11f, 0.08f, 0.11f), darkSkin);
         model.Part("Head", MeshShape.Sphere, V(0, 1.72f, 0), V(0.58f, 0.66f, 0.56f), skin);
-        model.Pair("Eye", MeshShape.Sphere, V(0.13f, 1.72f, 0.235f), V(0.22f, 0.12f, 0.1f),
+        model.Pair("Eye", MeshShape.Sphere, V(0.13f, 1.72f, 0.24f), V(0.26f, 0.14f, 0.1f),
             new Material { Color = Color.FromHex("#030403"), Emission = Color.FromHex("#071A07") }, V(0, -22, -26));
         model.Pair("Antenna", MeshShape.Cylinder, V(0.12f, 2.1f, 0), V(0.025f, 0.12f, 0.025f), skin, V(0, 0, -22));
         model.Pair("AntennaTip", MeshShape.Sphere, V(0.17f, 2.22f, 0), S(0.08f), Material.Glowing(Color.FromHex("#C8FF9E")));
