@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Services.Ads;
+using Scripts.Menu;
 
 namespace Scripts.Ads;
 
@@ -8,7 +9,7 @@ namespace Scripts.Ads;
 /// interstitial before a name change, and the interstitial around a catch. Holds at most one advert of each
 /// kind; nobody waits for an advert, and a failed one is only logged.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IRewardedAdverts
 {
     public const string BannerKind = "Banner view";
     public const string InterstitialKind = "Interstitial ad";
