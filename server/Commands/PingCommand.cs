@@ -14,12 +14,15 @@ internal static class PingCommand
     private const int Pings = 5;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(6);
 
+    // Our wait can end before the transport gives up on a silent address; the reason is the same.
+    private static readonly string NoAnswer = Goodbye.Describe("ConnectionFailed", default);
+
     public static async Task<int> RunAsync(ServerOptions options, TextWriter output, CancellationToken cancellation)
     {
         var target = $"{options.TargetHost}:{options.TargetPort}";
         using var client = new ProtocolClient();
         if (!client.Connect(options.TargetHost, options.TargetPort, options.ApplicationId, "ping")) return Fail(output, target, "the address cannot be used");
-        if (!await client.AwaitConnectedAsync(StepTimeout)) return Fail(output, target, client.LostReason ?? "no answer");
+        if (!await client.AwaitConnectedAsync(StepTimeout)) return Fail(output, target, client.LostReason ?? NoAnswer);
         output.WriteLine($"Connected to the room service at {target}");
 
         var roomName = "ping-" + Guid.NewGuid().ToString("N")[..8];
