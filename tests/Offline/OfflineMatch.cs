@@ -34,6 +34,8 @@ internal sealed class OfflineMatch : IDisposable
         string character = "CharacterCapsule", int seed = 1, Action<World>? beforeLoad = null, Action<MapScene>? adjust = null)
     {
         Game = new TestGame(device: device, seed: seed);
+        // As the menu's offline button leaves it, so that the match's interface manages its pause panel.
+        Game.Record.modeName = "offline";
         World.Prefs.SetString("Character", character);
         beforeLoad?.Invoke(World);
         var shipped = OfflineMapDefinition.ForBuildIndex(buildIndex) ?? throw new ArgumentOutOfRangeException(nameof(buildIndex));
