@@ -21,4 +21,13 @@ public static class GameSetup
         GameContent.Install(world);
         SceneCatalog.Register(world);
     }
+
+    /// <summary>
+    /// A support start straight into a scene leaves the record as the way there would have: an offline map is
+    /// entered in offline mode, as the menu's offline button does.
+    /// </summary>
+    public static void PrepareDirectStart(World world)
+    {
+        if (SceneNames.OfflineMaps.Contains(world.Scenes.ActiveSceneName)) world.Shared.Get<GameModeData>().modeName = "offline";
+    }
 }

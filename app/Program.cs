@@ -96,6 +96,7 @@ static bool StartScene(World world, string? scene)
         if (scene == null) world.Scenes.LoadSceneNow(SceneNames.MainMenuIndex);
         else if (int.TryParse(scene, out var index)) world.Scenes.LoadSceneNow(index);
         else world.Scenes.LoadSceneNow(scene);
+        GameSetup.PrepareDirectStart(world);
         return true;
     }
     catch (ArgumentException e)

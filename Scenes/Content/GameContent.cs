@@ -22,7 +22,7 @@ public static class GameContent
         resources.Register(ContentPaths.ArrowLeft, Icons.Arrow(right: false));
         resources.Register(ContentPaths.ArrowRight, Icons.Arrow(right: true));
         resources.Register(ContentPaths.Vignette, Backdrops.Vignette());
-        resources.Register(ContentPaths.BrowserBackdrop, Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii));
+        resources.Register(ContentPaths.BrowserBackdrop, Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii, CharacterSpot.HeaderBottom));
         resources.Register(ContentPaths.NamePromptNote, Backdrops.NamePromptNote());
         resources.Register(ContentPaths.Loading, Backdrops.Loading());
         resources.Register(ContentPaths.SoundOpen, InterfaceSounds.Open());

@@ -8,10 +8,11 @@ public static class Palette
     public static readonly Color Night = Color.FromHex("#07070A");
     public static readonly Color Surface = Color.FromHex("#111116F2");
     public static readonly Color SurfaceRaised = Color.FromHex("#1A1A22F5");
+    public static readonly Color SurfaceRaisedBottom = Color.FromHex("#111117F5");
     public static readonly Color SurfaceSunken = Color.FromHex("#0B0B0FE6");
     public static readonly Color Edge = Color.FromHex("#FFFFFF1F");
     public static readonly Color EdgeBlood = Color.FromHex("#8E1B1BAA");
-    public static readonly Color Shade = Color.FromHex("#000000B8");
+    public static readonly Color Shade = Color.FromHex("#000000DB");
 
     public static readonly Color Bone = Color.FromHex("#ECE6DC");
     public static readonly Color BoneDim = Color.FromHex("#A39C92");

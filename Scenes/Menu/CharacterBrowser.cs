@@ -32,9 +32,11 @@ public static class CharacterBrowser
         var buy = card.Box("BuyButton", new Vector2(0, -290), new Vector2(480, 124), Palette.GoldDeep, UiKit.ButtonCorner);
         buy.OutlineColor = Palette.Gold;
         buy.OutlineWidth = 3;
-        buy.GameObject.Label("Price", "0", new Vector2(70, 0), new Vector2(200, 90), 56, Palette.Bone, TextAlignment.Left, bold: true).Shadow = true;
-        buy.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(20, 0), new Vector2(70, 70));
-        buy.GameObject.Label("Caption", "BUY", new Vector2(-130, 0), new Vector2(160, 90), 50, Palette.Bone, bold: true);
+        buy.GradientColor = Color.FromHex("#6E4508");
+        buy.ShadowSize = 18;
+        buy.GameObject.Label("Price", "0", new Vector2(95, 0), new Vector2(220, 90), 56, Palette.Bone, TextAlignment.Left, bold: true).Shadow = true;
+        buy.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(-50, 0), new Vector2(64, 64));
+        buy.GameObject.Label("Caption", "BUY", new Vector2(-150, 0), new Vector2(140, 90), 50, Palette.Bone, bold: true).Shadow = true;
         buy.GameObject.AddComponent<Button>().OnClick.AddListener(menu.BuyButton);
         menu.buyButton = buy.GameObject;
         menu.buyButton.SetActive(false);

@@ -21,7 +21,10 @@ public static class Dialogs
     {
         var dialog = canvas.Node(name, Vector2.Zero, CardSize);
         var shade = dialog.Box("Shade", Vector2.Zero, UiKit.FullScreen, Palette.Shade);
-        var card = shade.GameObject.Card("Card", Vector2.Zero, CardSize, 34, Palette.SurfaceRaised, Palette.EdgeBlood).GameObject;
+        var face = shade.GameObject.Card("Card", Vector2.Zero, CardSize, 34, Palette.SurfaceRaised, Palette.EdgeBlood);
+        face.GradientColor = Palette.SurfaceRaisedBottom;
+        face.ShadowSize = 60;
+        var card = face.GameObject;
         card.Label("Title", title, new Vector2(0, CardSize.Y / 2 - 80), new Vector2(CardSize.X - 120, 80), 56, Palette.BloodBright, bold: true);
         dialog.Label("Message", message, new Vector2(0, 30), new Vector2(CardSize.X - 160, 200), 46, Palette.Bone);
         var width = choices.Length == 1 ? 420f : 400f;

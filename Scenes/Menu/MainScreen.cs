@@ -30,13 +30,13 @@ public static class MainScreen
         profile.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(-105, -36), new Vector2(40, 40));
         menu.coinTxt = profile.GameObject.Label("CoinLabel", "", new Vector2(96, -36), new Vector2(360, 44), 34, Palette.Gold, TextAlignment.Left);
 
-        var title = canvas.Anchored("Title", new Vector2(0, 1), new Vector2(-70, -100), new Vector2(820, 170));
-        title.Picture("Emblem", world.Picture(ContentPaths.Logo), new Vector2(-330, 0), new Vector2(140, 140));
-        var name = title.Label("GameTitle", "DREADMAZE", new Vector2(80, 16), new Vector2(660, 120), 104, Palette.BloodBright, bold: true);
+        var title = canvas.Anchored("Title", new Vector2(0, 1), new Vector2(-150, -100), new Vector2(760, 170));
+        title.Picture("Emblem", world.Picture(ContentPaths.Logo), new Vector2(-300, 4), new Vector2(130, 130));
+        var name = title.Label("GameTitle", "DREADMAZE", new Vector2(70, 18), new Vector2(600, 110), 86, Palette.BloodBright, bold: true);
         name.Shadow = true;
-        title.Label("Tagline", "ONE EXIT. FOUR OF THEM. NO SECOND CHANCES.", new Vector2(80, -58), new Vector2(660, 40), 26, Palette.BoneDim);
+        title.Label("Tagline", "ONE EXIT. FOUR OF THEM. NO SECOND CHANCES.", new Vector2(70, -48), new Vector2(600, 40), 24, Palette.BoneDim);
 
-        var bars = canvas.Anchored("TopBarArea", new Vector2(1, 1), new Vector2(-475, -104), TopBar.Size);
+        var bars = canvas.Anchored("TopBarArea", new Vector2(1, 1), new Vector2(-40 - TopBar.Size.X / 2, -104), TopBar.Size);
         TopBar.Build(bars, world, Vector2.Zero);
 
         var column = canvas.Anchored("MenuColumn", new Vector2(1, 0), new Vector2(-310, 90), new Vector2(500, 520));

@@ -60,8 +60,8 @@ public static class MenuStage
     private static void BuildCamera(World world)
     {
         var eye = world.CreateObject("Main Camera");
-        eye.Transform.Position = new Vector3(0, 1.3f, -6.4f);
-        eye.Transform.LookAt(new Vector3(0, 0.95f, 0));
+        eye.Transform.Position = new Vector3(0, 1.35f, -7.6f);
+        eye.Transform.LookAt(new Vector3(0, 1f, 0));
         var camera = eye.AddComponent<Camera>();
         camera.ClearColor = Color.FromHex("#060509");
         camera.FogColor = Color.FromHex("#060509");
@@ -73,7 +73,9 @@ public static class MenuStage
 
     private static void BuildLights(World world)
     {
-        Spot(world, "KeyLight", new Vector3(1.8f, 4.4f, -2.8f), new Vector3(0, 0.9f, 0), new Color(1f, 0.88f, 0.76f), 1.7f, 13f, 40f);
+        Spot(world, "KeyLight", new Vector3(1.8f, 4.4f, -2.8f), new Vector3(0, 0.9f, 0), new Color(1f, 0.88f, 0.76f), 1.25f, 13f, 40f);
+        // The character browser shows the model to the left of the pedestal; it has a lamp of its own.
+        Spot(world, "BrowserLight", new Vector3(-0.6f, 4.2f, -3f), new Vector3(-1.8f, 0.9f, 0), new Color(0.95f, 0.86f, 0.8f), 1.1f, 12f, 34f);
         Spot(world, "RimLight", new Vector3(-2f, 3.3f, 2.8f), new Vector3(0, 1.1f, 0), new Color(1f, 0.22f, 0.18f), 1.5f, 9f, 55f);
         foreach (var side in new[] { -1f, 1f })
         {
@@ -116,7 +118,6 @@ public static class MenuStage
             set.Part("PillarCap" + at, MeshShape.Box, new Vector3(3.4f * side, 3.86f, 2.2f), new Vector3(0.8f, 0.14f, 0.8f), darkStone);
             set.Part("TorchBracket" + at, MeshShape.Box, new Vector3(3.4f * side, 1.86f, 1.86f), new Vector3(0.1f, 0.34f, 0.12f), Material.Lit(Color.FromHex("#2B2420")));
             set.Part("TorchFlame" + at, MeshShape.Sphere, new Vector3(3.4f * side, 2.1f, 1.82f), new Vector3(0.17f, 0.26f, 0.17f), Material.Glowing(Color.FromHex("#FF9A3C")));
-            set.Part("Chain" + at, MeshShape.Cylinder, new Vector3(1.9f * side, 4.2f, 3.4f), new Vector3(0.04f, 1.3f, 0.04f), Material.Lit(Color.FromHex("#3A3640")));
             set.Part("Grave" + at, MeshShape.Box, new Vector3(2.3f * side, 0.45f, 4.2f), new Vector3(0.7f, 0.9f, 0.16f), stone, new Vector3(0, 12 * side, 4 * side));
         }
     }

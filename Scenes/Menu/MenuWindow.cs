@@ -19,7 +19,9 @@ public static class MenuWindow
     {
         var panel = canvas.Node(name, Vector2.Zero, UiKit.FullScreen);
         panel.Box("Shade", Vector2.Zero, UiKit.FullScreen, Palette.Shade);
-        var frame = panel.Card("Frame", Vector2.Zero, size, 36).GameObject;
+        var face = panel.Card("Frame", Vector2.Zero, size, 36);
+        face.ShadowSize = 60;
+        var frame = face.GameObject;
         frame.Box("Accent", new Vector2(0, size.Y / 2 - 3), new Vector2(size.X - 120, 4), Palette.Blood.WithAlpha(0.85f), 2);
         frame.Label("Title", title, new Vector2(0, size.Y / 2 - 86), new Vector2(size.X - 520, 90), 66, Palette.Bone, bold: true);
         frame.Button("Back", "Back", new Vector2(-size.X / 2 + 150, size.Y / 2 - 86), new Vector2(220, 90), ButtonLook.Back, () => menu.BackButtonClicked(panel), 40);

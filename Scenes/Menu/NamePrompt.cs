@@ -20,6 +20,7 @@ public static class NamePrompt
         var prompt = panel.GameObject;
         var input = prompt.TextInput("NameInput", "Your name", new Vector2(0, 10), new Vector2(860, 124), ProfileWindow.NameLimit, 56);
         input.GetComponent<Image>()!.Color = Palette.Ink.WithAlpha(0.92f);
+        input.GameObject.AddComponent<FocusWhenShown>();
         prompt.Label("Title", "Who are you?", new Vector2(0, 270), new Vector2(1200, 110), 92, Palette.Ink, bold: true);
         prompt.Button("OkButton", "OK", new Vector2(0, -175), new Vector2(340, 116), ButtonLook.Primary, menu.SetNameButton, 56);
         prompt.Label("Hint", "A name of 1 to 9 letters.", new Vector2(0, -320), new Vector2(1200, 60), 40, Palette.FadedInk);

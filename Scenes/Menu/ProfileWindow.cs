@@ -18,30 +18,30 @@ public static class ProfileWindow
 
     public static GameObject Build(GameObject canvas, World world, SceneChanger menu)
     {
-        var (panel, body) = MenuWindow.Build(canvas, "ProfilePanel", "Profile", new Vector2(1900, 960), menu);
+        var (panel, body) = MenuWindow.Build(canvas, "ProfilePanel", "Profile", new Vector2(1900, 1000), menu);
 
-        var preview = body.Card("PreviewFrame", new Vector2(-560, 110), new Vector2(340, 340), 44, Palette.Night, Palette.BloodBright.WithAlpha(0.6f)).GameObject;
+        var preview = body.Card("PreviewFrame", new Vector2(-560, 150), new Vector2(340, 340), 44, Palette.Night, Palette.BloodBright.WithAlpha(0.6f)).GameObject;
         menu.image = preview.Box("Preview", Vector2.Zero, new Vector2(320, 320), Color.White, 40);
         menu.image.Sprite = world.Picture(ContentPaths.ProfilePicture("Btn1"));
-        menu.profileName = body.Label("ProfileName", "", new Vector2(-560, -110), new Vector2(620, 80), 60, Palette.Bone, bold: true);
+        menu.profileName = body.Label("ProfileName", "", new Vector2(-560, -70), new Vector2(620, 80), 60, Palette.Bone, bold: true);
 
-        var input = body.TextInput("NameInput", "A new name", new Vector2(-640, -240), new Vector2(460, 100), NameLimit, 44);
-        body.Button("ChangeNameButton", "Change name", new Vector2(-240, -240), new Vector2(300, 100), ButtonLook.Secondary, () => menu.ChangeName(input.TextComponent!), 38);
+        var input = body.TextInput("NameInput", "A new name", new Vector2(-670, -220), new Vector2(420, 100), NameLimit, 44);
+        body.Button("ChangeNameButton", "Change name", new Vector2(-260, -220), new Vector2(360, 100), ButtonLook.Secondary, () => menu.ChangeName(input.TextComponent!), 38);
 
-        body.Label("PicturesTitle", "Pick a picture", new Vector2(380, 260), new Vector2(900, 60), 44, Palette.BoneDim);
+        body.Label("PicturesTitle", "Pick a picture", new Vector2(380, 310), new Vector2(900, 60), 44, Palette.BoneDim);
         var buttons = new Image[5];
         for (var i = 0; i < 5; i++)
         {
             var name = "Btn" + (i + 1);
-            var position = new Vector2(380 + (i % 3 - 1) * 250 + (i >= 3 ? 125 : 0), i < 3 ? 110 : -130);
+            var position = new Vector2(380 + (i % 3 - 1) * 250 + (i >= 3 ? 125 : 0), i < 3 ? 160 : -80);
             var button = body.PictureButton(name, world.Picture(ContentPaths.ProfilePicture(name)), position, new Vector2(220, 220), () => menu.SelectImage(name));
             buttons[i] = button.GameObject.GetComponent<Image>()!;
             buttons[i].CornerRadius = 30;
             if (i > 0) LockOverlay(button.GameObject, world);
         }
         (menu.btn1, menu.btn2, menu.btn3, menu.btn4, menu.btn5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
-        body.Label("PicturesHint", "The Alien, the Skeleton, the Ghost and the Nimbo logo each unlock a picture.", new Vector2(380, -300), new Vector2(900, 90), 32, Palette.BoneDim);
-        body.Button("SaveButton", "Save", new Vector2(600, -400), new Vector2(380, 110), ButtonLook.Primary, menu.SaveProfileData, 52);
+        body.Label("PicturesHint", "Own the Alien, the Skeleton or the Ghost, or unlock the Nimbo logo, to free a picture.", new Vector2(380, -225), new Vector2(860, 90), 32, Palette.BoneDim);
+        body.Button("SaveButton", "Save", new Vector2(380, -345), new Vector2(380, 100), ButtonLook.Primary, menu.SaveProfileData, 50);
         return panel;
     }
 

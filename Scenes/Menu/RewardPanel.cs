@@ -17,7 +17,10 @@ public static class RewardPanel
 
     public static GameObject Build(GameObject canvas, World world, SceneChanger menu)
     {
-        var panel = canvas.Card("RewardPanel", Vector2.Zero, Size, 40, Palette.SurfaceRaised, Palette.Gold.WithAlpha(0.55f)).GameObject;
+        var card = canvas.Card("RewardPanel", Vector2.Zero, Size, 40, Palette.SurfaceRaised, Palette.Gold.WithAlpha(0.55f));
+        card.GradientColor = Palette.SurfaceRaisedBottom;
+        card.ShadowSize = 70;
+        var panel = card.GameObject;
         panel.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(0, 80), new Vector2(230, 230));
         panel.Picture("DiamondIcon", world.Picture(ContentPaths.Diamond), new Vector2(0, 80), new Vector2(230, 230));
         panel.Label("Amount", "0", new Vector2(0, -95), new Vector2(780, 120), 110, Palette.Gold, bold: true).Shadow = true;

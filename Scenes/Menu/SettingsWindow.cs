@@ -20,7 +20,7 @@ public static class SettingsWindow
         var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", new Vector2(1500, 900), menu);
         Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 230);
         menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 230), _ => menu.SoundEffects());
-        Row(body, "SoundRow", "Sound", "Footsteps, pursuers and ambience in a match.", 90);
+        Row(body, "SoundRow", "Sound", "Game audio during a match.", 90);
         menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 90), _ => menu.Sound());
 
         Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", -50);

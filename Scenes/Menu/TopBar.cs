@@ -12,22 +12,22 @@ namespace Scenes.Menu;
 /// </summary>
 public static class TopBar
 {
-    public static readonly Vector2 Size = new(870, 92);
+    public static readonly Vector2 Size = new(780, 92);
 
     public static GameObject Build(GameObject parent, World world, Vector2 position)
     {
         var bar = parent.Node("TopBar", position, Size);
         bar.Tag = "uppanel";
-        Pill(bar, "Coins", world.Picture(ContentPaths.Coin), -290, Palette.Gold);
+        Pill(bar, "Coins", world.Picture(ContentPaths.Coin), -265, Palette.Gold);
         Pill(bar, "Diamonds", world.Picture(ContentPaths.Diamond), 0, Palette.Ice);
-        Pill(bar, "Level", world.Picture(ContentPaths.Level), 290, Palette.BloodBright);
+        Pill(bar, "Level", world.Picture(ContentPaths.Level), 265, Palette.BloodBright);
         return bar;
     }
 
     private static void Pill(GameObject bar, string name, Platform.Rendering.Picture icon, float x, Color accent)
     {
-        var pill = bar.Card(name, new Vector2(x, 0), new Vector2(270, 84), 42, Palette.SurfaceSunken, accent.WithAlpha(0.35f)).GameObject;
-        pill.Label("Figure", "", new Vector2(36, 0), new Vector2(170, 70), 46, Palette.Bone, TextAlignment.Right, bold: true);
-        pill.Picture("Icon", icon, new Vector2(-92, 0), new Vector2(72, 72));
+        var pill = bar.Card(name, new Vector2(x, 0), new Vector2(250, 84), 42, Palette.SurfaceSunken, accent.WithAlpha(0.35f)).GameObject;
+        pill.Label("Figure", "", new Vector2(32, 0), new Vector2(160, 70), 44, Palette.Bone, TextAlignment.Right, bold: true);
+        pill.Picture("Icon", icon, new Vector2(-84, 0), new Vector2(70, 70));
     }
 }

@@ -1,6 +1,5 @@
 using Platform.Core;
 using Platform.Services.Ads;
-using Scripts.Menu;
 
 namespace Scripts.Ads;
 
@@ -9,7 +8,7 @@ namespace Scripts.Ads;
 /// interstitial before a name change, and the interstitial around a catch. Holds at most one advert of each
 /// kind; nobody waits for an advert, and a failed one is only logged.
 /// </summary>
-public sealed class AdsManager : Component, IRewardedAdverts
+public sealed class AdsManager : Component
 {
     public const string BannerKind = "Banner view";
     public const string InterstitialKind = "Interstitial ad";

@@ -27,6 +27,8 @@ public sealed partial class SceneChanger
             Prefs.SetString("NameSet", "true");
             setnamePanel.SetActive(false);
             profileName.Content = name;
+            // The prompt sits over the main screen, whose name label would otherwise greet a "Player" until the next visit.
+            mainName.Content = name;
             character1.SetActive(true);
         }
         else hint.Color = new Color(1f, 0f, 0f, 1f);

@@ -137,6 +137,7 @@ public sealed partial class SceneChanger : Component
     {
         reference = World.Cloud.RootReference;
         reference.KeepSynced(true);
+        CheckReward();
     }
 
     /// <summary>First-run initialisation: a store without "FirstRun" is cleared and given its starting keys.</summary>
@@ -319,7 +320,7 @@ public sealed partial class SceneChanger : Component
     private IRewardedAdverts? Adverts()
     {
         var adverts = World.Find("Ads")?.GetComponent<IRewardedAdverts>();
-        if (adverts == null) Log.Info("No advert component on \"Ads\"; no rewarded advert is loaded or shown.");
+        if (adverts == null) Log.Error("The menu has no advert manager on \"Ads\"; no rewarded advert is loaded or shown.");
         return adverts;
     }
 

@@ -23,6 +23,7 @@ public class NamePromptTests
         Assert.Equal("true", menu.Prefs.GetString("NameSet"));
         Assert.False(menu.Menu.setnamePanel.ActiveSelf);
         Assert.Equal(stored, menu.Menu.profileName.Content);
+        Assert.Equal(stored, menu.Menu.mainName.Content);
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
         Assert.Contains(menu.World.Log.Lines, l => l.Text == new System.Globalization.StringInfo(stored).LengthInTextElements.ToString());
     }

@@ -62,6 +62,9 @@ public class PanelTests
     {
         using var menu = new MenuGame(store =>
         {
+            store.DeleteAll();
+            store.SetString("FirstRun", "true");
+            store.SetString("NameSet", "true");
             if (stored != null) store.SetString("SoundEffects", stored);
         });
         menu.Click("Settings");

@@ -9,8 +9,8 @@ public class JoystickTests
     private static (OfflineMatch Match, Joystick Stick, Vector2 Centre, float Reach) Stick()
     {
         var match = new OfflineMatch(2, OfflineMatch.Hall);
-        // Past the moment the pause panel, shown as the match opens, is put away.
-        match.Seconds(0.3);
+        // Past the opening moments in which the pause panel still covers the screen.
+        match.Seconds(0.5);
         var stick = match.Scene.Hud.Joystick;
         var screen = match.World.ScreenSize;
         var (centre, scale) = stick.GetComponent<RectTransform>()!.CanvasPlacement(screen);

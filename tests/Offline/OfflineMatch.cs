@@ -34,7 +34,7 @@ internal sealed class OfflineMatch : IDisposable
         string character = "CharacterCapsule", int seed = 1, Action<World>? beforeLoad = null, Action<MapScene>? adjust = null)
     {
         Game = new TestGame(device: device, seed: seed);
-        // As the menu's offline button leaves it, so that the match's interface manages its pause panel.
+        // As the menu's offline button leaves it: the match interface reads the mode.
         Game.Record.modeName = "offline";
         World.Prefs.SetString("Character", character);
         beforeLoad?.Invoke(World);

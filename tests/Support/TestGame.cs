@@ -9,11 +9,11 @@ public sealed class TestGame : IDisposable
 {
     private readonly TempFolder? _ownFolder;
 
-    public TestGame(string? device = null, string? dataDir = null, int seed = 1, bool noNetwork = true, Action<World>? beforeStart = null)
+    public TestGame(string? device = null, string? dataDir = null, int seed = 1, bool noNetwork = true, Action<World>? beforeStart = null, string? cloudUrl = null)
     {
         if (dataDir == null) _ownFolder = new TempFolder();
         DataDir = dataDir ?? _ownFolder!.Path;
-        World = new World(new WorldOptions { DataDir = DataDir, Seed = seed, NoNetwork = noNetwork, Headless = true });
+        World = new World(new WorldOptions { DataDir = DataDir, Seed = seed, NoNetwork = noNetwork, Headless = true, CloudUrl = cloudUrl });
         Record = GameSetup.LoadRecord(device);
         GameSetup.Install(World, Record);
         World.Room.EmbeddedServerStarter = Server.Rooms.RoomServer.StartEmbedded;

@@ -32,7 +32,7 @@ public static class CharacterModels
     private static GameObject BuildCapsule(World world)
     {
         var model = world.CreateObject(Capsule);
-        var shell = Material.Lit(Color.FromHex("#BCCCDD"));
+        var shell = new Material { Color = Color.FromHex("#B4C4D6"), Rim = Color.FromHex("#35506E") };
         var trim = Material.Lit(Color.FromHex("#26323F"));
         model.Part("Body", MeshShape.Capsule, V(0, 0.9f, 0), V(0.9f, 0.9f, 0.9f), shell);
         model.Part("Belt", MeshShape.Cylinder, V(0, 0.82f, 0), V(0.93f, 0.035f, 0.93f), trim);
@@ -44,16 +44,16 @@ public static class CharacterModels
     private static GameObject BuildAlien(World world)
     {
         var model = world.CreateObject(Alien);
-        var skin = Material.Lit(Color.FromHex("#6FBF63"));
-        var darkSkin = Material.Lit(Color.FromHex("#3F7A3A"));
+        var skin = new Material { Color = Color.FromHex("#7CCB6E"), Rim = Color.FromHex("#2C6A2A") };
+        var darkSkin = new Material { Color = Color.FromHex("#4E8F46"), Rim = Color.FromHex("#1F4F1E") };
         model.Pair("Leg", MeshShape.Capsule, V(0.12f, 0.42f, 0), V(0.15f, 0.42f, 0.15f), darkSkin);
         model.Part("Torso", MeshShape.Capsule, V(0, 1.05f, 0), V(0.42f, 0.36f, 0.3f), skin);
         model.Pair("Arm", MeshShape.Capsule, V(0.3f, 1.0f, 0), V(0.1f, 0.36f, 0.1f), darkSkin, V(0, 0, 12));
         model.Part("Neck", MeshShape.Cylinder, V(0, 1.44f, 0), V(0.11f, 0.08f, 0.11f), darkSkin);
         model.Part("Head", MeshShape.Sphere, V(0, 1.72f, 0), V(0.58f, 0.66f, 0.56f), skin);
-        model.Pair("Eye", MeshShape.Sphere, V(0.13f, 1.74f, 0.24f), V(0.2f, 0.11f, 0.08f),
-            new Material { Color = Color.FromHex("#050605"), Emission = Color.FromHex("#1B6B1B") }, V(0, -20, -24));
-        model.Pair("Antenna", MeshShape.Cylinder, V(0.12f, 2.1f, 0), V(0.025f, 0.12f, 0.025f), darkSkin, V(0, 0, -22));
+        model.Pair("Eye", MeshShape.Sphere, V(0.13f, 1.72f, 0.24f), V(0.26f, 0.14f, 0.1f),
+            new Material { Color = Color.FromHex("#030403"), Emission = Color.FromHex("#071A07") }, V(0, -22, -26));
+        model.Pair("Antenna", MeshShape.Cylinder, V(0.12f, 2.1f, 0), V(0.025f, 0.12f, 0.025f), skin, V(0, 0, -22));
         model.Pair("AntennaTip", MeshShape.Sphere, V(0.17f, 2.22f, 0), S(0.08f), Material.Glowing(Color.FromHex("#C8FF9E")));
         return model;
     }
@@ -61,7 +61,7 @@ public static class CharacterModels
     private static GameObject BuildSkeleton(World world)
     {
         var model = world.CreateObject(Skeleton);
-        var bone = Material.Lit(Color.FromHex("#E6DFCC"));
+        var bone = new Material { Color = Color.FromHex("#E6DFCC"), Rim = Color.FromHex("#5A3A34") };
         var hollow = Material.Lit(Color.FromHex("#0D0909"));
         model.Part("Skull", MeshShape.Sphere, V(0, 1.68f, 0), V(0.36f, 0.4f, 0.38f), bone);
         model.Part("Jaw", MeshShape.Box, V(0, 1.5f, 0.05f), V(0.22f, 0.1f, 0.22f), bone);
@@ -87,7 +87,7 @@ public static class CharacterModels
     private static GameObject BuildGhost(World world)
     {
         var model = world.CreateObject(Ghost);
-        var sheet = new Material { Color = Color.FromHex("#E4ECFF"), Emission = Color.FromHex("#2E3D66") };
+        var sheet = new Material { Color = Color.FromHex("#E4ECFF"), Emission = Color.FromHex("#2E3D66"), Rim = Color.FromHex("#5C7CC8") };
         var dark = Material.Lit(Color.FromHex("#080A12"));
         model.Part("Body", MeshShape.Capsule, V(0, 1.25f, 0), V(0.8f, 0.55f, 0.8f), sheet);
         model.Part("Hem", MeshShape.Cylinder, V(0, 0.74f, 0), V(0.8f, 0.2f, 0.8f), sheet);

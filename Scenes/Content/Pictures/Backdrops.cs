@@ -59,19 +59,22 @@ public static class Backdrops
     }
 
     /// <summary>
-    /// Darkness over everything but a soft, clear oval, through which the 3D view shows a character model.
-    /// <paramref name="hole"/> and <paramref name="radii"/> are in canvas units from the screen's centre (+Y up).
+    /// Darkness over everything but a soft, clear oval below a header band, through which the 3D view shows
+    /// a character model. <paramref name="hole"/>, <paramref name="radii"/> and <paramref name="ceiling"/>
+    /// are in canvas units from the screen's centre (+Y up).
     /// </summary>
-    public static Picture Spotlight(string name, Vector2 hole, Vector2 radii)
+    public static Picture Spotlight(string name, Vector2 hole, Vector2 radii, float ceiling)
     {
         var b = new PictureBuilder(Width, Height);
         var unitsPerPixel = 4800f / Width;
         var centre = b.Centre + new Vector2(hole.X, -hole.Y) / unitsPerPixel;
         var r = radii / unitsPerPixel;
+        var top = b.Centre.Y - ceiling / unitsPerPixel;
         b.Fill(p =>
         {
             var q = (p - centre) / r;
-            return Palette.Night.WithAlpha(0.95f * Shading.SmoothStep(0.7f, 1.15f, q.Length()));
+            var header = 1f - Shading.SmoothStep(top - 12, top + 12, p.Y);
+            return Palette.Night.WithAlpha(MathF.Max(header, Shading.SmoothStep(0.7f, 1.15f, q.Length())));
         });
         return b.ToPicture(name);
     }

@@ -79,6 +79,8 @@ public static class UiKit
         {
             image.OutlineColor = look == ButtonLook.Primary ? Palette.BloodBright.WithAlpha(0.75f) : Palette.Edge;
             image.OutlineWidth = look == ButtonLook.Primary ? 3f : 2f;
+            image.GradientColor = FillBottom(look);
+            image.ShadowSize = look == ButtonLook.Primary ? 18f : 10f;
         }
         var size0 = fontSize > 0 ? fontSize : MathF.Min(size.Y * 0.42f, 60f);
         var text = image.GameObject.Label("Label", label, Vector2.Zero, size - new Vector2(24, 8), size0,
@@ -135,6 +137,13 @@ public static class UiKit
         field.Placeholder = node.Label("Placeholder", placeholder, Vector2.Zero, inner, fontSize, Palette.Ash, TextAlignment.Left);
         return field;
     }
+
+    private static Color FillBottom(ButtonLook look) => look switch
+    {
+        ButtonLook.Primary => Palette.BloodDeep,
+        ButtonLook.Secondary => Palette.SurfaceRaisedBottom,
+        _ => Palette.Night.WithAlpha(0.9f),
+    };
 
     private static Color Fill(ButtonLook look) => look switch
     {
