@@ -1,5 +1,4 @@
 using Platform.Core;
-using Scenes.Ads;
 using Scenes.Maps;
 using Scenes.Placeholder;
 using Scenes.Results;
@@ -14,7 +13,7 @@ public static class SceneCatalog
         var scenes = world.Scenes;
         scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, Menu.MainMenuScene.Build);
         foreach (var map in OfflineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OfflineMapScene.Build(w, map));
-        scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, w => { PlaceholderScene.Build(w, "Online lobby"); AdsObject.Add(w); });
+        scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, Lobby.LobbyScene.Build);
         scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
         for (var i = 0; i < SceneNames.OnlineMaps.Length; i++)
         {
