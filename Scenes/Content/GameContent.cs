@@ -12,23 +12,29 @@ public static class GameContent
 {
     public static void Install(World world)
     {
-        var resources = world.Resources;
-        foreach (var picture in ProfilePictures.All()) resources.Register(ContentPaths.ProfilePicture(picture.Name), picture);
-        resources.Register(ContentPaths.Coin, Icons.Coin());
-        resources.Register(ContentPaths.Diamond, Icons.Diamond());
-        resources.Register(ContentPaths.Level, Icons.Level());
-        resources.Register(ContentPaths.Lock, Icons.Lock());
-        resources.Register(ContentPaths.Logo, Emblem.Build());
-        resources.Register(ContentPaths.ArrowLeft, Icons.Arrow(right: false));
-        resources.Register(ContentPaths.ArrowRight, Icons.Arrow(right: true));
-        resources.Register(ContentPaths.Vignette, Backdrops.Vignette());
-        resources.Register(ContentPaths.BrowserBackdrop, Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii, CharacterSpot.HeaderBottom));
-        resources.Register(ContentPaths.NamePromptNote, Backdrops.NamePromptNote());
-        resources.Register(ContentPaths.Loading, Backdrops.Loading());
-        resources.Register(ContentPaths.SoundOpen, InterfaceSounds.Open());
-        resources.Register(ContentPaths.SoundBack, InterfaceSounds.Back());
-        resources.Register(ContentPaths.SoundSelect, InterfaceSounds.Select());
-        resources.Register(ContentPaths.SoundPurchase, InterfaceSounds.Purchase());
+        // Each picture and sound is a pure function of nothing, so they are made side by side; start-up waits for the slowest.
+        var makers = new List<(string Path, Func<object> Make)>
+        {
+            (ContentPaths.Coin, Icons.Coin),
+            (ContentPaths.Diamond, Icons.Diamond),
+            (ContentPaths.Level, Icons.Level),
+            (ContentPaths.Lock, Icons.Lock),
+            (ContentPaths.Logo, Emblem.Build),
+            (ContentPaths.ArrowLeft, () => Icons.Arrow(right: false)),
+            (ContentPaths.ArrowRight, () => Icons.Arrow(right: true)),
+            (ContentPaths.Vignette, Backdrops.Vignette),
+            (ContentPaths.BrowserBackdrop, () => Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii, CharacterSpot.HeaderBottom)),
+            (ContentPaths.NamePromptNote, Backdrops.NamePromptNote),
+            (ContentPaths.Loading, Backdrops.Loading),
+            (ContentPaths.SoundOpen, InterfaceSounds.Open),
+            (ContentPaths.SoundBack, InterfaceSounds.Back),
+            (ContentPaths.SoundSelect, InterfaceSounds.Select),
+            (ContentPaths.SoundPurchase, InterfaceSounds.Purchase),
+        };
+        makers.AddRange(ProfilePictures.Makers().Select(m => (ContentPaths.ProfilePicture(m.Name), (Func<object>)m.Make)));
+        var made = new object[makers.Count];
+        Parallel.For(0, makers.Count, i => made[i] = makers[i].Make());
+        for (var i = 0; i < makers.Count; i++) world.Resources.Register(makers[i].Path, made[i]);
         CharacterModels.Register(world.Templates);
     }
 

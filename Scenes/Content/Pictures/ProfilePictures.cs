@@ -16,14 +16,11 @@ public static class ProfilePictures
 
     private static readonly Vector2 Mid = new(Size / 2f, Size / 2f);
 
-    public static IEnumerable<Picture> All()
-    {
-        yield return Capsule();
-        yield return Alien();
-        yield return Skeleton();
-        yield return Ghost();
-        yield return Nimbo();
-    }
+    /// <summary>Each picture's button name with the code that paints it, so they can be painted side by side.</summary>
+    public static IReadOnlyList<(string Name, Func<Picture> Make)> Makers() =>
+    [
+        ("Btn1", Capsule), ("Btn2", Alien), ("Btn3", Skeleton), ("Btn4", Ghost), ("Btn5", Nimbo),
+    ];
 
     private static Func<Vector2, float> Frame => Sdf.RoundedBox(Mid, new Vector2(Size / 2f - 2), Corner);
 
