@@ -82,7 +82,7 @@ public static class PursuerTemplates
         var bot = pursuer.AddComponent<Bot>();
         (bot.agent, bot.text) = (agent, catchFlag);
         pursuer.AddComponent<BotComeBack>().agent = agent;
-        var link = pursuer.AddComponent<PursuerBodyLink>();
+        var link = pursuer.AddComponent<AgentBodyLink>();
         (link.Agent, link.Body) = (agent, body);
 
         var zone = pursuer.CreateChild("Zone");

@@ -14,8 +14,8 @@ namespace Platform.Navigation;
 /// </para>
 /// <para>
 /// With a rigid body on the same object: while <see cref="IsDriving"/>, the agent alone writes the object's
-/// position, and the body is to follow it as a kinematic body would (moved to the transform before each physics
-/// step, without gravity), reporting its contacts as usual; once the agent is disabled the body is free again.
+/// position, and an <see cref="AgentBodyLink"/> holds the body kinematic so it follows the transform, reporting
+/// its contacts as usual; once the agent is disabled the body is free again.
 /// </para>
 /// </summary>
 public sealed class NavMeshAgent : Component
