@@ -113,8 +113,9 @@ public sealed partial class SceneChanger : Component
 
         var slider = SettingsSlider.GetComponent<Slider>()!;
         slider.OnValueChanged.AddListener(ChangeRotationSpeed);
+        slider.Value = Prefs.GetFloat("Sensivity");
+        // Read back after the slider's listener has stored what the slider could hold.
         var sensitivity = Prefs.GetFloat("Sensivity");
-        slider.Value = sensitivity;
         rotationSpeed = sensitivity == 0f ? 5f : sensitivity;
         if (slider.Value == 0f) slider.Value = 5f;
 

@@ -46,15 +46,18 @@ public class StartupTests
         Assert.Equal(["AdIsWatched", "Coin", "FirstRun", "Ghost", "Sensivity"], menu.Keys());
     }
 
-    [Fact]
-    public void A_stored_sensitivity_of_zero_becomes_five_through_the_slider()
+    /// <summary>A stored 0 becomes 5, and a value beyond the slider is held at its end; the menu keeps what the slider stored.</summary>
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(15f, 10f)]
+    public void A_stored_sensitivity_the_slider_cannot_show_is_replaced_through_the_slider(float stored, float shown)
     {
-        using var menu = new MenuGame(store => store.SetFloat("Sensivity", 0f));
-        Assert.Equal(5f, menu.Menu.SettingsSlider.GetComponent<Slider>()!.Value);
-        Assert.Equal(5f, menu.Prefs.GetFloat("Sensivity"));
-        Assert.Equal(5f, menu.Menu.rotationSpeed);
+        using var menu = new MenuGame(store => store.SetFloat("Sensivity", stored));
+        Assert.Equal(shown, menu.Menu.SettingsSlider.GetComponent<Slider>()!.Value);
+        Assert.Equal(shown, menu.Prefs.GetFloat("Sensivity"));
+        Assert.Equal(shown, menu.Menu.rotationSpeed);
         // Only the slider's listener writes the record, so this shows the value went through it.
-        Assert.Equal(5f, menu.Record.sensivity);
+        Assert.Equal(shown, menu.Record.sensivity);
     }
 
     [Fact]
