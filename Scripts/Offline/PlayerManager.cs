@@ -128,7 +128,7 @@ public sealed class PlayerManager : Component
         {
             World.Prefs.SetInt("Coin", World.Prefs.GetInt("Coin") + 1);
             Destroy(entered);
-            World.Find("MoneySound")?.GetComponent<AudioSource>()?.Play();
+            MatchSound.Play(World, "MoneySound");
         }
     }
 

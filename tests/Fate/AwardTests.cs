@@ -74,6 +74,17 @@ public class AwardTests
     }
 
     [Fact]
+    public void A_coin_picked_up_in_a_map_without_its_sound_still_counts_and_the_missing_sound_is_logged()
+    {
+        using var map = new FateMap(1);
+        map.World.Destroy(map.Named("MoneySound"));
+        map.Step();
+        map.Enter("Coin");
+        Assert.Equal(1, map.Prefs.GetInt("Coin"));
+        Assert.Contains(map.World.Log.Lines, l => l.Level == Platform.Core.LogLevel.Error && l.Text.Contains("\"MoneySound\""));
+    }
+
+    [Fact]
     public void The_door_button_shows_on_the_first_door_zone_only_and_never_comes_back()
     {
         using var map = new FateMap();
