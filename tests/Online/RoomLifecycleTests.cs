@@ -107,9 +107,10 @@ public sealed class RoomLifecycleTests
         if (close) host.Room.CurrentRoom!.SetOpen(false);
         else host.Room.CurrentRoom!.SetVisible(false);
 
-        Frames.StepUntil(() => watcher.Events.RoomLists.Count > listsBefore, "the next room list update", host, watcher);
-        var entry = watcher.Events.RoomLists[listsBefore].Single(r => r.Name == "Vault");
-        Assert.True(entry.RemovedFromList);
+        // An update already on its way when the flag changed may still list the room; the change comes with the one after.
+        bool Dropped(IEnumerable<RoomListing> list) => list.Any(r => r.Name == "Vault" && r.RemovedFromList);
+        Frames.StepUntil(() => watcher.Events.RoomLists.Skip(listsBefore).Any(Dropped), "a room list update that drops the room", host, watcher);
+        var entry = watcher.Events.RoomLists.Skip(listsBefore).First(Dropped).Single(r => r.Name == "Vault");
         Assert.Equal(!close, entry.IsOpen);
         Assert.Equal(close, entry.IsVisible);
         Frames.StepUntil(() => host.Room.CurrentRoom!.IsOpen == !close && host.Room.CurrentRoom.IsVisible == close, host, watcher);
