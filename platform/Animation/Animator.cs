@@ -6,7 +6,7 @@ namespace Platform.Animation;
 /// <summary>
 /// Plays animation states on its object and children. Triggers and boolean parameters choose the state:
 /// a trigger with a transition plays its state at once, a boolean plays the state bound to its new value.
-/// A trigger without a transition stays set until a state consumes it or it is reset.
+/// A trigger without a transition does nothing.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -14,7 +14,6 @@ public sealed class Animator : Component
     private readonly Dictionary<string, string> _triggerTransitions = new();
     private readonly Dictionary<string, (string? WhenTrue, string? WhenFalse)> _boolTransitions = new();
     private readonly Dictionary<string, bool> _bools = new();
-    private readonly HashSet<string> _triggers = new();
 
     public AnimationClip? Current { get; private set; }
     public float StateTime { get; private set; }
@@ -31,11 +30,7 @@ public sealed class Animator : Component
     public void SetTrigger(string name)
     {
         if (_triggerTransitions.TryGetValue(name, out var state)) Play(state);
-        else _triggers.Add(name);
     }
-
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     public void SetBool(string name, bool value)
     {

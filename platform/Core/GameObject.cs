@@ -68,12 +68,6 @@ public sealed class GameObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public IEnumerable<T> GetComponents<T>() where T : class => _components.OfType<T>();
 
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
@@ -94,13 +88,6 @@ public sealed class GameObject
             foreach (var c in child.GetComponentsInChildren<T>(includeInactive)) yield return c;
     }
 
-    public T? GetComponentInParent<T>() where T : class
-    {
-        for (var o = this; o != null; o = o.Parent)
-            if (o.GetComponent<T>() is { } found) return found;
-        return null;
-    }
-
     public void SetParent(GameObject? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;
@@ -111,7 +98,6 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        World.OnParentChanged(this);
         if (worldPositionStays)
         {
             Transform.Position = position;

@@ -20,6 +20,4 @@ public sealed class GameRandom
         const int steps = 1 << 24;
         return min + (max - min) * (_random.Next(steps + 1) / (float)steps);
     }
-
-    public float Value => Range(0f, 1f);
 }

@@ -12,8 +12,6 @@ public sealed class MainThreadQueue
 
     public void Post(Action work) => _pending.Enqueue(work);
 
-    public int Count => _pending.Count;
-
     /// <summary>Runs what was queued before this call; work posted while draining waits for the next frame.</summary>
     internal void Drain(GameLog log)
     {

@@ -8,6 +8,4 @@ public sealed class ResourceRegistry
     public void Register(string path, object resource) => _items[path] = resource;
 
     public T? Load<T>(string path) where T : class => _items.TryGetValue(path, out var item) ? item as T : null;
-
-    public IEnumerable<string> Paths => _items.Keys;
 }

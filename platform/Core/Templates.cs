@@ -9,8 +9,6 @@ public sealed class Templates
 
     public bool Contains(string name) => _factories.ContainsKey(name);
 
-    public IEnumerable<string> Names => _factories.Keys;
-
     internal GameObject Build(World world, string name) =>
         _factories.TryGetValue(name, out var build)
             ? build(world)

@@ -72,8 +72,6 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns by Euler angles in degrees about this object's own axes, or about the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {

@@ -198,11 +198,6 @@ public sealed partial class World : IDisposable
 
     internal void Register(Component component) => _components.Add(component);
 
-    internal void OnParentChanged(GameObject obj)
-    {
-        // Keeps creation order; nothing to maintain yet, but subsystems caching hierarchies listen here.
-    }
-
     internal void DestroyScene()
     {
         foreach (var o in _objects) o.DestroyPending = true;

@@ -35,7 +35,6 @@ public sealed class InputState
     public bool GetKey(Key key) => _held.Contains(key);
     public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
     public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
-    public bool AnyKeyDown => _held.Any(k => !_previous.Contains(k));
 
     /// <summary>"Horizontal" and "Vertical" from W/A/S/D and the arrows in [-1, 1]; "Mouse X" and "Mouse Y" from mouse travel.</summary>
     public float GetAxis(string name) => name switch
@@ -46,8 +45,6 @@ public sealed class InputState
         "Mouse Y" => -MouseDelta.Y * MouseAxisScale,
         _ => 0f,
     };
-
-    public bool GetMouseButton() => _lastFingers.ContainsKey(0);
 
     internal void BeginFrame(float deltaTime)
     {
