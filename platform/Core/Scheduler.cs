@@ -61,6 +61,7 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var now = _world.Time.Time;
+        if (!AnyDue(now)) return;
         var due = _entries.Where(e => !e.Cancelled && e.Due <= now + 1e-9).OrderBy(e => e.Due).ThenBy(e => e.Order).ToList();
         foreach (var e in due)
         {
@@ -78,6 +79,14 @@ public sealed class Scheduler
             }
         }
         _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    // Most frames have nothing due: one pass and no allocation for them.
+    private bool AnyDue(double now)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Due <= now + 1e-9) return true;
+        return false;
     }
 
     internal void DropDestroyed() => _entries.RemoveAll(e => e.Cancelled || e.Target.Destroyed);
