@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using System.Net;
+using Server.Cluster;
 using Server.Http;
 using Server.Rewards;
 using Server.Rooms;
@@ -22,10 +23,12 @@ internal static class ServeCommand
             lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         }
 
-        using var rooms = new RoomServer(new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log });
+        var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        // A cluster node's room service starts with its silo, inside the host's start.
+        using var standalone = options.ClusterRedis == null ? new RoomServer(roomOptions) : null;
         try
         {
-            rooms.Start();
+            standalone?.Start();
         }
         catch (InvalidOperationException e)
         {
@@ -36,7 +39,14 @@ internal static class ServeCommand
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls($"http://{IPAddress.Loopback}:{options.HttpPort}");
+        if (options.ClusterRedis != null
+            && ClusterHosting.UseRoomServiceCluster(builder, options, roomOptions, Environment.GetEnvironmentVariable(RoomClusterOptions.SecretEnvironmentVariable)) is { } problem)
+        {
+            Log(problem);
+            return 2;
+        }
         var app = builder.Build();
+        var rooms = standalone ?? ClusterHosting.NodeServer(app.Services);
         HttpEndpoints.Map(app, rooms);
         var operatorToken = OperatorToken.Read(dataDir);
         RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
@@ -47,6 +57,11 @@ internal static class ServeCommand
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (options.ClusterRedis != null)
+        {
+            Log($"Could not join the cluster through Redis at {options.ClusterRedis}: {e.Message}");
             return 1;
         }
         Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, reward tree at /tree)");

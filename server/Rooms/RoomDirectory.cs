@@ -9,7 +9,7 @@ namespace Server.Rooms;
 /// nothing a client says: each change is checked against the sender's place and rights before it is applied and
 /// handed on, and a refused message is counted and logged, never relayed.
 /// </summary>
-internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, Action<string> log)
+internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, Action<string> log, IRoomCluster? cluster = null)
 {
     private readonly Dictionary<string, ServerRoom> _rooms = new(StringComparer.Ordinal);
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
@@ -32,6 +32,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             case Signal { Kind: MessageType.JoinRandomRoom }: JoinRandomRoom(session); break;
             case Signal { Kind: MessageType.LeaveRoom }: LeaveRoom(session, nowMs); break;
             case Ping m: SendTo(session, m); break;
+            case PresentTicket m: session.PresentedTicket = m.Ticket; break;
             default: HandleInRoom(session, message); break;
         }
     }
@@ -55,13 +56,13 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             }
             CloseIfEmpty(room);
         }
-        if (_changedListings.Count > 0 && nowMs - _lastLobbyPushMs >= options.LobbyUpdateIntervalMs)
-        {
-            _lastLobbyPushMs = nowMs;
-            var update = new RoomList(false, _changedListings.Values.Select(r => r.Listing()).ToList());
-            _changedListings.Clear();
-            Broadcast(_lobby.ToList(), update);
-        }
+        if (nowMs - _lastLobbyPushMs < options.LobbyUpdateIntervalMs) return;
+        // In a cluster the lobby shows every node's rooms, as the cluster's directory last reported them.
+        var changes = cluster != null ? cluster.TakeListingChanges() : _changedListings.Values.Select(r => r.Listing()).ToList();
+        _changedListings.Clear();
+        if (changes.Count == 0) return;
+        _lastLobbyPushMs = nowMs;
+        Broadcast(_lobby.ToList(), new RoomList(false, changes));
     }
 
     private void SetNickname(ClientSession session, string nickname)
@@ -78,7 +79,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _lobby.Add(session);
         session.InLobby = true;
         SendTo(session, new Signal(MessageType.LobbyJoined));
-        SendTo(session, new RoomList(true, _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList()));
+        SendTo(session, new RoomList(true, cluster?.ListedRooms() ?? _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList()));
     }
 
     private void LeaveLobby(ClientSession session)
@@ -88,7 +89,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         SendTo(session, new Signal(MessageType.LobbyLeft));
     }
 
-    private void CreateRoom(ClientSession session, CreateRoom request)
+    private void CreateRoom(ClientSession session, CreateRoom request, bool routed = false)
     {
         var failure = session.Room != null ? (RoomErrorCode.AlreadyInRoom, "already in a room")
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
@@ -100,6 +101,11 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             Fail(session, RoomOperation.CreateRoom, f.Code, f.Reason);
             return;
         }
+        if (!routed && cluster != null)
+        {
+            Route(session, RoomOperation.CreateRoom, request.Name, _ => CreateRoom(session, request, routed: true));
+            return;
+        }
         var maxPlayers = (byte)(request.MaxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(request.MaxPlayers, options.MaxPlayersPerRoom));
         var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible);
         PropertyTable.Merge(room.Properties, request.Properties);
@@ -109,9 +115,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         Enter(session, room, room.AddMember(session.UserToken));
     }
 
-    private void JoinRoom(ClientSession session, string name)
+    private void JoinRoom(ClientSession session, string name, bool routed = false)
     {
         if (session.Room != null) { Fail(session, RoomOperation.JoinRoom, RoomErrorCode.AlreadyInRoom, "already in a room"); return; }
+        if (!routed && cluster != null && (session.PresentedTicket != null || !_rooms.ContainsKey(name)))
+        {
+            Route(session, RoomOperation.JoinRoom, name, _ => JoinRoom(session, name, routed: true));
+            return;
+        }
         if (!_rooms.TryGetValue(name, out var room)) { Fail(session, RoomOperation.JoinRoom, RoomErrorCode.RoomNotFound, $"no room named '{name}'"); return; }
         // A player inactive in the room takes its own slot back, closed or full as the room may be.
         if (room.FindInactiveMember(session.UserToken) is { } returning)
@@ -125,11 +136,18 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         Enter(session, room, room.AddMember(session.UserToken));
     }
 
-    private void JoinRandomRoom(ClientSession session)
+    private void JoinRandomRoom(ClientSession session, string? routedTo = null)
     {
         if (session.Room != null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.AlreadyInRoom, "already in a room"); return; }
+        if (routedTo == null && cluster != null)
+        {
+            // The cluster picks the room (on whichever node); the answer names it.
+            Route(session, RoomOperation.JoinRandomRoom, "", name => JoinRandomRoom(session, name));
+            return;
+        }
         // The oldest open room first, so rooms fill up before new ones are used.
-        var room = _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull);
+        var room = routedTo == null ? _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull)
+            : _rooms.GetValueOrDefault(routedTo) is { IsListed: true, IsFull: false } picked ? picked : null;
         if (room == null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.NoOpenRoom, "no open room"); return; }
         Enter(session, room, room.FindInactiveMember(session.UserToken) ?? room.AddMember(session.UserToken));
     }
@@ -326,6 +344,32 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         record.IsRoomObject ? isMaster : record.OwnerActor == member.ActorNumber;
 
     private void ListingChanged(ServerRoom room) => _changedListings[room.Name] = room;
+
+    /// <summary>Every room of this node as the cluster's directory records it, unlisted ones included (they are joinable by name).</summary>
+    public List<RoomListEntry> LocalRooms() => _roomsInCreationOrder.Select(r => r.Listing()).ToList();
+
+    /// <summary>
+    /// Asks the cluster where a request goes. It answers on this thread: here (with the room to use), a redirect
+    /// to the node that holds or will hold the room, or a failure; a session that ended meanwhile is not answered.
+    /// </summary>
+    private void Route(ClientSession session, RoomOperation operation, string roomName, Action<string> here)
+    {
+        var ticket = session.PresentedTicket;
+        session.PresentedTicket = null;
+        cluster!.Route(new RouteRequest(operation, roomName, session.UserToken, ticket), decision =>
+        {
+            if (session.HasEnded || session.Room != null) return;
+            switch (decision)
+            {
+                case RouteDecision.Here h: here(h.RoomName); break;
+                case RouteDecision.Elsewhere e:
+                    log($"{operation} by {session.Label} for room '{e.RoomName}' goes to node {e.Redirect.Host}:{e.Redirect.Port}");
+                    SendTo(session, e.Redirect);
+                    break;
+                case RouteDecision.Refused r: Fail(session, operation, r.Code, r.Reason); break;
+            }
+        });
+    }
 
     private void Fail(ClientSession session, RoomOperation operation, RoomErrorCode code, string reason)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
 using Protocol;
@@ -22,17 +23,21 @@ public sealed class RoomServer : IDisposable
     private readonly Dictionary<int, ClientSession> _sessions = new();
     private readonly Dictionary<string, ClientSession> _sessionsByToken = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
+    private readonly ConcurrentQueue<Action<RoomDirectory>> _posted = new();
     private Thread? _thread;
     private volatile bool _running;
     private volatile int _connected;
     private volatile int _rooms;
     private int _eventsThisPoll;
 
-    public RoomServer(RoomServerOptions options)
+    public RoomServer(RoomServerOptions options) : this(options, null) { }
+
+    /// <summary>A node of a room service cluster: rooms it cannot answer for itself go through the cluster.</summary>
+    internal RoomServer(RoomServerOptions options, IRoomCluster? cluster)
     {
         _options = options;
         _log = options.Log ?? (_ => { });
-        _directory = new RoomDirectory(options, _counters, _log);
+        _directory = new RoomDirectory(options, _counters, _log, cluster);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -94,6 +99,12 @@ public sealed class RoomServer : IDisposable
 
     public void Dispose() => Stop();
 
+    /// <summary>Runs work on the service thread, where the rooms may be read and changed; dropped once stopped.</summary>
+    internal void Post(Action<RoomDirectory> work)
+    {
+        _posted.Enqueue(work);
+    }
+
     private void Run()
     {
         var lastTick = Environment.TickCount64;
@@ -103,6 +114,12 @@ public sealed class RoomServer : IDisposable
             try
             {
                 _net.PollEvents();
+                while (_posted.TryDequeue(out var work))
+                {
+                    work(_directory);
+                    _rooms = _directory.RoomCount;
+                    _eventsThisPoll++;
+                }
                 var now = Environment.TickCount64;
                 if (now - lastTick >= TickIntervalMs)
                 {
@@ -173,6 +190,7 @@ public sealed class RoomServer : IDisposable
 
     private void EndSession(ClientSession session)
     {
+        session.HasEnded = true;
         _sessions.Remove(session.Id);
         if (_sessionsByToken.GetValueOrDefault(session.UserToken) == session) _sessionsByToken.Remove(session.UserToken);
         _connected = _sessions.Count;
