@@ -86,7 +86,8 @@ internal sealed class RoomDirectoryGrain(IClusterMembershipService membership, I
 
     public Task<DirectoryAnswer> Locate(string roomName)
     {
-        if (_rooms.TryGetValue(roomName, out var room) && room.Room != null && _nodes.TryGetValue(room.NodeId, out var node))
+        // A room only reserved is being created on its node right now, so a join is sent there too.
+        if (_rooms.TryGetValue(roomName, out var room) && _nodes.TryGetValue(room.NodeId, out var node))
             return Task.FromResult(new DirectoryAnswer(DirectoryOutcome.Found, roomName, node.Info));
         return Task.FromResult(new DirectoryAnswer(IsWarm ? DirectoryOutcome.NotFound : DirectoryOutcome.Starting, roomName));
     }
