@@ -40,16 +40,35 @@ public static class ClusterHosting
             Secret = secret.Trim(),
             DrainTimeout = TimeSpan.FromSeconds(options.DrainSeconds),
         };
-        // Orleans' own warnings go to the console; the room service keeps its own log lines.
-        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).AddFilter("Orleans", LogLevel.Warning).SetMinimumLevel(LogLevel.Warning);
+        // Orleans' errors and membership changes go to the console beside the room service's own lines; its retries
+        // while a node is gone would drown them.
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true)
+            .SetMinimumLevel(LogLevel.Error)
+            .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Warning)
+            .AddFilter("Server.Cluster", LogLevel.Information)
+            .AddFilter("Polly", LogLevel.None)
+            .AddFilter("Orleans.Messaging", LogLevel.Critical);
         // The drain runs inside the host's stop, so the host waits for it.
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = node.DrainTimeout + TimeSpan.FromSeconds(15));
         builder.UseOrleans(silo => silo
             .UseRedisClustering(o => o.ConfigurationOptions = ConfigurationOptions.Parse(options.ClusterRedis!))
             .Configure<ClusterOptions>(o => { o.ClusterId = options.ApplicationId; o.ServiceId = options.ApplicationId; })
+            .Configure<ClusterMembershipOptions>(FastFailureDetection)
             .ConfigureEndpoints(advertised, options.SiloPort == 0 ? FreeTcpPort(advertised) : options.SiloPort, gatewayPort: 0)
             .AddRoomServiceNode(node));
         return null;
+    }
+
+    /// <summary>
+    /// A dead node is declared so within a few seconds rather than Orleans' default of about half a minute, so the
+    /// directory grain it may have held comes back elsewhere quickly. Nodes sit in one data centre, where a second
+    /// without an answer to a probe means trouble.
+    /// </summary>
+    internal static void FastFailureDetection(ClusterMembershipOptions o)
+    {
+        o.ProbeTimeout = TimeSpan.FromSeconds(1);
+        o.NumMissedProbesLimit = 3;
+        o.NumProbedSilos = 2;
     }
 
     internal static RoomServer NodeServer(IServiceProvider services) => services.GetRequiredService<ClusterNode>().Server;

@@ -23,6 +23,8 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
     private volatile bool _draining;
     private volatile bool _hasListing;
     private List<DirectoryRoom>? _lastReported;
+    // Closed rooms wait here until a report carrying them got through.
+    private readonly List<string> _unreportedClosed = new();
     private DateTime _lastReportAt;
 
     public ClusterNode(RoomClusterOptions options, IGrainFactory grains, ILocalSiloDetails silo)
@@ -56,7 +58,7 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
         Server.Start();
         _redis?.Start();
         _sync = Task.Run(() => SyncLoop(_stop.Token));
-        _log($"Room service node {NodeId} joined the cluster; clients are sent to {_options.PublicHost}:{Server.Port}");
+        _log($"Room service node {NodeId} is starting; clients are sent to {_options.PublicHost}:{Server.Port}");
         return Task.CompletedTask;
     }
 
@@ -102,18 +104,21 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
     {
         try
         {
-            var (rooms, epoch, version) = await OnServiceThread(d =>
+            var (rooms, closed, epoch, version) = await OnServiceThread(d =>
                 (d.LocalRooms().Select(r => new DirectoryRoom(r.Name, r.IsOpen, r.IsVisible, r.PlayerCount, r.MaxPlayers)).ToList(),
-                    _router.Lobby.Epoch, _router.Lobby.Version));
-            if (forceReport || _lastReported == null || !rooms.SequenceEqual(_lastReported) || DateTime.UtcNow - _lastReportAt >= Heartbeat)
+                    d.TakeClosedRooms(), _router.Lobby.Epoch, _router.Lobby.Version));
+            _unreportedClosed.AddRange(closed);
+            if (forceReport || _unreportedClosed.Count > 0 || _lastReported == null || !rooms.SequenceEqual(_lastReported) || DateTime.UtcNow - _lastReportAt >= Heartbeat)
             {
-                await _directory.Report(new NodeReport(Self, rooms)).WaitAsync(CallTimeout);
+                await _directory.Report(new NodeReport(Self, rooms, _unreportedClosed.ToList())).WaitAsync(CallTimeout);
+                _unreportedClosed.Clear();
                 _lastReported = rooms;
                 _lastReportAt = DateTime.UtcNow;
             }
             if (await _directory.Listing(epoch, version).WaitAsync(CallTimeout) is { } listing)
             {
                 Server.Post(_ => _router.Lobby.Apply(listing));
+                if (!_hasListing) _log($"Room service node {NodeId} joined the cluster: the room directory answers");
                 _hasListing = true;
             }
         }

@@ -45,6 +45,12 @@ internal sealed class ClusterRouter(
             try
             {
                 var answer = await Ask(request).WaitAsync(CallTimeout);
+                // A directory that has just moved to another silo answers once every node has reported again.
+                if (answer.Outcome == DirectoryOutcome.Starting)
+                {
+                    await Task.Delay(RoomDirectoryGrain.WarmUp);
+                    answer = await Ask(request).WaitAsync(CallTimeout);
+                }
                 decision = Decide(request, answer, node);
             }
             catch (Exception e) when (e is TimeoutException or OrleansException or OperationCanceledException)

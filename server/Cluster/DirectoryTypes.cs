@@ -21,9 +21,15 @@ public sealed record DirectoryRoom(
     public bool IsListed => IsOpen && IsVisible;
 }
 
-/// <summary>Everything a node holds, sent on every change and as its heartbeat; it replaces what the node sent before.</summary>
+/// <summary>
+/// Everything a node holds, sent on every change and as its heartbeat; it replaces what the node sent before. The
+/// rooms closed since the last report free their names, reserved ones included.
+/// </summary>
 [GenerateSerializer, Immutable]
-public sealed record NodeReport([property: Id(0)] NodeInfo Node, [property: Id(1)] IReadOnlyList<DirectoryRoom> Rooms);
+public sealed record NodeReport(
+    [property: Id(0)] NodeInfo Node,
+    [property: Id(1)] IReadOnlyList<DirectoryRoom> Rooms,
+    [property: Id(2)] IReadOnlyList<string> Closed);
 
 public enum DirectoryOutcome
 {

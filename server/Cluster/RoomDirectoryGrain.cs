@@ -13,7 +13,7 @@ internal sealed class RoomDirectoryGrain(IClusterMembershipService membership, I
     public static readonly TimeSpan NodeLease = TimeSpan.FromSeconds(3);
     public static readonly TimeSpan ReservationLifetime = TimeSpan.FromSeconds(15);
     // Longer than a node's heartbeat, so a new activation has heard from every live node before it answers.
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1.5);
     private static readonly TimeSpan SweepInterval = TimeSpan.FromMilliseconds(250);
 
     private readonly Dictionary<string, NodeEntry> _nodes = new(StringComparer.Ordinal);
@@ -57,7 +57,8 @@ internal sealed class RoomDirectoryGrain(IClusterMembershipService membership, I
                 _rooms[room.Name] = existing = new RoomEntry(node.NodeId, _nextSequence++);
             if (existing.Room != room) { existing.Room = room; _version++; }
         }
-        foreach (var gone in _rooms.Where(r => r.Value.NodeId == node.NodeId && r.Value.Room != null && !reported.Contains(r.Key)).Select(r => r.Key).ToList())
+        foreach (var gone in _rooms.Where(r => r.Value.NodeId == node.NodeId && !reported.Contains(r.Key) && (r.Value.Room != null || report.Closed.Contains(r.Key)))
+                     .Select(r => r.Key).ToList())
             RemoveRoom(gone);
         return Task.CompletedTask;
     }

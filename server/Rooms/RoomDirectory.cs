@@ -15,6 +15,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
+    private readonly List<string> _closedSinceReport = new();
     private readonly WireWriter _writer = new(256);
     private long _lastLobbyPushMs;
 
@@ -227,6 +228,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _rooms.Remove(room.Name);
         _roomsInCreationOrder.Remove(room);
         ListingChanged(room);
+        if (cluster != null) _closedSinceReport.Add(room.Name);
         log($"Room closed: '{room.Name}'");
     }
 
@@ -347,6 +349,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     /// <summary>Every room of this node as the cluster's directory records it, unlisted ones included (they are joinable by name).</summary>
     public List<RoomListEntry> LocalRooms() => _roomsInCreationOrder.Select(r => r.Listing()).ToList();
+
+    /// <summary>The rooms closed since the last call, so the cluster frees their names even if they lived between two reports.</summary>
+    public List<string> TakeClosedRooms()
+    {
+        var closed = _closedSinceReport.ToList();
+        _closedSinceReport.Clear();
+        return closed;
+    }
 
     /// <summary>
     /// Asks the cluster where a request goes. It answers on this thread: here (with the room to use), a redirect
