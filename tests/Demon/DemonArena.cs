@@ -35,7 +35,8 @@ internal static class DemonArena
         var record = world.Shared.Get<GameModeData>();
         ChatTemplates.Register(world);
         DemonHudTemplates.Register(world);
-        DemonTemplates.Register(world, Palette, new DemonTemplates.Controls("", "", "", DemonHudTemplates.KillButtonName, DemonHudTemplates.KillReadoutName, DemonHudTemplates.GuideName));
+        world.Templates.Register("Joystick", Joystick);
+        DemonTemplates.Register(world, Palette, new DemonTemplates.Controls("", "", "Joystick", DemonHudTemplates.KillButtonName, DemonHudTemplates.KillReadoutName, DemonHudTemplates.GuideName));
         foreach (var name in new[] { "CharacterCapsule", "CharacterGhost", "CharacterAlien", "CharacterSkeleton", "CharacterCapsulePC" })
             world.Templates.Register(name, w => Survivor(w, name));
 
@@ -67,6 +68,14 @@ internal static class DemonArena
         world.CreateObject("NameUpdate").AddComponent<NameUpdate>();
         var notice = world.CreateObject("DemonLeftNotice").AddComponent<DemonLeftNotice>();
         (notice.data, notice.textTemplate) = (record, ChatTemplates.Line);
+    }
+
+    private static GameObject Joystick(World world)
+    {
+        var stick = world.CreateObject("Joystick");
+        stick.AddComponent<RectTransform>().Size = new Vector2(360, 360);
+        stick.AddComponent<Platform.UI.Joystick>();
+        return stick;
     }
 
     private static GameObject Survivor(World world, string name)
