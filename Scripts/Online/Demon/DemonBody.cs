@@ -20,10 +20,15 @@ public sealed class DemonBody(Component owner)
 
     public Rigidbody? Body => _body ??= owner.GetComponent<Rigidbody>();
 
-    /// <summary>A copy that the local player does not own follows the network: local physics must not push it.</summary>
-    public void FollowNetwork()
+    /// <summary>
+    /// Whether this copy is the local player's own; a copy that is not follows the network, so its body turns
+    /// kinematic: local physics must not push it.
+    /// </summary>
+    public bool TakeControlIfOwned()
     {
+        if (DemonControls.IsOwned(owner)) return true;
         if (Body is { } body) body.IsKinematic = true;
+        return false;
     }
 
     public void Walk(Vector2 move, float moveSpeed, float stepTime)

@@ -49,12 +49,8 @@ public sealed class ZombieOnline : Component
 
     public override void Start()
     {
-        _owned = DemonControls.IsOwned(this);
-        if (!_owned)
-        {
-            Body.FollowNetwork();
-            return;
-        }
+        _owned = Body.TakeControlIfOwned();
+        if (!_owned) return;
         if (World.Room.IsConnected)
         {
             var w = World.ScreenSize.X;

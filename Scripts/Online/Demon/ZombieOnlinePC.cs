@@ -39,12 +39,8 @@ public sealed class ZombieOnlinePC : Component
 
     public override void Start()
     {
-        _owned = DemonControls.IsOwned(this);
-        if (!_owned)
-        {
-            Body.FollowNetwork();
-            return;
-        }
+        _owned = Body.TakeControlIfOwned();
+        if (!_owned) return;
         if (!World.Room.IsConnected) return;
         SpawnObjects();
         rotationSpeedSlider = DemonControls.SensitivitySlider(World);
