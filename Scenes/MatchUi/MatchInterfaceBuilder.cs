@@ -21,6 +21,9 @@ namespace Scenes.MatchUi;
 /// </summary>
 public static class MatchInterfaceBuilder
 {
+    /// <summary>Above the match's canvases and the advert banner, below full-screen adverts (20000 and 30000): nothing else shows through the scare.</summary>
+    private const int ScareSortOrder = 25000;
+
     public static MatchInterface Build(World world, MatchHosts hosts)
     {
         var canvas = hosts.Canvas;
@@ -28,9 +31,11 @@ public static class MatchInterfaceBuilder
         AdsObject.Ensure(world);
         foreach (var guide in hosts.Guides) WireGuideClose(world, guide);
 
-        var scare = JumpScare(world, canvas);
-        var restart = RestartPanel(canvas, scare, hosts);
+        // Later children draw on top: the restart panel covers the pause button, and the scare, on a canvas of
+        // its own above this one, covers everything.
         var pauseButton = PauseButton(canvas, record);
+        var scare = JumpScare(world, ScareCanvas(world));
+        var restart = RestartPanel(canvas, scare, hosts);
         var pausePanel = PausePanel(canvas);
 
         var fate = hosts.Survivor.AddComponent<PlayerManager>();
@@ -58,6 +63,13 @@ public static class MatchInterfaceBuilder
         var delete = close.GameObject.AddComponent<DeleteGuide>();
         delete.data = world.Shared.Get<GameModeData>();
         close.OnClick.AddListener(delete.DeleteButton);
+    }
+
+    private static GameObject ScareCanvas(World world)
+    {
+        var holder = world.CreateObject("ScareCanvas");
+        holder.AddComponent<Canvas>().SortOrder = ScareSortOrder;
+        return holder;
     }
 
     private static GameObject JumpScare(World world, GameObject canvas)
@@ -131,6 +143,8 @@ public static class MatchInterfaceBuilder
         var quitButton = panel.Button("QuitButton", "Quit", new Vector2(0, -150), new Vector2(520, 120), ButtonLook.Primary, null);
         var quit = quitButton.GameObject.AddComponent<Quit>();
         quitButton.OnClick.AddListener(quit.ExitGame);
+        // Built hidden, so it never flashes over the opening before the interface manager puts it away.
+        panel.SetActive(false);
         return panel;
     }
 

@@ -85,22 +85,7 @@ public sealed class SceneManagerSCR : Component
     public bool IsPositionValid(Vector3 position) =>
         !World.Physics.OverlapSphere(position, wallCheckRadius).Any(c => c.GameObject.CompareTag("walls"));
 
-    private void TagWalls()
-    {
-        var firstMap = World.Scenes.ActiveSceneIndex == 1;
-        foreach (var o in World.Objects.ToList())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            if (o.Name.Contains("Wall_Clone"))
-            {
-                if (o.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = newMaterial;
-                else Log.Error($"Wall piece '{o.Name}' has no mesh renderer to wear the wall material.");
-                if (o.GetComponent<Collider>() == null) o.AddComponent<BoxCollider>();
-                o.Tag = "walls";
-            }
-            if (firstMap && (o.Name.Contains("Wall") || o.Name.Contains("Cube"))) o.Tag = "walls";
-        }
-    }
+    private void TagWalls() => WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == 1);
 
     private void SizePursuers()
     {
