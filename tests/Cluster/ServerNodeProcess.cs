@@ -1,7 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Server.Cluster;
 using Tests.Online;
@@ -14,29 +12,29 @@ internal sealed partial class ServerNodeProcess : IDisposable
     private readonly Process _process;
     private readonly string _dataDir;
 
-    private ServerNodeProcess(Process process, int udpPort, string dataDir)
+    private ServerNodeProcess(Process process, string dataDir)
     {
         _process = process;
-        UdpPort = udpPort;
         _dataDir = dataDir;
     }
 
-    public int UdpPort { get; }
+    /// <summary>The node picks free ports itself, so no other test can take them between a pick and the bind; its log names them.</summary>
+    public int UdpPort => int.Parse(Lines.First(l => l.Contains(ListeningLine, StringComparison.Ordinal)).Split(ListeningLine)[1].Split(' ')[0]);
     public ConcurrentQueue<string> Lines { get; } = new();
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 
+    private const string ListeningLine = "Room service listening on UDP 0.0.0.0:";
+
     public static ServerNodeProcess Start(int redisPort, string secret)
     {
-        var udpPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
         var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-node-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
         {
             ArgumentList =
             {
                 Path.Combine(AppContext.BaseDirectory, "Dreadmaze.Server.dll"),
-                "--cluster", $"redis://127.0.0.1:{redisPort}", "--udp-port", udpPort.ToString(),
-                "--http-port", FreePort(SocketType.Stream, ProtocolType.Tcp).ToString(), "--data-dir", dataDir,
+                "--cluster", $"redis://127.0.0.1:{redisPort}", "--udp-port", "0", "--http-port", "0", "--data-dir", dataDir,
                 "--app-id", TestServer.AppId, "--drain-seconds", "1",
             },
             Environment = { [RoomClusterOptions.SecretEnvironmentVariable] = secret },
@@ -45,7 +43,7 @@ internal sealed partial class ServerNodeProcess : IDisposable
             UseShellExecute = false,
         };
         var process = new Process { StartInfo = start };
-        var node = new ServerNodeProcess(process, udpPort, dataDir);
+        var node = new ServerNodeProcess(process, dataDir);
         process.OutputDataReceived += (_, e) => { if (e.Data != null) node.Lines.Enqueue(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) node.Lines.Enqueue(e.Data); };
         process.Start();
@@ -86,11 +84,4 @@ internal sealed partial class ServerNodeProcess : IDisposable
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int SendSignal(int pid, int signal);
-
-    private static int FreePort(SocketType type, ProtocolType protocol)
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, type, protocol);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
 }
