@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scenes.Content.Characters;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 using SurvivorLamp = Scripts.Offline.Light;
@@ -70,9 +71,9 @@ public static class SurvivorBuilder
         var chosen = world.Prefs.GetString("Character");
         var look = chosen is "CharacterCapsule" or "CharacterGhost" or "CharacterAlien" or "CharacterSkeleton" ? chosen : FallbackLook;
         var offset = new Vector3(0f, -PivotHeight, -0.55f);
-        if (world.Templates.Contains(look))
+        if (world.Templates.Contains(CharacterModels.ModelTemplate(look)))
         {
-            var model = world.Instantiate(look, Vector3.Zero, Quaternion.Identity, player);
+            var model = world.Instantiate(CharacterModels.ModelTemplate(look), Vector3.Zero, Quaternion.Identity, player);
             model.Name = "Look";
             model.Transform.LocalPosition = offset;
             model.Transform.LocalRotation = Quaternion.Identity;
