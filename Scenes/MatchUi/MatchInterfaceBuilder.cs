@@ -21,6 +21,9 @@ namespace Scenes.MatchUi;
 /// </summary>
 public static class MatchInterfaceBuilder
 {
+    /// <summary>Above the match's canvases and the advert banner, below full-screen adverts (20000 and 30000): nothing else shows through the scare.</summary>
+    private const int ScareSortOrder = 25000;
+
     public static MatchInterface Build(World world, MatchHosts hosts)
     {
         var canvas = hosts.Canvas;
@@ -28,9 +31,11 @@ public static class MatchInterfaceBuilder
         AdsObject.Ensure(world);
         foreach (var guide in hosts.Guides) WireGuideClose(world, guide);
 
-        var scare = JumpScare(world, canvas);
-        var restart = RestartPanel(canvas, scare, hosts);
+        // Later children draw on top: the restart panel covers the pause button, and the scare, on a canvas of
+        // its own above this one, covers everything.
         var pauseButton = PauseButton(canvas, record);
+        var scare = JumpScare(world, ScareCanvas(world));
+        var restart = RestartPanel(canvas, scare, hosts);
         var pausePanel = PausePanel(canvas);
 
         var fate = hosts.Survivor.AddComponent<PlayerManager>();
@@ -58,6 +63,13 @@ public static class MatchInterfaceBuilder
         var delete = close.GameObject.AddComponent<DeleteGuide>();
         delete.data = world.Shared.Get<GameModeData>();
         close.OnClick.AddListener(delete.DeleteButton);
+    }
+
+    private static GameObject ScareCanvas(World world)
+    {
+        var holder = world.CreateObject("ScareCanvas");
+        holder.AddComponent<Canvas>().SortOrder = ScareSortOrder;
+        return holder;
     }
 
     private static GameObject JumpScare(World world, GameObject canvas)
@@ -150,6 +162,8 @@ public static class MatchInterfaceBuilder
         var panel = canvas.Box("PausePanel", Vector2.Zero, UiKit.FullScreen, Palette.Shade).GameObject;
         var quitButton = DressPausePanel(panel);
         quitButton.OnClick.AddListener(quitButton.GameObject.AddComponent<Quit>().ExitGame);
+        // Built hidden, so it never flashes over the opening before the interface manager puts it away.
+        panel.SetActive(false);
         return panel;
     }
 

@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.UI;
 using Scenes.Content;
+using Scenes.Chat;
 using Scenes.Content.Ui;
 using Scenes.MatchUi;
 using Scripts.Data;
@@ -15,7 +16,7 @@ namespace Scenes.OnlineMaps;
 /// <summary>
 /// The on-screen pieces a survivor's controller places on "Canvas(Main)" for its owner, as templates: the pause
 /// button and menu, the joystick, jump and power buttons, the death overlay and button, the door button, the
-/// chat's button and box, the guides, the death message and a chat line. The desktop survivor gets its own death
+/// guides and the death message, with the chat's templates beside them. The desktop survivor gets its own death
 /// overlay and button, laid out for the stretch its controller gives them.
 /// </summary>
 public static class OnlineInterfaceTemplates
@@ -30,10 +31,7 @@ public static class OnlineInterfaceTemplates
     public const string DoorButton = "DoorButton";
     public const string JumpButton = "JumpButton";
     public const string PowerButton = "PowerButton";
-    public const string ChatButton = "ChatButton";
-    public const string ChatBox = "ChatBox";
     public const string DeathMessage = "DeathMessage";
-    public const string ChatLine = "ChatLine";
     public static readonly string[] Guides = ["Papirus1", "Papirus2", "Papirus3"];
 
     /// <summary>The desktop controller stretches its death overlay and scales its death button by these.</summary>
@@ -56,10 +54,8 @@ public static class OnlineInterfaceTemplates
         t.Register(DoorButton, BuildDoorButton);
         t.Register(JumpButton, w => Round(w, JumpButton, "Jump", 230f));
         t.Register(PowerButton, BuildPowerButton);
-        t.Register(ChatButton, w => Round(w, ChatButton, "Chat", 150f));
-        t.Register(ChatBox, BuildChatBox);
         t.Register(DeathMessage, BuildDeathMessage);
-        t.Register(ChatLine, BuildChatLine);
+        ChatTemplates.Register(world);
         for (var i = 0; i < Guides.Length; i++)
         {
             var guide = OnlineMapDefinition.All.First(m => m.Mode == map.Mode && m.GuideIndex == i);
@@ -80,8 +76,8 @@ public static class OnlineInterfaceTemplates
         joystick = Joystick,
         jumpButton = JumpButton,
         starPower = PowerButton,
-        chatBoxButton = ChatButton,
-        chatBox = ChatBox,
+        chatBoxButton = ChatTemplates.Button,
+        chatBox = ChatTemplates.Box,
         papirus = [.. Guides],
         saver = SurvivorTemplates.AlienSaver,
     };
@@ -189,22 +185,6 @@ public static class OnlineInterfaceTemplates
         return root;
     }
 
-    /// <summary>
-    /// The chat box: child 0 holds the view, whose child 0 is the viewport with the lines' holder as its first
-    /// child, child 1 the line being typed and child 2 the scrollbar.
-    /// </summary>
-    private static GameObject BuildChatBox(World world)
-    {
-        var root = Root(world, ChatBox, new Vector2(760, 520));
-        root.Transform.LocalPosition = new Vector3(-780, 120, 0);
-        var view = root.Card("View", Vector2.Zero, new Vector2(760, 520), 24).GameObject;
-        var viewport = view.Node("Viewport", new Vector2(-20, 40), new Vector2(680, 400));
-        viewport.Node("Content", Vector2.Zero, new Vector2(680, 400));
-        view.TextInput("Input", "Say something", new Vector2(0, -210), new Vector2(700, 80), 120, 34);
-        view.Node("Scrollbar", new Vector2(355, 40), new Vector2(24, 400)).AddComponent<Scrollbar>();
-        return root;
-    }
-
     /// <summary>Child 1 shows the victim's name; the panel is stretched when placed, so its texts are narrowed to match.</summary>
     private static GameObject BuildDeathMessage(World world)
     {
@@ -214,13 +194,6 @@ public static class OnlineInterfaceTemplates
         var caption = root.Label("Caption", "Killed:", new Vector2(-270 / MessageStretch, 0), new Vector2(200, 90), 38, Palette.BoneDim);
         var name = root.Label("Name", "", new Vector2(90 / MessageStretch, 0), new Vector2(520, 90), 46, Palette.Bone, TextAlignment.Left, bold: true);
         foreach (var text in new[] { caption, name }) text.Transform.LocalScale = new Vector3(1f / MessageStretch, 1f, 1f);
-        return root;
-    }
-
-    private static GameObject BuildChatLine(World world)
-    {
-        var root = Root(world, ChatLine, new Vector2(680, 48));
-        root.Label("Text", "", Vector2.Zero, new Vector2(680, 48), 32, Palette.Bone, TextAlignment.Left);
         return root;
     }
 

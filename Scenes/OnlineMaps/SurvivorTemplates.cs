@@ -92,7 +92,7 @@ public static class SurvivorTemplates
 
         var fate = survivor.AddComponent<PlayerManagerOnline>();
         (fate.playerRB, fate.player) = (body, survivor);
-        (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, OnlineInterfaceTemplates.ChatLine);
+        (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, Scenes.Chat.ChatTemplates.Line);
         return survivor;
     }
 

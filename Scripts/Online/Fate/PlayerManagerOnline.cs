@@ -8,6 +8,7 @@ using Platform.Services.Room;
 using Platform.UI;
 using Scripts.Ads;
 using Scripts.Offline;
+using Scripts.Online.Chat;
 using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
 
@@ -175,24 +176,9 @@ public sealed class PlayerManagerOnline : Component
         if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
     }
 
+    /// <summary>A chat line sent through this survivor: appended to this device's chat box with the newest in view.</summary>
     [RemoteCallable]
-    public void GetMessage(string line)
-    {
-        var box = World.Find("ChatBox(Clone)");
-        if (box == null || box.ChildCount == 0 || box.GetChild(0).ChildCount < 3 || box.GetChild(0).GetChild(0).ChildCount == 0)
-        {
-            Log.Error("A chat line arrived, but this map has no chat box to show it in.");
-            return;
-        }
-        var view = box.GetChild(0);
-        var holder = view.GetChild(0).GetChild(0);
-        if (World.Templates.Contains(textTemplate))
-        {
-            var entry = World.Instantiate(textTemplate, Vector3.Zero, Quaternion.Identity, holder);
-            if (entry.GetComponentInChildren<Text>() is { } text) text.Content = line;
-        }
-        if (view.GetChild(2).GetComponent<Scrollbar>() is { } scroll) scroll.Value = 0f;
-    }
+    public void GetMessage(string line) => ChatBoxView.Append(World, textTemplate, line, scrollToNewest: true);
 
     public override void OnTriggerEnter(Collider other)
     {
