@@ -28,6 +28,7 @@ public sealed record ServerOptions
           --public-address HOST   address clients reach this node at (default 127.0.0.1)
           --silo-port N   port the node talks to the other nodes on (default: a free one)
           --drain-seconds N       on stop, how long to wait for rooms to end (default 30)
+          --reward-tree   in a cluster, this node serves the reward tree (start exactly one so)
           --help          this text
         """;
 
@@ -47,6 +48,8 @@ public sealed record ServerOptions
     /// <summary>0 takes a free port.</summary>
     public int SiloPort { get; init; }
     public int DrainSeconds { get; init; } = 30;
+    /// <summary>Whether this cluster node serves the reward tree; a single process always does.</summary>
+    public bool ServesRewardTree { get; init; }
     /// <summary>The room service to reach, for the ping command.</summary>
     public string TargetHost { get; init; } = "";
     public int TargetPort { get; init; }
@@ -70,6 +73,7 @@ public sealed record ServerOptions
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal)) { positional.Add(arg); continue; }
             if (arg == "--help") { options = options with { ShowHelp = true }; continue; }
+            if (arg == "--reward-tree") { options = options with { ServesRewardTree = true }; continue; }
             if (!ValueOptions.Contains(arg)) { error = $"Unknown option {arg}."; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return null; }
             var value = args[++i];

@@ -49,24 +49,26 @@ internal static class ServeCommand
         var rooms = standalone ?? ClusterHosting.NodeServer(app.Services);
         HttpEndpoints.Map(app, rooms);
         var operatorToken = OperatorToken.Read(dataDir);
-        RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
+        // One store for the whole game: in a cluster, only the node started with --reward-tree serves it.
+        var servesTree = options.ClusterRedis == null || options.ServesRewardTree;
+        if (servesTree) RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
         try
         {
             await app.StartAsync(cancellation);
+        }
+        catch (Exception e) when (options.ClusterRedis != null)
+        {
+            Log($"The cluster node could not start (Redis at {options.ClusterRedis}, HTTP on 127.0.0.1:{options.HttpPort}): {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
             return 1;
         }
-        catch (Exception e) when (options.ClusterRedis != null)
-        {
-            Log($"Could not join the cluster through Redis at {options.ClusterRedis}: {e.Message}");
-            return 1;
-        }
-        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, reward tree at /tree)");
-        Log(operatorToken != null
-            ? "Reward tree writes over HTTP need the operator token."
+        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health{(servesTree ? ", reward tree at /tree" : "")})");
+        Log(!servesTree ? "The reward tree is served by the cluster's node started with --reward-tree, not this one."
+            : operatorToken != null ? "Reward tree writes over HTTP need the operator token."
             : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
         Log($"Data folder: {dataDir}");
         Log("Press Ctrl+C to stop.");
