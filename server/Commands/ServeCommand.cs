@@ -1,3 +1,4 @@
+using LiteNetLib;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
@@ -24,6 +25,8 @@ internal static class ServeCommand
         }
 
         var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
+        NetDebug.Logger = transportLog;
         // A cluster node's room service starts with its silo, inside the host's start.
         using var standalone = options.ClusterRedis == null ? new RoomServer(roomOptions) : null;
         try
