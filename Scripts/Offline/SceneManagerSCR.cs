@@ -14,7 +14,6 @@ public sealed class SceneManagerSCR : Component
 {
     private const int PursuerCount = 4;
     private const int AttemptsPerReward = 100;
-    private const float DropHeight = 20f;
 
     public Animator anim = null!;
     public GameObject image = null!;
@@ -96,17 +95,6 @@ public sealed class SceneManagerSCR : Component
             3 => (1f, 3f),
             _ => null,
         };
-        if (scales is not { } s) return;
-        foreach (var pursuer in World.FindGameObjectsWithTag("demon"))
-        {
-            float scale;
-            if (pursuer.Name.Contains("Demon")) scale = s.Demon;
-            else if (pursuer.Name.Contains("Zombie")) scale = s.Zombie;
-            else continue;
-            var t = pursuer.Transform;
-            t.LocalScale = new Vector3(scale);
-            var world = t.Position;
-            t.LocalPosition = new Vector3(world.X, DropHeight, world.Z);
-        }
+        if (scales is { } s) PursuerScaling.Apply(World, s.Demon, s.Zombie);
     }
 }

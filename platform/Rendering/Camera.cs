@@ -10,6 +10,8 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.05f;
     public float FarClip { get; set; } = 300f;
     public float Depth { get; set; }
+    /// <summary>The object layers drawn, one bit per layer (all by default); lights shine whatever their layer.</summary>
+    public int CullingMask { get; set; } = -1;
     public Color ClearColor { get; set; } = new(0.02f, 0.02f, 0.03f);
     /// <summary>Fog colour and density (exponential squared); 0 means no fog.</summary>
     public Color FogColor { get; set; } = new(0.02f, 0.02f, 0.03f);
@@ -30,6 +32,9 @@ public sealed class Camera : Component
         var ndc = new Vector2(local.X * f / aspect / local.Z, local.Y * f / local.Z);
         return (new Vector2((ndc.X + 1f) / 2f * screen.X, (1f - ndc.Y) / 2f * screen.Y), local.Z);
     }
+
+    /// <summary>Whether the object's layer is one this camera draws.</summary>
+    public bool Draws(GameObject target) => (CullingMask & (1 << target.Layer)) != 0;
 
     /// <summary>The camera that draws the frame: enabled, on an active object, highest depth.</summary>
     public static Camera? Main(World world) =>
