@@ -153,6 +153,7 @@ public sealed partial class World : IDisposable
         StepSystems(Phase.Update);
         Scheduler.RunDue();
         MainThread.Drain(Log);
+        _prefs?.RetryPendingWrites();
         ForEachRunning(Phase.LateUpdate);
         StepSystems(Phase.LateUpdate);
 
