@@ -21,7 +21,8 @@ public sealed class PrefsStore : IDisposable
     public const string LockFileName = "profile.lock";
 
     // Long enough for another program's single write to finish; short enough that a player is told soon.
-    private const int OpenBusyMilliseconds = 2000;
+    private const int OpenBusySeconds = 2;
+    private const int OpenBusyMilliseconds = 200;
     private const int WriteBusyMilliseconds = 5;
     private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
@@ -190,9 +191,19 @@ public sealed class PrefsStore : IDisposable
         try
         {
             if (!_connectionWritable) OpenWritable();
-            using var transaction = _connection!.BeginTransaction(deferred: false);
-            foreach (var op in _pending) Apply(op, transaction);
-            transaction.Commit();
+            // Taken without the driver's own wait-and-retry, which would hold the frame for its whole timeout.
+            var begun = SQLitePCL.raw.sqlite3_exec(_connection!.Handle, "BEGIN IMMEDIATE");
+            if (begun != 0) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(_connection.Handle).utf8_to_string(), begun);
+            try
+            {
+                foreach (var op in _pending) Apply(op);
+                Execute(_connection, "COMMIT");
+            }
+            catch
+            {
+                SQLitePCL.raw.sqlite3_exec(_connection.Handle, "ROLLBACK");
+                throw;
+            }
             _pending.Clear();
             if (_saveProblem != null)
             {
@@ -220,10 +231,9 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    private void Apply(WriteOp op, SqliteTransaction transaction)
+    private void Apply(WriteOp op)
     {
         using var cmd = _connection!.CreateCommand();
-        cmd.Transaction = transaction;
         if (op is Upsert { Entry: var entry })
         {
             cmd.CommandText = "INSERT INTO prefs(key, type, value) VALUES ($key, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
@@ -284,7 +294,7 @@ public sealed class PrefsStore : IDisposable
     private void OpenWritable()
     {
         CloseConnection();
-        var connection = Connect(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var connection = Connect(new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = OpenBusySeconds }.ToString());
         try
         {
             // WAL with full sync makes each committed transaction survive a kill or a power cut.
@@ -315,7 +325,7 @@ public sealed class PrefsStore : IDisposable
             SqliteConnection? connection = null;
             try
             {
-                connection = Connect(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                connection = Connect(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = OpenBusySeconds }.ToString());
                 Execute(connection, $"PRAGMA busy_timeout = {OpenBusyMilliseconds};");
                 CheckIntegrity(connection);
                 _connection = connection;

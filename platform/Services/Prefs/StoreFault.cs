@@ -17,7 +17,7 @@ public enum StoreFault
 
 public static class StoreFaults
 {
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26, SqliteIoErrShmSize = 10 | (19 << 8);
 
     /// <summary>Only SQLite's own verdict makes a file corrupt; every other failure leaves the profile as it is.</summary>
     public static StoreFault Classify(SqliteException e) => e.SqliteErrorCode switch
@@ -30,7 +30,9 @@ public static class StoreFaults
     /// <summary>The reason in a player's words.</summary>
     public static string Describe(SqliteException e) => e.SqliteErrorCode switch
     {
+        // A file that cannot grow, the store's or its shared-memory index, means a full disk.
         13 => "the disk is full",
+        10 when e.SqliteExtendedErrorCode == SqliteIoErrShmSize => "the disk is full",
         8 => "the profile folder is read-only",
         3 or 14 or 23 => "the profile folder cannot be written",
         SqliteBusy or SqliteLocked => "another program holds the profile",
