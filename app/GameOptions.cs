@@ -13,6 +13,7 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Headless { get; init; }
+    public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public float? FrameTime { get; init; }
@@ -35,6 +36,7 @@ public sealed record GameOptions
           --scene N|NAME           start in this scene instead of the main menu
           --window WxH             window size in pixels (default 1280x720)
           --headless               no window and no audio device
+          --realtime               pace headless frames to the wall clock (for runs beside a network)
           --frames N               stop after N frames
           --seconds S              stop after S seconds of game time
           --frame-time S           fixed frame time in seconds (headless default 1/60)
@@ -49,7 +51,8 @@ public sealed record GameOptions
           --help                   show this text
 
         Script lines: wait SECONDS | click TARGET | key KEY | hold KEY SECONDS | type TEXT | focus TARGET |
-          drag X1 Y1 X2 Y2 SECONDS | mouse DX DY | screenshot FILE | dump [NAME] | quit
+          drag X1 Y1 X2 Y2 SECONDS | mouse DX DY | screenshot FILE | dump [NAME] | quit |
+          waitfor TARGET [SECONDS] | waitlog TEXT [SECONDS]
         """;
 
     /// <summary>Shortest and longest fixed frame a run may ask for: beyond them a run would crawl or skip its physics.</summary>
@@ -80,6 +83,7 @@ public sealed record GameOptions
                 "--scene" => o with { Scene = NonEmpty(name, Value()) },
                 "--window" => WithWindow(o, name, Value()),
                 "--headless" => o with { Headless = true },
+                "--realtime" => o with { Realtime = true },
                 "--frames" => o with { Frames = Int(name, Value(), min: 0) },
                 "--seconds" => o with { Seconds = Positive(name, Value()) },
                 "--frame-time" => o with { FrameTime = FrameSeconds(name, Value()) },

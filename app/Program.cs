@@ -111,7 +111,7 @@ IFrameHost host;
 try
 {
     host = options.Headless
-        ? new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight))
+        ? new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight), options.Realtime)
         : new WindowFrameHost(world, options.WindowWidth, options.WindowHeight, options.FrameTime, script?.Input);
 }
 catch (InvalidOperationException e)

@@ -227,7 +227,7 @@ public sealed class RoomNetwork : IDisposable
         }
         // Sent before running here, so calls the operation itself makes follow it on every member too.
         _connection!.Send(new Protocol.Messages.RemoteCall(view.ViewId, _localActor, operation, arguments));
-        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments);
+        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments, new RemoteCallInfo(_localActor, LocalPlayer, IsLocal: true));
     }
 
     /// <summary>Loads a scene; on the master client in a room, every member that synchronises scenes follows, and so do late joiners.</summary>
@@ -441,7 +441,7 @@ public sealed class RoomNetwork : IDisposable
                 _world.Destroy(view.GameObject);
                 break;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
-                _dispatcher.Run(view, m.Operation, m.Arguments);
+                _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
                 break;
             case Protocol.Messages.RemoteCall m:
                 _world.Log.Info($"Remote call {m.Operation} for view {m.ViewId} arrived, but that object is not in this scene");
