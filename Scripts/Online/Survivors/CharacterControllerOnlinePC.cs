@@ -95,11 +95,24 @@ public sealed class CharacterControllerOnlinePC : Component
         Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
     }
 
-    /// <summary>The first floor contact holds the height; the survivor's fate frees it against walls.</summary>
+    /// <summary>
+    /// A floor contact holds the height; the survivor's fate frees it against walls. A body that lands fast has
+    /// sunk a little into the floor by the time the contact is seen, and held there the solver would push it
+    /// out sideways instead, so it is stood on the floor first.
+    /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("floor")) return;
-        if (GetComponent<Rigidbody>() is { } body) body.Constraints |= RigidbodyConstraints.FreezePositionY;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            if (GetComponent<CapsuleCollider>() is { } capsule)
+            {
+                var standing = collision.Point.Y - (capsule.Center.Y - capsule.Height / 2f);
+                if (Transform.Position.Y < standing) Transform.Position = Transform.Position with { Y = standing };
+            }
+            body.Velocity = body.Velocity with { Y = 0f };
+            body.Constraints |= RigidbodyConstraints.FreezePositionY;
+        }
         Log.Info("Floor dedicated");
     }
 }
