@@ -18,7 +18,7 @@ public sealed class OnlineTemplateSpawner : Component
     private const float SpawnRise = 20f;
     private const int ExtraNamesScene = 6;
     private const int StartSpots = 8;
-    private const float StartSpotRadius = 0.9f;
+    private const float StartSpotRadius = 1f;
 
     public GameModeData gameMode = null!;
     /// <summary>Template names; the creature templates stand at height 0, the height a copy is created at.</summary>
