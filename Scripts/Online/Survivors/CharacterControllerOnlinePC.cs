@@ -77,6 +77,10 @@ public sealed class CharacterControllerOnlinePC : Component
             var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
             _body.MovePosition(_body.Position + step);
         }
+        // With its height held nothing presses the body on the floor, so no friction stops what a landing or a
+        // bump left it: it would slide on for ever. The keys alone move it.
+        else if ((_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
+            _body.Velocity = Vector3.Zero;
         if (isMouseControlActive) HandleMouseRotation();
     }
 
