@@ -15,6 +15,8 @@ internal sealed class NpcRoom : IDisposable
 {
     public const float Frame = 1f / 60f;
     private readonly TestServer _server;
+
+    public TestServer Server => _server;
     private readonly List<IDisposable> _extras = new();
 
     public NpcRoom(int scene = 6, params (string Device, string Character)[] players)
