@@ -49,7 +49,7 @@ internal sealed class ClusterBenchNode : IDisposable
         var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-bench-node-" + Guid.NewGuid().ToString("N"));
         var start = Pinned(cores, "dotnet", Path.Combine(AppContext.BaseDirectory, "Dreadmaze.Server.dll"),
             "--cluster", $"redis://127.0.0.1:{redisPort}", "--udp-port", "0", "--http-port", "0",
-            "--data-dir", dataDir, "--app-id", NetworkBenchmarks.AppId, "--drain-seconds", "0");
+            "--data-dir", dataDir, "--app-id", NetworkBenchmarks.AppId, "--drain-seconds", "0", "--per-address", "100000");
         start.Environment["DREADMAZE_CLUSTER_SECRET"] = Secret;
         return new ClusterBenchNode(new Process { StartInfo = start }, dataDir);
     }

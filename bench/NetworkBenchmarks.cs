@@ -119,7 +119,9 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
 
     internal static RoomServer StartServer(Func<RoomServerOptions, RoomServerOptions> adjust)
     {
-        var server = new RoomServer(adjust(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, ApplicationId = AppId, MaxConnections = 10_000 }));
+        var server = new RoomServer(adjust(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, ApplicationId = AppId, MaxConnections = 10_000,
+            // Every bench client comes from the loopback address.
+            MaxConnectionsPerAddress = 10_000, MaxRoomsPerAddress = 10_000 }));
         server.Start();
         return server;
     }

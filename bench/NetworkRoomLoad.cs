@@ -73,6 +73,9 @@ internal sealed class NetworkRoomLoad : IDisposable
         return (relayed / duration.TotalSeconds, NetworkBenchmarks.Percentile(latencies, 0.50), NetworkBenchmarks.Percentile(latencies, 0.99), latencies[^1]);
     }
 
+    /// <summary>Lets every client's transport answer, so the server does not take the idle ones for gone while rooms are added.</summary>
+    public void Pump() => NetworkBenchmarks.PumpAll(_players.Select(p => p.Client));
+
     public void Dispose() => NetworkBenchmarks.Dispose(_players.Select(p => p.Client));
 
     private long Now() => (long)((Stopwatch.GetTimestamp() - _epoch) / TicksPerMicrosecond);

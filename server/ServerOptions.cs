@@ -29,12 +29,13 @@ public sealed record ServerOptions
           --silo-port N   port the node talks to the other nodes on (default: a free one)
           --drain-seconds N       on stop, how long to wait for rooms to end (default 30)
           --reward-tree   in a cluster, this node serves the reward tree (start exactly one so)
+          --per-address N connections and rooms one client address may hold (default 32 each)
           --help          this text
         """;
 
     public const string ClusterEnvironmentVariable = "DREADMAZE_CLUSTER";
 
-    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--cluster", "--public-address", "--silo-port", "--drain-seconds"];
+    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--cluster", "--public-address", "--silo-port", "--drain-seconds", "--per-address"];
 
     public string Command { get; init; } = ServeCommand;
     public int UdpPort { get; init; } = ProtocolInfo.DefaultPort;
@@ -50,6 +51,8 @@ public sealed record ServerOptions
     public int DrainSeconds { get; init; } = 30;
     /// <summary>Whether this cluster node serves the reward tree; a single process always does.</summary>
     public bool ServesRewardTree { get; init; }
+    /// <summary>Connections and rooms one address may hold; null keeps the room service's defaults.</summary>
+    public int? PerAddressLimit { get; init; }
     /// <summary>The room service to reach, for the ping command.</summary>
     public string TargetHost { get; init; } = "";
     public int TargetPort { get; init; }
@@ -88,6 +91,8 @@ public sealed record ServerOptions
                 case "--public-address" when value.Length is > 0 and <= ProtocolLimits.MaxHostNameLength: options = options with { PublicAddress = value }; break;
                 case "--drain-seconds" when int.TryParse(value, out var s) && s is >= 0 and <= 3600: options = options with { DrainSeconds = s }; break;
                 case "--public-address": error = "--public-address needs a host name or address."; return null;
+                case "--per-address" when int.TryParse(value, out var n) && n is >= 1 and <= 100_000: options = options with { PerAddressLimit = n }; break;
+                case "--per-address": error = $"--per-address takes 1 to 100000, not '{value}'."; return null;
                 case "--drain-seconds": error = $"--drain-seconds takes 0 to 3600, not '{value}'."; return null;
                 case "--data-dir" when value.Length > 0: options = options with { DataDir = value }; break;
                 case "--app-id" when value.Length is > 0 and <= ProtocolLimits.MaxApplicationIdLength: options = options with { ApplicationId = value }; break;

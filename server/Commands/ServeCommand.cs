@@ -25,6 +25,7 @@ internal static class ServeCommand
         }
 
         var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        if (options.PerAddressLimit is { } perAddress) roomOptions = roomOptions with { MaxConnectionsPerAddress = perAddress, MaxRoomsPerAddress = perAddress };
         using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
         NetDebug.Logger = transportLog;
         // A cluster node's room service starts with its silo, inside the host's start.

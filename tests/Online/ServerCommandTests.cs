@@ -41,6 +41,7 @@ public sealed class ServerCommandTests
     [InlineData(new[] { "--cluster", "redis://127.0.0.1" }, "--cluster takes redis://HOST:PORT, not 'redis://127.0.0.1'.")]
     [InlineData(new[] { "--drain-seconds", "-1" }, "--drain-seconds takes 0 to 3600, not '-1'.")]
     [InlineData(new[] { "--silo-port", "x" }, "--silo-port takes a port from 0 to 65535, not 'x'.")]
+    [InlineData(new[] { "--per-address", "0" }, "--per-address takes 1 to 100000, not '0'.")]
     public void Bad_command_lines_say_why(string[] args, string expected)
     {
         Assert.Null(ServerOptions.Parse(args, out var error));
