@@ -145,6 +145,7 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             GameSetup.Install(World, Record);
             World.Input.Source = Input;
             World.Room.NickName = nickname;
+            World.Prefs.SetString("Character", "CharacterCapsule");
         }
 
         public World World { get; }
@@ -226,7 +227,9 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             var clock = Stopwatch.StartNew();
             while (!condition())
             {
-                if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("The demon benchmark could not " + what + ".");
+                if (clock.Elapsed > TimeSpan.FromSeconds(20))
+                    throw new TimeoutException("The demon benchmark could not " + what + ". " + string.Join(" | ", _clients.Select(c =>
+                        $"{c.World.Room.NickName}: {c.World.Room.Views.Count(v => !v.IsSceneView)} objects, last error: {c.World.Log.Lines.LastOrDefault(l => l.Level == LogLevel.Error).Text}")));
                 Step(1);
             }
         }
