@@ -184,8 +184,11 @@ public sealed class DemonBenchmark : IBenchmarkSuite
                 c.World.Scenes.LoadSceneNow(DemonMap);
             }
             Until(() => Worlds.All(w => w.Room.Views.Count(v => !v.IsSceneView) == Players), "see every character");
-            foreach (var c in _clients.Skip(1)) c.Input.Press(Key.W);
-            foreach (var c in _clients.Skip(1)) c.Input.Press(Key.D);
+            foreach (var c in _clients.Skip(1))
+            {
+                c.Input.Press(Key.W);
+                c.Input.FingerDown(1, new Vector2(1000, 360));
+            }
             Step(300);
         }
 
@@ -195,9 +198,19 @@ public sealed class DemonBenchmark : IBenchmarkSuite
         {
             for (var i = 0; i < frames; i++)
             {
+                Wander();
                 foreach (var c in _clients) c.World.Step(1f / 60f);
                 if (realTime) Thread.Sleep(1);
             }
+        }
+
+        // The survivors walk and keep turning with a finger on the look area, so they move as players do.
+        private int _frame;
+
+        private void Wander()
+        {
+            _frame++;
+            foreach (var c in _clients.Skip(1)) c.Input.FingerMove(1, new Vector2(1000 + 2 * (_frame % 100), 360));
         }
 
         /// <summary>The mean time one World takes for a frame while all eight play.</summary>
@@ -206,6 +219,7 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             var clock = new Stopwatch();
             for (var i = 0; i < frames; i++)
             {
+                Wander();
                 foreach (var c in _clients)
                 {
                     clock.Start();
