@@ -35,6 +35,7 @@ public sealed class KillLoop : IBenchmarkSuite
         {
             var deed = Deeds[run % Deeds.Length];
             var outcome = KillAfter(deed, random.Next(0, 4));
+            Console.Error.Write(outcome switch { true => "+", false => "-", null => "!" });
             var t = tally[deed.Name];
             tally[deed.Name] = outcome switch
             {
@@ -65,15 +66,17 @@ public sealed class KillLoop : IBenchmarkSuite
                 info.ArgumentList.Add(a);
             using (var game = Process.Start(info)!)
             {
+                var errors = new System.Text.StringBuilder();
                 game.OutputDataReceived += (_, _) => { };
-                game.ErrorDataReceived += (_, _) => { };
+                game.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
                 game.BeginOutputReadLine();
                 game.BeginErrorReadLine();
                 var deadline = Stopwatch.StartNew();
                 while (!Logged(log, deed.ConfirmLine) && !game.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(2000);
                 var spin = Stopwatch.StartNew();
                 while (spin.ElapsedMilliseconds < delayMs) Thread.SpinWait(100);
-                if (!game.HasExited) game.Kill();
+                if (game.HasExited) Console.Error.WriteLine($"The game ended by itself ({game.ExitCode}) before the deed: {errors}");
+                else game.Kill();
                 game.WaitForExit(30_000);
             }
             using var store = new PrefsStore(data, new GameLog(), readOnly: true);
@@ -88,7 +91,8 @@ public sealed class KillLoop : IBenchmarkSuite
     // The script logs each click just before the click's handler runs, so the kill lands on the deed's writes.
     private static bool Logged(string log, string ending)
     {
-        if (!File.Exists(log)) return false;
+        // Opened only once the game has written to it: the game must create and hold its log first.
+        if (!File.Exists(log) || new FileInfo(log).Length == 0) return false;
         using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
         return reader.ReadToEnd().Split('\n').Any(l => l.StartsWith("INFO Script clicks '", StringComparison.Ordinal) && l.TrimEnd().EndsWith(ending, StringComparison.Ordinal));
     }
