@@ -23,7 +23,7 @@ public sealed class KillLoop : IBenchmarkSuite
     [
         new("purchase", "/Yes'", ["click CharactersButton", "wait 0.1", "click RightButton", "wait 0.1", "click BuyButton", "wait 0.1", "click Yes"], Bought),
         new("exchange", "/Yes'", ["click ShopButton", "wait 0.1", "click Exchange", "wait 0.1", "click Yes"], Exchanged),
-        new("bonus code", "/RedeemButton'", ["click ShopButton", "wait 0.1", "focus CodeInput", "type MZT3RWXEB", "click RedeemButton"], Redeemed),
+        new("bonus code", "/RedeemButton'", ["click ShopButton", "wait 0.1", "focus CodeInput", "type MZT3RWXEB", "wait 0.1", "click RedeemButton"], Redeemed),
     ];
 
     public void Run(TextWriter output)
@@ -44,6 +44,7 @@ public sealed class KillLoop : IBenchmarkSuite
                 null => t with { Torn = t.Torn + 1 },
             };
         }
+        output.WriteLine();
         foreach (var (name, t) in tally)
             output.WriteLine($"{name,-11} done {t.Done,3}  not done {t.NotDone,3}  torn {t.Torn,3}");
         output.WriteLine($"torn deeds: {tally.Values.Sum(t => t.Torn)} of {Runs} kills ({clock.Elapsed.TotalSeconds:F0} s)");
