@@ -80,19 +80,26 @@ public sealed class UiPainter : IDisposable
     {
         var key = (content, pixelSize, bold, rect.Width, rect.Height);
         if (_fitted.TryGetValue(key, out var done)) return done;
-        if (_fitted.Count >= MaxCachedLayouts) _fitted.Clear();
+        // New characters rebuild the atlases, and every layout made with the old ones goes with them.
+        if (Fonts.Cover(content) || _fitted.Count >= MaxCachedLayouts)
+        {
+            _fitted.Clear();
+            _wrapped.Clear();
+        }
+        var shown = Fonts.Displayable(content);
         var size = pixelSize;
         while (true)
         {
             var (font, drawSize) = Fonts.Get(size, bold);
-            var lines = WrappedLines(content, font, drawSize, bold, rect.Width);
+            var lines = WrappedLines(shown, font, drawSize, bold, rect.Width);
             // A line box may be a little shorter than the font's line: only lines beyond what the box holds overflow.
             var room = Math.Max(1, (int)(rect.Height * 1.2f / (drawSize * LineHeight)));
             var fits = lines.Count <= room && lines.TrueForAll(l => l.Width <= rect.Width + 0.5f);
             var smaller = size * 0.92f;
             if (fits || smaller < pixelSize * SmallestShrink)
             {
-                done = (font, drawSize, fits ? lines : Cut(lines, room, font, drawSize, rect.Width));
+                var kept = fits ? lines : Cut(lines, room, font, drawSize, rect.Width);
+                done = (font, drawSize, kept.ConvertAll(l => (VisualOrder.Line(l.Line), l.Width)));
                 _fitted[key] = done;
                 return done;
             }
