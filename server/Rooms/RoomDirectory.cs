@@ -224,6 +224,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var isMaster = room.MasterActor == member.ActorNumber;
         switch (message)
         {
+            case SetRoomProperties m when !isMaster && WireNames.MasterOnlyKeyIn(m.Properties) is { } key:
+                Reject(session, $"writing the room property '{key}', which only the master client may write");
+                break;
             case SetRoomProperties m:
                 PropertyTable.Merge(room.Properties, m.Properties);
                 Broadcast(room.Sessions, m);
@@ -249,6 +252,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 break;
             case Destroy m:
                 DestroyObject(session, room, member, isMaster, m.ViewId);
+                break;
+            case RemoteCall m when !isMaster && WireNames.MasterOnlyCalls.Contains(m.Operation):
+                Reject(session, $"remote call '{m.Operation}', which only the master client may send");
                 break;
             case RemoteCall m when ProtocolInfo.IsSceneViewId(m.ViewId) || room.FindObject(m.ViewId) != null:
                 Broadcast(room.Sessions, m with { SenderActor = member.ActorNumber }, except: session);
