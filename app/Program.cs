@@ -24,6 +24,8 @@ if (options.Help)
     return 0;
 }
 
+// Opened before the World, so it closes after it: the embedded room service logs while the World shuts it down.
+using var logFile = options.LogFile is { } logPath ? OpenLog(logPath) : null;
 using var world = new World(new WorldOptions
 {
     DataDir = options.DataDir,
@@ -33,7 +35,6 @@ using var world = new World(new WorldOptions
     CloudUrl = options.Cloud,
     Headless = options.Headless,
 });
-using var logFile = options.LogFile is { } logPath ? OpenLog(logPath) : null;
 if (logFile != null) world.Log.AddSink(line => { lock (logFile) { logFile.WriteLine(line.ToString()); logFile.Flush(); } });
 world.Log.AddSink(line => { if (line.Level == LogLevel.Error) Console.Error.WriteLine(line.ToString()); });
 
