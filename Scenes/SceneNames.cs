@@ -9,6 +9,7 @@ public static class SceneNames
     public const string Lobby = "Lobby";
     public const int OnlineWaitIndex = 5;
     public const string OnlineWait = "OnlineWaitScene";
+    public const int FirstOnlineMapIndex = 6;
     public const int ResultsIndex = 12;
 
     /// <summary>View identifiers of the scene objects that receive remote calls: the lobby panel and the loading controller.</summary>

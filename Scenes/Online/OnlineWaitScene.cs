@@ -3,7 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.Services.Room;
 using Platform.UI;
-using Protocol;
+using Scripts.Online.Vocabulary;
 using Scenes.Content;
 using Scenes.Content.Ui;
 using Scripts.Data;
@@ -49,7 +49,7 @@ public static class OnlineWaitScene
     private static void ProgressBar(GameObject loading, World world)
     {
         const float width = 900f;
-        var npc = world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(WireNames.GameMode) is WireNames.NpcMode;
+        var npc = world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(RoomKeys.GameMode) is RoomKeys.NpcMode;
         var seconds = LoadingSceneOnline.ModeReadDelay + (npc ? 0f : LoadingSceneOnline.DemonMapDelay);
         var track = loading.Box("Progress", new Vector2(0, -280), new Vector2(width, 16), Palette.SurfaceSunken, 8);
         var fill = track.GameObject.Box("Fill", Vector2.Zero, new Vector2(width, 16), Palette.BloodBright, 8);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Services.Room;
-using Protocol;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
 
@@ -15,13 +15,13 @@ public sealed partial class LobbyMainPanel
         var room = Room.CurrentRoom!;
         roomTitleText.Content = room.Name;
         // A room that already carries its mode shows it at once; a new one starts with the scene's first mode.
-        gameMode.Content = room.CustomProperties.TryGetValue(WireNames.GameMode, out var mode) && mode is string text ? text : _firstMode;
+        gameMode.Content = room.CustomProperties.TryGetValue(RoomKeys.GameMode, out var mode) && mode is string text ? text : _firstMode;
         timer = 0f;
         playerListEntries ??= new Dictionary<int, GameObject>();
         foreach (var player in Room.PlayerList)
         {
             var row = AddPlayerRow(player);
-            if (player.CustomProperties.TryGetValue(WireNames.IsPlayerReady, out var ready) && ready is bool isReady)
+            if (player.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is bool isReady)
                 row.SetPlayerReady(isReady);
         }
         ShowPlayerRows();
@@ -47,7 +47,7 @@ public sealed partial class LobbyMainPanel
     public void OnPlayerPropertiesUpdate(NetworkPlayer targetPlayer, IReadOnlyDictionary<string, object?> changedProps)
     {
         if (playerListEntries != null && playerListEntries.TryGetValue(targetPlayer.ActorNumber, out var row)
-            && changedProps.TryGetValue(WireNames.IsPlayerReady, out var ready) && ready is bool isReady)
+            && changedProps.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is bool isReady)
             row.GetComponent<PlayerListEntry>()!.SetPlayerReady(isReady);
         UpdateStartButton();
     }
@@ -58,7 +58,7 @@ public sealed partial class LobbyMainPanel
     public bool CheckPlayersReady()
     {
         if (!Room.IsMasterClient) return false;
-        return Room.PlayerList.All(p => p.CustomProperties.TryGetValue(WireNames.IsPlayerReady, out var ready) && ready is true);
+        return Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
     }
 
     public void LocalPlayerPropertiesUpdated() => UpdateStartButton();
@@ -81,13 +81,13 @@ public sealed partial class LobbyMainPanel
         }
         var next = gameMode.Content switch
         {
-            WireNames.NpcMode => WireNames.PlayerMode,
-            WireNames.PlayerMode => WireNames.NpcMode,
+            RoomKeys.NpcMode => RoomKeys.PlayerMode,
+            RoomKeys.PlayerMode => RoomKeys.NpcMode,
             _ => null,
         };
         if (next == null) return;
         gameMode.Content = next;
-        Room.CurrentRoom!.SetCustomProperty(WireNames.GameMode, next);
+        Room.CurrentRoom!.SetCustomProperty(RoomKeys.GameMode, next);
     }
 
     public override void Update()
@@ -96,7 +96,7 @@ public sealed partial class LobbyMainPanel
         timer += Time.DeltaTime;
         if (timer < updateInterval) return;
         timer = 0f;
-        GetComponent<NetworkView>()!.RemoteCall(WireNames.ChangeMode, RemoteTarget.All, gameMode.Content);
+        GetComponent<NetworkView>()!.RemoteCall(RemoteCalls.ChangeMode, RemoteTarget.All, gameMode.Content);
     }
 
     [RemoteCallable]
@@ -108,7 +108,7 @@ public sealed partial class LobbyMainPanel
         var room = Room.CurrentRoom!;
         room.SetOpen(false);
         room.SetVisible(false);
-        room.SetCustomProperty(WireNames.GameMode, gameMode.Content);
+        room.SetCustomProperty(RoomKeys.GameMode, gameMode.Content);
         Room.LoadScene(loadingSceneName);
     }
 

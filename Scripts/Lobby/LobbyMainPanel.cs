@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Services.Room;
 using Platform.UI;
 using Protocol;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
 

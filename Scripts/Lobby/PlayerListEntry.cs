@@ -2,7 +2,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.Services.Room;
 using Platform.UI;
-using Protocol;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
 
@@ -42,7 +42,7 @@ public sealed class PlayerListEntry : Component, IRoomCallbacks
             PlayerReadyButton.GameObject.SetActive(false);
             return;
         }
-        room.LocalPlayer.SetCustomProperty(WireNames.IsPlayerReady, isPlayerReady);
+        room.LocalPlayer.SetCustomProperty(RoomKeys.IsPlayerReady, isPlayerReady);
     }
 
     public override void Update() => hostMark.SetActive(World.Room.MasterClient?.ActorNumber == ownerId);
@@ -71,7 +71,7 @@ public sealed class PlayerListEntry : Component, IRoomCallbacks
         isPlayerReady = !isPlayerReady;
         SetPlayerReady(isPlayerReady);
         var room = World.Room;
-        room.LocalPlayer.SetCustomProperty(WireNames.IsPlayerReady, isPlayerReady);
+        room.LocalPlayer.SetCustomProperty(RoomKeys.IsPlayerReady, isPlayerReady);
         if (room.IsMasterClient) lobby.LocalPlayerPropertiesUpdated();
     }
 }

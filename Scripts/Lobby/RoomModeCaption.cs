@@ -1,6 +1,6 @@
 using Platform.Core;
 using Platform.UI;
-using Protocol;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
 
@@ -10,7 +10,7 @@ public sealed class RoomModeCaption : Component
     public Text gameMode = null!;
     public Text caption = null!;
 
-    public override void Update() => caption.Content = gameMode.Content == WireNames.NpcMode
+    public override void Update() => caption.Content = gameMode.Content == RoomKeys.NpcMode
         ? "Everyone survives together against the creatures."
         : "One of you, chosen at random, is the demon.";
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Platform.Core;
 using Platform.Services.Room;
 using Platform.UI;
-using Protocol;
+using Scripts.Online.Vocabulary;
 using Scripts.Data;
 
 namespace Scripts.Online;
@@ -49,7 +49,7 @@ public sealed class LoadingSceneOnline : Component
         }
         Log.Info(value);
         modeText.Content = Describe(value);
-        if (value == WireNames.NpcMode)
+        if (value == RoomKeys.NpcMode)
         {
             if (Room.IsMasterClient) SendMap(NpcMaps);
             statusText.Content = "Choosing the maze…";
@@ -67,7 +67,7 @@ public sealed class LoadingSceneOnline : Component
         playerViewIDs.Clear();
         foreach (var player in Room.PlayerList) playerViewIDs.Add(player.ActorNumber.ToString(CultureInfo.InvariantCulture));
         var index = Random.Range(0, playerViewIDs.Count);
-        View.RemoteCall(WireNames.YourRole, RemoteTarget.All, playerViewIDs[index]);
+        View.RemoteCall(RemoteCalls.YourRole, RemoteTarget.All, playerViewIDs[index]);
     }
 
     public void ChangeToScene() => SendMap(DemonMaps);
@@ -95,12 +95,12 @@ public sealed class LoadingSceneOnline : Component
         Log.Info("Scene Index: " + num);
     }
 
-    private void SendMap(int[] maps) => View.RemoteCall(WireNames.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);
+    private void SendMap(int[] maps) => View.RemoteCall(RemoteCalls.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);
 
     private string? RoomMode() =>
-        Room.CurrentRoom?.CustomProperties.TryGetValue(WireNames.GameMode, out var value) == true ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
+        Room.CurrentRoom?.CustomProperties.TryGetValue(RoomKeys.GameMode, out var value) == true ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
 
-    private static string Describe(string value) => value == WireNames.NpcMode
+    private static string Describe(string value) => value == RoomKeys.NpcMode
         ? "NPC mode: survive the creatures together"
         : "Player mode: one of you is the demon";
 

@@ -224,7 +224,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var isMaster = room.MasterActor == member.ActorNumber;
         switch (message)
         {
-            case SetRoomProperties m when !isMaster && WireNames.MasterOnlyKeyIn(m.Properties) is { } key:
+            case SetRoomProperties m when !isMaster && MasterOnlyDecisions.KeyIn(m.Properties) is { } key:
                 Reject(session, $"writing the room property '{key}', which only the master client may write");
                 break;
             case SetRoomProperties m:
@@ -253,7 +253,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             case Destroy m:
                 DestroyObject(session, room, member, isMaster, m.ViewId);
                 break;
-            case RemoteCall m when !isMaster && WireNames.MasterOnlyCalls.Contains(m.Operation):
+            case RemoteCall m when !isMaster && MasterOnlyDecisions.Calls.Contains(m.Operation):
                 Reject(session, $"remote call '{m.Operation}', which only the master client may send");
                 break;
             case RemoteCall m when ProtocolInfo.IsSceneViewId(m.ViewId) || room.FindObject(m.ViewId) != null:

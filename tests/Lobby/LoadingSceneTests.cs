@@ -1,3 +1,4 @@
+using Scripts.Online.Vocabulary;
 using Protocol;
 using Protocol.Messages;
 using Tests.Online;
@@ -20,18 +21,18 @@ public sealed class LoadingSceneTests
         Together.MeetInRoom("Npc", all);
 
         host.Click("StartGameButton");
-        Together.StepUntil(() => all.All(p => p.Scene == "OnlineWaitScene"), "everyone in the loading scene", all);
-        Assert.Equal(WireNames.NpcMode, a.Room.CurrentRoom!.CustomProperties[WireNames.GameMode]);
-        Assert.False(host.Room.CurrentRoom!.IsOpen);
-        Assert.False(host.Room.CurrentRoom.IsVisible);
+        Together.StepUntil(() => all.All(p => p.Scene == "OnlineWaitScene" && p.Room.CurrentRoom is { IsOpen: false, IsVisible: false }),
+            "everyone in the loading scene of a closed, hidden room", all);
+        Assert.Equal(RoomKeys.NpcMode, a.Room.CurrentRoom!.CustomProperties[RoomKeys.GameMode]);
 
         Together.StepUntil(() => all.All(p => NpcMaps.Contains(p.Scene)), "everyone on an NPC map", all);
         Assert.Single(all.Select(p => p.Scene).Distinct());
         var index = host.World.Scenes.ActiveSceneIndex;
+        // A member may reach the loading scene late enough for the master's map to come before its own reading of the mode.
+        Assert.True(host.Logged(RoomKeys.NpcMode));
         foreach (var p in all)
         {
             Assert.True(p.Logged("Scene Index: " + index));
-            Assert.True(p.Logged(WireNames.NpcMode));
             Assert.Equal(("online", "", 0), (p.Record.modeName, p.Record.role, p.Record.demonID));
         }
     }
@@ -109,17 +110,17 @@ public sealed class LoadingSceneTests
 
         // Past the client's own refusal, straight to the room service, as a hostile client would.
         var actor = rogue.Room.LocalPlayer.ActorNumber;
-        rogue.Room.SendUnchecked(new RemoteCall(2, actor, WireNames.GetRPC, [9]));
-        rogue.Room.SendUnchecked(new RemoteCall(2, actor, WireNames.YourRole, [actor.ToString()]));
-        rogue.Room.SendUnchecked(new SetRoomProperties(new Dictionary<string, object?> { [WireNames.GameMode] = "Player" }));
+        rogue.Room.SendUnchecked(new RemoteCall(2, actor, RemoteCalls.GetRPC, [9]));
+        rogue.Room.SendUnchecked(new RemoteCall(2, actor, RemoteCalls.YourRole, [actor.ToString()]));
+        rogue.Room.SendUnchecked(new SetRoomProperties(new Dictionary<string, object?> { [RoomKeys.GameMode] = "Player" }));
         // And through the client, which refuses to send them at all.
-        rogue.Loading!.GetComponent<Platform.Services.Room.NetworkView>()!.RemoteCall(WireNames.GetRPC, Platform.Services.Room.RemoteTarget.All, 10);
-        rogue.Room.CurrentRoom!.SetCustomProperty(WireNames.GameMode, "Player");
+        rogue.Loading!.GetComponent<Platform.Services.Room.NetworkView>()!.RemoteCall(RemoteCalls.GetRPC, Platform.Services.Room.RemoteTarget.All, 10);
+        rogue.Room.CurrentRoom!.SetCustomProperty(RoomKeys.GameMode, "Player");
         Together.StepSeconds(0.5, host, rogue);
 
         Assert.Equal("OnlineWaitScene", host.Scene);
         Assert.Equal("OnlineWaitScene", rogue.Scene);
-        Assert.Equal(WireNames.NpcMode, host.Room.CurrentRoom!.CustomProperties[WireNames.GameMode]);
+        Assert.Equal(RoomKeys.NpcMode, host.Room.CurrentRoom!.CustomProperties[RoomKeys.GameMode]);
         Assert.Equal(0, host.Record.demonID);
         Assert.True(server.Logged("remote call 'GetRPC', which only the master client may send"));
         Assert.True(server.Logged("remote call 'YourRole', which only the master client may send"));
@@ -129,6 +130,13 @@ public sealed class LoadingSceneTests
 
         // The master's own choice still takes the room to an NPC map.
         Together.StepUntil(() => NpcMaps.Contains(host.Scene) && rogue.Scene == host.Scene, "the master's map", host, rogue);
+    }
+
+    [Fact]
+    public void The_room_service_guards_the_masters_decisions_under_the_games_own_names()
+    {
+        Assert.Equal(new[] { RemoteCalls.ChangeMode, RemoteCalls.GetRPC, RemoteCalls.YourRole }, MasterOnlyDecisions.Calls.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { RoomKeys.GameMode }, MasterOnlyDecisions.RoomProperties);
     }
 
     [Fact]

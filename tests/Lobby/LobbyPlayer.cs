@@ -20,6 +20,8 @@ internal sealed class LobbyPlayer : IDisposable
             w.Prefs.SetString("PlayerName", name);
             w.Room.Settings = new RoomSettings { Host = "127.0.0.1", Port = server.Port, ApplicationId = TestServer.AppId };
         });
+        // As the menu's online buttons leave the record.
+        _game.Record.modeName = "online";
         _game.Load(4);
         World.Step(1f / 60f);
         World.StepSeconds(0.2);

@@ -1,5 +1,5 @@
 using Platform.Services.Room;
-using Protocol;
+using Scripts.Online.Vocabulary;
 using Scripts.Lobby;
 using Tests.Online;
 
@@ -73,7 +73,7 @@ public sealed class LobbyTests
         Assert.Equal(("Crypt", (byte)8, 10000), (player.Room.CurrentRoom!.Name, player.Room.CurrentRoom.MaxPlayers, player.Room.CurrentRoom.PlayerTtlMs));
         Assert.Equal("InsideRoomPanel", player.ActivePanel);
         Assert.Equal("Crypt", player.Lobby.roomTitleText.Content);
-        Assert.Equal(WireNames.NpcMode, player.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.NpcMode, player.Lobby.gameMode.Content);
         Assert.Empty(player.Room.CurrentRoom.CustomProperties);
     }
 
@@ -136,7 +136,7 @@ public sealed class LobbyTests
         guest.Click("RoomListButton");
         Together.StepUntil(() => guest.CanClick("JoinRoomButton"), "the room listed", host, guest);
         guest.Click("JoinRoomButton");
-        Together.StepUntil(() => host.Room.PlayerList.Count == 2 && !host.CanClick("StartGameButton"), "start hidden for an unready member", host, guest);
+        Together.StepUntil(() => host.Room.PlayerList.Count == 2 && !host.CanClick("StartGameButton") && guest.CanClick("PlayerReadyButton"), "start hidden for an unready member", host, guest);
         Assert.False(guest.CanClick("StartGameButton"));
         var guestRowOnHost = host.Lobby.playerListEntries![2].GetComponent<PlayerListEntry>()!;
         Assert.False(guestRowOnHost.PlayerReadyButton.GameObject.ActiveSelf);
@@ -159,7 +159,7 @@ public sealed class LobbyTests
         Assert.False(guest.CanClick("StartGameButton"));
 
         host.Click("LeaveGameButton");
-        Together.StepUntil(() => guest.Room.IsMasterClient && guest.CanClick("StartGameButton"), "the start button handed over", host, guest);
+        Together.StepUntil(() => guest.Room.IsMasterClient && guest.CanClick("StartGameButton") && host.ActivePanel == "SelectionPanel", "the start button handed over", host, guest);
         Assert.Equal("SelectionPanel", host.ActivePanel);
         Assert.Null(host.Lobby.playerListEntries);
         Assert.Single(guest.Lobby.playerListEntries!);
@@ -174,21 +174,21 @@ public sealed class LobbyTests
         Together.MeetInRoom("Modes", host, guest);
 
         host.Click("ModeButton");
-        Assert.Equal(WireNames.PlayerMode, host.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.PlayerMode, host.Lobby.gameMode.Content);
         Together.StepSeconds(3.2, host, guest);
-        Assert.Equal(WireNames.PlayerMode, guest.Lobby.gameMode.Content);
-        Assert.Equal(WireNames.PlayerMode, guest.Room.CurrentRoom!.CustomProperties[WireNames.GameMode]);
+        Assert.Equal(RoomKeys.PlayerMode, guest.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.PlayerMode, guest.Room.CurrentRoom!.CustomProperties[RoomKeys.GameMode]);
 
         host.Click("ModeButton");
-        Assert.Equal(WireNames.NpcMode, host.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.NpcMode, host.Lobby.gameMode.Content);
         Together.StepSeconds(3.2, host, guest);
-        Assert.Equal(WireNames.NpcMode, guest.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
 
         guest.Click("ModeButton");
         Assert.True(guest.Logged("You are not the master client"));
-        Assert.Equal(WireNames.NpcMode, guest.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
         Together.StepSeconds(0.5, host, guest);
-        Assert.Equal(WireNames.NpcMode, host.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.NpcMode, host.Lobby.gameMode.Content);
     }
 
     [Fact]

@@ -220,7 +220,7 @@ public sealed class RoomNetwork : IDisposable
         var problem = !InRoom ? "not in a room"
             : view.ViewId == 0 || _views.Find(view.ViewId) != view ? $"'{view.GameObject.Name}' is not a networked object"
             : operation.Length is 0 or > ProtocolLimits.MaxOperationNameLength ? $"operation names have 1 to {ProtocolLimits.MaxOperationNameLength} characters"
-            : !IsMasterClient && WireNames.MasterOnlyCalls.Contains(operation) ? "only the master client sends it"
+            : !IsMasterClient && MasterOnlyDecisions.Calls.Contains(operation) ? "only the master client sends it"
             : RemoteArguments.Check(arguments);
         if (problem != null)
         {
@@ -229,7 +229,7 @@ public sealed class RoomNetwork : IDisposable
         }
         // Sent before running here, so calls the operation itself makes follow it on every member too.
         _connection!.Send(new Protocol.Messages.RemoteCall(view.ViewId, _localActor, operation, arguments));
-        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments);
+        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments, new RemoteCallInfo(_localActor, LocalPlayer, IsLocal: true));
     }
 
     /// <summary>Loads a scene; on the master client in a room, every member that synchronises scenes follows, and so do late joiners.</summary>
@@ -250,7 +250,7 @@ public sealed class RoomNetwork : IDisposable
     internal void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
         var problem = PropertyTable.Check(changes)
-            ?? (InRoom && !IsMasterClient && WireNames.MasterOnlyKeyIn(changes) is { } key ? $"only the master client writes '{key}'" : null);
+            ?? (InRoom && !IsMasterClient && MasterOnlyDecisions.KeyIn(changes) is { } key ? $"only the master client writes '{key}'" : null);
         if (CheckRoomChange("room properties", problem)) _connection!.Send(new SetRoomProperties(changes));
     }
 
@@ -445,7 +445,7 @@ public sealed class RoomNetwork : IDisposable
                 _world.Destroy(view.GameObject);
                 break;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
-                _dispatcher.Run(view, m.Operation, m.Arguments);
+                _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
                 break;
             case Protocol.Messages.RemoteCall m:
                 _world.Log.Info($"Remote call {m.Operation} for view {m.ViewId} arrived, but that object is not in this scene");
