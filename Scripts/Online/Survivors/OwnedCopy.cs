@@ -12,10 +12,17 @@ public static class OwnedCopy
 
     public static int ViewId(GameObject survivor) => survivor.GetComponent<NetworkView>()?.ViewId ?? 0;
 
-    /// <summary>A copy of another player's survivor only follows the network: local physics never pushes it.</summary>
+    /// <summary>
+    /// A copy of another player's survivor only follows the network: local physics never pushes it, and it
+    /// pushes nothing either. It stands where its owner was a report ago, so a solid copy would shove this
+    /// device's survivor about (or wedge it into a wall) where, on its owner's screen, nobody is. It still meets
+    /// the exit, the doors and the creatures' zones as a trigger.
+    /// </summary>
     public static void FollowNetworkIfRemote(GameObject survivor)
     {
-        if (!IsMine(survivor) && survivor.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        if (IsMine(survivor)) return;
+        if (survivor.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        foreach (var collider in survivor.GetComponents<Collider>()) collider.IsTrigger = true;
     }
 
     /// <summary>The networked object of a view identifier named by a remote call; null (logged once) when this client has none.</summary>
@@ -24,6 +31,14 @@ public static class OwnedCopy
         if (world.Room.FindView(viewId) is { } view) return view.GameObject;
         world.Log.Error($"Remote call {call} names view {viewId}, which is not in this scene; dropped");
         return null;
+    }
+
+    /// <summary>A survivor back to life on this client: the object of the identifier is tagged "player" and its collider is on again.</summary>
+    public static void Revive(World world, int viewId)
+    {
+        if (FindNamed(world, viewId, Vocabulary.RemoteCalls.PlayerUpdate) is not { } survivor) return;
+        survivor.Tag = "player";
+        if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
     }
 
     /// <summary>Sends a call through the survivor's network identity; does nothing outside a room (a test scene, or the service lost).</summary>
