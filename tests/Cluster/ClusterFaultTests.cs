@@ -52,7 +52,10 @@ public sealed class ClusterFaultTests
         Assert.True(survivor.Room.CreateRoom("Lasting", Closing));
         Frames.StepUntil(() => survivor.Room.InRoom, everyone);
         Assert.True(partner.Room.JoinRoom("Lasting"));
-        Frames.StepUntil(() => partner.Room.InRoom && LobbyView.Of(watcher).ContainsKey("Lasting"), "the second room joined and listed", everyone);
+        // A refused join ends the wait at once and says why, rather than running out the frames.
+        Frames.StepUntil(() => partner.Room.InRoom || partner.Events.Events.Any(e => e.StartsWith("JoinRoomFailed", StringComparison.Ordinal)), "the second room's join answered", everyone);
+        Assert.True(partner.Room.InRoom, string.Join(", ", partner.Events.Events));
+        Frames.StepUntil(() => LobbyView.Of(watcher).ContainsKey("Lasting"), "the second room listed", everyone);
         Assert.Equal((1, 2), (nodes.NodeHolding("Doomed"), nodes.NodeHolding("Lasting")));
 
         await nodes.Cluster.StopSiloAsync(nodes.Silos[1]);
