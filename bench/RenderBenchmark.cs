@@ -21,6 +21,7 @@ public sealed class RenderBenchmark : IBenchmarkSuite
     {
         using var display = VirtualDisplay.EnsureDisplay();
         output.WriteLine(display == null ? "display: the session's own" : $"display: Xvfb on {display.Display}");
+        MapRenderBench.Run(output, Baselines.Build(output, display?.Display));
         Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
         Measure(output, "maze with interface", world =>
         {
