@@ -115,6 +115,14 @@ public sealed partial class World : IDisposable
     public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
         _components.Where(c => c is T && !c.Destroyed && c.GameObject.ActiveInHierarchy).Cast<T>();
 
+    /// <summary>The same as <see cref="FindObjectsOfType{T}()"/>, into a list the caller keeps (the renderer, every frame, without allocating).</summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T found && !c.Destroyed && c.GameObject.ActiveInHierarchy) into.Add(found);
+    }
+
     /// <summary>Every live component of the scene, active or not (engine subsystems walk these).</summary>
     public IEnumerable<Component> AllComponents => _components.Where(c => !c.Destroyed);
 
