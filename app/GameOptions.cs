@@ -13,6 +13,7 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Headless { get; init; }
+    public bool Realtime { get; init; }
     public int? Frames { get; init; }
     public double? Seconds { get; init; }
     public float? FrameTime { get; init; }
@@ -35,6 +36,7 @@ public sealed record GameOptions
           --scene N|NAME           start in this scene instead of the main menu
           --window WxH             window size in pixels (default 1280x720)
           --headless               no window and no audio device
+          --realtime               pace headless frames to the wall clock (for runs beside a network)
           --frames N               stop after N frames
           --seconds S              stop after S seconds of game time
           --frame-time S           fixed frame time in seconds (headless default 1/60)
@@ -49,11 +51,16 @@ public sealed record GameOptions
           --help                   show this text
 
         Script lines: wait SECONDS | click TARGET | key KEY | hold KEY SECONDS | type TEXT | focus TARGET |
-          drag X1 Y1 X2 Y2 SECONDS | mouse DX DY | screenshot FILE | dump [NAME] | quit
+          drag X1 Y1 X2 Y2 SECONDS | mouse DX DY | screenshot FILE | dump [NAME] | quit |
+          waitfor TARGET [SECONDS] | waitlog TEXT [SECONDS]
         """;
 
+    /// <summary>Shortest and longest fixed frame a run may ask for: beyond them a run would crawl or skip its physics.</summary>
+    public const double MinFrameTime = 0.0001, MaxFrameTime = 0.1;
+
+    // Not created here: reading the options (even --help) must not need a writable home folder.
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Dreadmaze");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Dreadmaze");
 
     /// <summary>Parses the arguments; a bad option or value throws <see cref="OptionException"/> with the reason.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -76,9 +83,10 @@ public sealed record GameOptions
                 "--scene" => o with { Scene = NonEmpty(name, Value()) },
                 "--window" => WithWindow(o, name, Value()),
                 "--headless" => o with { Headless = true },
+                "--realtime" => o with { Realtime = true },
                 "--frames" => o with { Frames = Int(name, Value(), min: 0) },
                 "--seconds" => o with { Seconds = Positive(name, Value()) },
-                "--frame-time" => o with { FrameTime = (float)Positive(name, Value()) },
+                "--frame-time" => o with { FrameTime = FrameSeconds(name, Value()) },
                 "--script" => o with { Script = NonEmpty(name, Value()) },
                 "--log" => o with { LogFile = NonEmpty(name, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(name, Value()) },
@@ -91,6 +99,8 @@ public sealed record GameOptions
                 _ => throw new OptionException($"Unknown option '{name}'."),
             };
         }
+        if (o.Headless && o.Screenshot != null)
+            throw new OptionException("Option --screenshot needs a window; a headless run has nothing drawn to save.");
         return o with { SetPrefs = setPrefs };
     }
 
@@ -111,8 +121,8 @@ public sealed record GameOptions
         };
         if (type == PrefType.Int && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             throw new OptionException($"Option {name}: '{text}' is not an integer.");
-        if (type == PrefType.Float && !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-            throw new OptionException($"Option {name}: '{text}' is not a number.");
+        if (type == PrefType.Float && !(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)))
+            throw new OptionException($"Option {name}: '{text}' is not a finite number.");
         list.Add((key, type, text));
         return o;
     }
@@ -139,10 +149,18 @@ public sealed record GameOptions
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
             ? d : throw new OptionException($"Option {name} takes a positive number of seconds, got '{value}'.");
 
+    private static float FrameSeconds(string name, string value)
+    {
+        var seconds = Positive(name, value);
+        if (seconds is < MinFrameTime or > MaxFrameTime)
+            throw new OptionException($"Option {name} takes a frame time from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds, got '{value}'.");
+        return (float)seconds;
+    }
+
     private static string HostPort(string name, string value)
     {
         var colon = value.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(value[(colon + 1)..], out var port) || port is < 1 or > 65535)
+        if (colon <= 0 || value.Any(char.IsWhiteSpace) || !int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
             throw new OptionException($"Option {name} takes HOST:PORT, got '{value}'.");
         return value;
     }

@@ -41,6 +41,11 @@ public static class MessageCodec
             error = $"message of {data.Length} bytes exceeds {ProtocolLimits.MaxClientMessageBytes}";
             return false;
         }
+        if (data.Length > ProtocolLimits.MaxServerMessageBytes)
+        {
+            error = $"message of {data.Length} bytes exceeds {ProtocolLimits.MaxServerMessageBytes}";
+            return false;
+        }
         var type = (MessageType)data[0];
         if (!IsAllowed(type, source))
         {
@@ -64,8 +69,8 @@ public static class MessageCodec
 
     public static bool IsAllowed(MessageType type, MessageSource source) => source switch
     {
-        MessageSource.Client => (byte)type is >= 1 and <= 11 or >= 20 and <= 24,
-        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 49,
+        MessageSource.Client => (byte)type is >= 1 and <= 12 or >= 20 and <= 24,
+        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 50,
     };
 
     private static Message ReadBody(MessageType type, ref WireReader reader) => type switch
@@ -77,6 +82,7 @@ public static class MessageCodec
         MessageType.SetRoomFlags => SetRoomFlags.Read(ref reader),
         MessageType.SetPlayerProperties => SetPlayerProperties.Read(ref reader),
         MessageType.Ping => Ping.Read(ref reader),
+        MessageType.PresentTicket => PresentTicket.Read(ref reader),
         MessageType.Instantiate => Instantiate.Read(ref reader),
         MessageType.Destroy => Destroy.Read(ref reader),
         MessageType.RemoteCall => RemoteCall.Read(ref reader),
@@ -89,6 +95,7 @@ public static class MessageCodec
         MessageType.PlayerLeft => PlayerLeft.Read(ref reader),
         MessageType.MasterChanged => MasterChanged.Read(ref reader),
         MessageType.NicknameChanged => NicknameChanged.Read(ref reader),
+        MessageType.Redirect => Redirect.Read(ref reader),
         _ when Signal.Kinds.Contains(type) => new Signal(type),
         _ => throw new WireFormatException($"Unknown message type {(byte)type}."),
     };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
+using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
 using Scripts.Offline;
@@ -33,7 +34,7 @@ public sealed class MazeFixtures
     public GameObject? Door { get; private set; }
     public IReadOnlyList<GameObject> SpawnPoints => _spawnPoints;
     public IReadOnlyList<GameObject> Torches => _torches;
-    /// <summary>The closed door, which pursuers never path through.</summary>
+    /// <summary>Obstacles for the walkable grid: the closed door, taken out of the grid again once it has opened.</summary>
     public IReadOnlyList<Bounds> Obstacles => _obstacles;
 
     public static MazeFixtures Build(World world, MapLayout layout, MapPalette palette, GameObject root)
@@ -118,7 +119,8 @@ public sealed class MazeFixtures
         var renderer = door.AddComponent<MeshRenderer>();
         renderer.Material = new Material { Color = Color.FromHex("#5A3E28"), Texture = MapTextures.Get(world, MapTextures.CratePath) };
         door.AddComponent<BoxCollider>();
-        _obstacles.Add(new Bounds(zone.Transform.Position + closed, panelSize));
+        var closedDoor = new Bounds(zone.Transform.Position + closed, panelSize);
+        _obstacles.Add(closedDoor);
 
         // Opening slides the panel sideways into the wall beside the corridor.
         var open = closed + across * (MapLayout.TileSize - 0.1f);
@@ -129,7 +131,13 @@ public sealed class MazeFixtures
         animator.Enabled = false;
         var disable = zone.AddComponent<DisableDoor>();
         var relay = zone.AddComponent<AnimationEndRelay>();
-        (relay.Animator, relay.State, relay.OnEnd) = (animator, OpenState, disable.AnimEvent);
+        // Once open, the doorway is re-baked into the walkable grid, so the shortcut is one for the pursuers too.
+        (relay.Animator, relay.State) = (animator, OpenState);
+        relay.OnEnd = () =>
+        {
+            disable.AnimEvent();
+            world.System<NavigationSystem>()?.RemoveObstacle(closedDoor);
+        };
         DoorZone = zone;
         Door = door;
     }

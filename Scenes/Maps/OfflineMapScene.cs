@@ -105,7 +105,8 @@ public static class OfflineMapScene
         return setUp;
     }
 
-    private static void BuildSounds(World world)
+    /// <summary>The power sounds the characters play by object name, the coin's chime and the looping drone.</summary>
+    public static void BuildSounds(World world)
     {
         Sound(world, "SkeletonSound", MapSounds.BonesPath);
         Sound(world, "InvisibleAudio", MapSounds.GhostPath);

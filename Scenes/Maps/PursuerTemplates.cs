@@ -20,6 +20,12 @@ public static class PursuerTemplates
     public const string Zombie = "Zombie";
     public const string Demon = "Demon";
 
+    /// <summary>A pursuer's body before the map's scaling: its solid capsule, its zone's reach and its top speed.</summary>
+    public sealed record Body(float Radius, float Height, float ZoneRadius, float Speed);
+
+    public static readonly Body ZombieBody = new(0.15f, 0.62f, 3f, 3.2f);
+    public static readonly Body DemonBody = new(0.42f, 2.2f, 9f, 3.6f);
+
     /// <summary>Registers both templates, wired to the catch flag of the scene being built.</summary>
     public static void Register(World world, Text catchFlag)
     {
@@ -29,7 +35,21 @@ public static class PursuerTemplates
 
     private static GameObject BuildZombie(World world, Text catchFlag)
     {
-        var zombie = Pursuer(world, Zombie, catchFlag, bodyRadius: 0.15f, bodyHeight: 0.62f, zoneRadius: 3f, speed: 3.2f);
+        var zombie = Pursuer(world, Zombie, catchFlag, ZombieBody);
+        ZombieLook(zombie);
+        return zombie;
+    }
+
+    private static GameObject BuildDemon(World world, Text catchFlag)
+    {
+        var demon = Pursuer(world, Demon, catchFlag, DemonBody);
+        DemonLook(demon);
+        return demon;
+    }
+
+    /// <summary>The zombie's look, as a child "Model" of the pursuer (the online creatures wear it too).</summary>
+    public static GameObject ZombieLook(GameObject zombie)
+    {
         var skin = new Material { Color = Color.FromHex("#7E9A6A"), Emission = Color.FromHex("#0E160B") };
         var rags = Material.Lit(Color.FromHex("#4A4038"));
         var eyes = Material.Glowing(Color.FromHex("#E4FF5A"));
@@ -43,12 +63,12 @@ public static class PursuerTemplates
         head.Tag = "zombiehead";
         SceneParts.Part(model, "EyeLeft", MeshShape.Sphere, V(-0.035f, 0.6f, 0.085f), V(0.03f, 0.025f, 0.02f), eyes);
         SceneParts.Part(model, "EyeRight", MeshShape.Sphere, V(0.035f, 0.6f, 0.085f), V(0.03f, 0.025f, 0.02f), eyes);
-        return zombie;
+        return model;
     }
 
-    private static GameObject BuildDemon(World world, Text catchFlag)
+    /// <summary>The demon's look, as a child "Model" of the pursuer (the online creatures wear it too).</summary>
+    public static GameObject DemonLook(GameObject demon)
     {
-        var demon = Pursuer(world, Demon, catchFlag, bodyRadius: 0.42f, bodyHeight: 2.2f, zoneRadius: 9f, speed: 3.6f);
         var hide = new Material { Color = Color.FromHex("#8E2A22"), Emission = Color.FromHex("#1C0504") };
         var horn = Material.Lit(Color.FromHex("#D9CBB0"));
         var eyes = Material.Glowing(Color.FromHex("#FF3A1A"));
@@ -63,11 +83,12 @@ public static class PursuerTemplates
         SceneParts.Part(model, "HornRight", MeshShape.Cylinder, V(0.14f, 2.25f, 0f), V(0.06f, 0.14f, 0.06f), horn).Transform.LocalEulerAngles = V(0f, 0f, -25f);
         SceneParts.Part(model, "EyeLeft", MeshShape.Sphere, V(-0.09f, 2.02f, 0.19f), V(0.08f, 0.05f, 0.05f), eyes);
         SceneParts.Part(model, "EyeRight", MeshShape.Sphere, V(0.09f, 2.02f, 0.19f), V(0.08f, 0.05f, 0.05f), eyes);
-        return demon;
+        return model;
     }
 
-    private static GameObject Pursuer(World world, string name, Text catchFlag, float bodyRadius, float bodyHeight, float zoneRadius, float speed)
+    private static GameObject Pursuer(World world, string name, Text catchFlag, Body shape)
     {
+        var (bodyRadius, bodyHeight, zoneRadius, speed) = shape;
         var pursuer = world.CreateObject(name);
         pursuer.Tag = "demon";
         var body = pursuer.AddComponent<Rigidbody>();

@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scenes.Content.Characters;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 using SurvivorLamp = Scripts.Offline.Light;
@@ -21,6 +22,8 @@ public static class SurvivorBuilder
     private const float BodyHeight = 1.8f;
     private const float BodyRadius = 0.35f;
     private const string FallbackLook = "CharacterCapsule";
+    /// <summary>Room between the model's front and the camera: beyond the camera's near clip with a margin.</summary>
+    private const float ViewClearance = 0.15f;
 
     public sealed record Survivor(GameObject Player, CharacterPC Pc, CharacterControllerMobile Mobile, GameObject Torch, GameObject OverheadLight);
 
@@ -62,23 +65,31 @@ public static class SurvivorBuilder
     }
 
     /// <summary>
-    /// The chosen character's model, feet on the floor and set back behind the eyes so that the first-person view
-    /// looks out past it; an unknown character wears the Capsule's look.
+    /// The chosen character's model, feet on the floor and set back behind the eyes far enough that no part of it
+    /// ever enters the survivor's own view: the camera rides <see cref="CameraFollow.EyeRise"/> above the pivot
+    /// along the world's up, which at a pitch of 90° (the Capsule's view from above) puts it that far behind the
+    /// pivot in the survivor's own frame, and the model turns with the survivor at every pitch. An unknown
+    /// character wears the Capsule's look.
     /// </summary>
     private static void DressUp(World world, GameObject player)
     {
         var chosen = world.Prefs.GetString("Character");
         var look = chosen is "CharacterCapsule" or "CharacterGhost" or "CharacterAlien" or "CharacterSkeleton" ? chosen : FallbackLook;
-        var offset = new Vector3(0f, -PivotHeight, -0.55f);
-        if (world.Templates.Contains(look))
+        GameObject model;
+        if (world.Templates.Contains(CharacterModels.ModelTemplate(look)))
         {
-            var model = world.Instantiate(look, Vector3.Zero, Quaternion.Identity, player);
+            model = world.Instantiate(CharacterModels.ModelTemplate(look), Vector3.Zero, Quaternion.Identity);
             model.Name = "Look";
-            model.Transform.LocalPosition = offset;
-            model.Transform.LocalRotation = Quaternion.Identity;
-            return;
         }
-        SceneParts.Part(player, "Look", MeshShape.Capsule, offset + Vector3.UnitY * (BodyHeight / 2f),
-            new Vector3(BodyRadius * 2f, BodyHeight / 2f, BodyRadius * 2f), Material.Lit(Color.FromHex("#BCCCDD")));
+        else
+        {
+            model = world.CreateObject("Look");
+            SceneParts.Part(model, "Body", MeshShape.Capsule, Vector3.UnitY * (BodyHeight / 2f),
+                new Vector3(BodyRadius * 2f, BodyHeight / 2f, BodyRadius * 2f), Material.Lit(Color.FromHex("#BCCCDD")));
+        }
+        var front = Scenes.Content.Characters.ModelParts.MeshBounds(model).Max.Z;
+        model.SetParent(player, worldPositionStays: false);
+        model.Transform.LocalPosition = new Vector3(0f, -PivotHeight, -(CameraFollow.EyeRise + ViewClearance + front));
+        model.Transform.LocalRotation = Quaternion.Identity;
     }
 }

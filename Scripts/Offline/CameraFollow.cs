@@ -6,7 +6,8 @@ namespace Scripts.Offline;
 /// <summary>A first-person camera riding 0.3 above its target's pivot and turning with it.</summary>
 public sealed class CameraFollow : Component
 {
-    private const float EyeRise = 0.3f;
+    /// <summary>How far above its target's pivot the camera rides.</summary>
+    public const float EyeRise = 0.3f;
 
     public GameObject? target;
 

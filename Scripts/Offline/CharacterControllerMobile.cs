@@ -83,9 +83,10 @@ public sealed class CharacterControllerMobile : Component
             if (touch.Phase != TouchPhase.Moved || !rotationArea.Contains(touch.Position.X, touch.Position.Y) || !capsulePower) continue;
             // Window pixels grow downwards; the view tilts as if they grew upwards, so a finger moving up looks up.
             var delta = new Vector2(touch.DeltaPosition.X, -touch.DeltaPosition.Y);
-            Transform.Rotate(Vector3.UnitY, delta.X * rotationSpeed * Time.DeltaTime, Space.Self);
+            // Scaled by the drag alone, not the frame time, so one swipe turns as far at any frame rate.
+            Transform.Rotate(Vector3.UnitY, delta.X * rotationSpeed * LookTurn.TouchDegrees, Space.Self);
             var euler = Transform.EulerAngles;
-            var pitch = euler.X - rotationSpeed * delta.Y * Time.DeltaTime;
+            var pitch = euler.X - rotationSpeed * delta.Y * LookTurn.TouchDegrees;
             if (pitch > 180f) pitch -= 360f;
             pitch = Math.Clamp(pitch, minVerticalAngle, maxVerticalAngle);
             Transform.EulerAngles = new Vector3(pitch, euler.Y, 0f);

@@ -51,6 +51,7 @@ public sealed class CharacterPC : Component
             Input.CursorLocked = isMouseControlActive;
         }
         if (Input.GetKeyDown(Key.T)) torch.SetActive(!torch.ActiveSelf);
+        if (isMouseControlActive) HandleMouseRotation();
     }
 
     public override void FixedUpdate()
@@ -60,7 +61,6 @@ public sealed class CharacterPC : Component
             var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
             Body.MovePosition(Body.Position + step);
         }
-        if (isMouseControlActive) HandleMouseRotation();
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)
@@ -69,13 +69,16 @@ public sealed class CharacterPC : Component
         SensitivitySetting.Store(World, data, newRotationSpeed);
     }
 
-    /// <summary>Turns about the survivor's own up axis with "Mouse X" and tilts with "Mouse Y" within ±30°.</summary>
+    /// <summary>
+    /// Turns about the survivor's own up axis with "Mouse X" and tilts with "Mouse Y" within ±30°, once a frame,
+    /// so that one movement of the mouse turns the view as far at any frame rate (see <see cref="LookTurn"/>).
+    /// </summary>
     public void HandleMouseRotation()
     {
-        var t = Time.FixedDeltaTime;
-        Transform.Rotate(Vector3.UnitY, Input.GetAxis("Mouse X") * rotationSpeed * t * 100f, Space.Self);
+        var k = rotationSpeed * LookTurn.MouseDegrees;
+        Transform.Rotate(Vector3.UnitY, Input.GetAxis("Mouse X") * k, Space.Self);
         var euler = Transform.EulerAngles;
-        var pitch = euler.X - Input.GetAxis("Mouse Y") * rotationSpeed * t * 100f;
+        var pitch = euler.X - Input.GetAxis("Mouse Y") * k;
         if (pitch > 180f) pitch -= 360f;
         pitch = Math.Clamp(pitch, -PitchLimit, PitchLimit);
         Transform.EulerAngles = new Vector3(pitch, euler.Y, 0f);

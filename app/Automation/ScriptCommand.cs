@@ -17,6 +17,11 @@ public abstract record ScriptCommand(int Line)
     public sealed record Screenshot(int Line, string File) : ScriptCommand(Line);
     public sealed record Dump(int Line, string? Name) : ScriptCommand(Line);
     public sealed record Quit(int Line) : ScriptCommand(Line);
+    public sealed record WaitFor(int Line, string Target, double Seconds) : ScriptCommand(Line);
+    public sealed record WaitLog(int Line, string Text, double Seconds) : ScriptCommand(Line);
+
+    /// <summary>How long <c>waitfor</c> and <c>waitlog</c> wait when the line names no time.</summary>
+    public const double DefaultWaitSeconds = 10;
 
     /// <summary>Reads a script: blank lines and lines starting with '#' are skipped; bad lines are reported, not run.</summary>
     public static (List<ScriptCommand> Commands, List<string> Errors) ParseAll(IEnumerable<string> lines)
@@ -37,10 +42,11 @@ public abstract record ScriptCommand(int Line)
 
     private static ScriptCommand Parse(int n, string line)
     {
-        var space = line.IndexOf(' ');
+        // Any white space parts the words, as a person typing a script expects of tabs.
+        var space = line.AsSpan().IndexOfAny(" \t\v\f".AsSpan());
         var verb = space < 0 ? line : line[..space];
         var rest = space < 0 ? "" : line[(space + 1)..].Trim();
-        var words = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var words = rest.Length == 0 ? [] : rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         return verb switch
         {
             "wait" => new Wait(n, ParseSeconds(Single(words, verb))),
@@ -54,9 +60,33 @@ public abstract record ScriptCommand(int Line)
             "screenshot" => new Screenshot(n, Required(rest, verb)),
             "dump" => new Dump(n, rest.Length == 0 ? null : rest),
             "quit" => new Quit(n),
+            "waitfor" or "waitlog" => Waiting(n, verb, rest),
             "hold" or "drag" or "mouse" => throw new FormatException($"'{verb}' has the wrong number of values: '{line}'."),
             _ => throw new FormatException($"unknown command '{verb}'."),
         };
+    }
+
+    private static ScriptCommand Waiting(int n, string verb, string rest)
+    {
+        var (text, seconds) = TextAndSeconds(rest, verb);
+        return verb == "waitfor" ? new WaitFor(n, text, seconds) : new WaitLog(n, text, seconds);
+    }
+
+    // A trailing number is the timeout; a text that itself ends in a number is written in double quotes.
+    private static (string Text, double Seconds) TextAndSeconds(string rest, string verb)
+    {
+        if (rest.StartsWith('"'))
+        {
+            var close = rest.IndexOf('"', 1);
+            if (close < 0) throw new FormatException($"'{verb}' has an unclosed quote.");
+            var quoted = Required(rest[1..close], verb);
+            var after = rest[(close + 1)..].Trim();
+            return (quoted, after.Length == 0 ? DefaultWaitSeconds : ParseSeconds(after));
+        }
+        var space = Required(rest, verb).LastIndexOf(' ');
+        if (space > 0 && double.TryParse(rest[(space + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+            return (rest[..space].TrimEnd(), ParseSeconds(rest[(space + 1)..]));
+        return (rest, DefaultWaitSeconds);
     }
 
     private static string Single(string[] words, string verb) =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
@@ -13,35 +14,42 @@ public sealed class ScriptRunner
 {
     private readonly World _world;
     private readonly Queue<ScriptCommand> _commands;
-    private Action<string>? _screenshot;
+    private Func<string, bool>? _screenshot;
     private double _waitLeft;
     private (Key Key, double Left)? _hold;
     private (ScriptCommand.Drag Drag, double Elapsed)? _drag;
+    private (string TimeoutMessage, Func<bool> Met, double Left)? _until;
+    private readonly LogWatch _log;
 
     public ScriptRunner(World world, IEnumerable<ScriptCommand> commands)
     {
         _world = world;
         _commands = new Queue<ScriptCommand>(commands);
         world.Input.Source = Input;
+        _log = new LogWatch(world.Log);
     }
 
     public ScriptedInput Input { get; } = new();
     public int Failures { get; private set; }
     public bool QuitRequested { get; private set; }
-    public bool Finished => QuitRequested || (_commands.Count == 0 && _waitLeft <= 0 && _hold == null && _drag == null);
+    public bool Finished => QuitRequested || (_commands.Count == 0 && _waitLeft <= 0 && _until == null && _hold == null && _drag == null);
 
     /// <summary>Call once before each frame with that frame's length.</summary>
     public void BeforeFrame(float frameTime)
     {
+        // A player meets a scene only once its first frame has started its components; so does a script.
+        if (_world.Time.FrameCount == 0) return;
         AdvanceHold(frameTime);
         AdvanceDrag(frameTime);
+        _log.Collect();
         if (_waitLeft > 0) { _waitLeft -= frameTime; return; }
-        while (_commands.Count > 0 && _waitLeft <= 0 && _hold == null && _drag == null && !QuitRequested)
+        if (!AdvanceUntil(frameTime)) return;
+        while (_commands.Count > 0 && _waitLeft <= 0 && _until == null && _hold == null && _drag == null && !QuitRequested)
             Run(_commands.Dequeue());
     }
 
     /// <summary>The window's screenshot, once a window is open.</summary>
-    public void SetScreenshot(Action<string> screenshot) => _screenshot = screenshot;
+    public void SetScreenshot(Func<string, bool> screenshot) => _screenshot = screenshot;
 
     public void Fail(string message)
     {
@@ -63,10 +71,16 @@ public sealed class ScriptRunner
             case ScriptCommand.Mouse m: Input.MoveMouse(new Vector2(m.Dx, m.Dy)); break;
             case ScriptCommand.Screenshot s:
                 if (_screenshot == null) Fail($"Script line {s.Line}: screenshot needs a window; this run is headless.");
-                else _screenshot(s.File);
+                else if (!_screenshot(s.File)) Fail($"Script line {s.Line}: the screenshot '{s.File}' could not be written.");
                 break;
             case ScriptCommand.Dump d: Dump(d); break;
             case ScriptCommand.Quit: QuitRequested = true; break;
+            case ScriptCommand.WaitFor w:
+                Until(() => IsActive(w.Target), w.Seconds, $"Script line {w.Line}: '{w.Target}' did not become active within {Seconds(w.Seconds)} s.");
+                break;
+            case ScriptCommand.WaitLog w:
+                Until(() => _log.TakeThrough(w.Text), w.Seconds, $"Script line {w.Line}: no log line containing '{w.Text}' within {Seconds(w.Seconds)} s.");
+                break;
         }
     }
 
@@ -78,7 +92,8 @@ public sealed class ScriptRunner
         else
         {
             _world.Log.Info($"Script clicks '{button.GameObject.Path}'");
-            button.Click();
+            // The pointer's path: a fault in what the click set off is logged and the game goes on.
+            if (!_world.RunGuarded(button, () => button.Click())) Fail($"Script line {c.Line}: clicking '{c.Target}' failed in the game's handler.");
         }
     }
 
@@ -86,7 +101,7 @@ public sealed class ScriptRunner
     {
         var field = _world.FindObjectsOfType<InputField>().FirstOrDefault(i => i.IsUsable && i.GameObject.Name == f.Target);
         if (field == null) Fail($"Script line {f.Line}: no active input field named '{f.Target}'.");
-        else field.Focus();
+        else if (!_world.RunGuarded(field, field.Focus)) Fail($"Script line {f.Line}: focusing '{f.Target}' failed in the game's handler.");
     }
 
     private void Dump(ScriptCommand.Dump d)
@@ -98,6 +113,39 @@ public sealed class ScriptRunner
         }
         foreach (var line in SceneDump.Lines(_world, d.Name)) _world.Log.Info(line);
     }
+
+    private void Until(Func<bool> met, double seconds, string timeoutMessage)
+    {
+        if (!met()) _until = (timeoutMessage, met, seconds);
+    }
+
+    // False while the awaited state has not come; a timeout fails the script and ends it, since the lines after
+    // a wait rely on what it waited for.
+    private bool AdvanceUntil(float frameTime)
+    {
+        if (_until is not { } u) return true;
+        if (u.Met())
+        {
+            _until = null;
+            return true;
+        }
+        var left = u.Left - frameTime;
+        if (left > 0)
+        {
+            _until = u with { Left = left };
+            return false;
+        }
+        _until = null;
+        Fail(u.TimeoutMessage);
+        _commands.Clear();
+        QuitRequested = true;
+        return false;
+    }
+
+    private static string Seconds(double s) => s.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private bool IsActive(string target) =>
+        _world.Find(target) != null || _world.FindObjectsOfType<Button>().Any(b => b.IsUsable && b.Label == target);
 
     private void AdvanceHold(float frameTime)
     {

@@ -20,6 +20,10 @@ public sealed class NavGrid
     private readonly bool[] _walkable;
     private readonly float[] _floorHeight;
     private readonly int[] _region;
+    // What the grid was baked from, so that a single obstacle can later be taken out and its cells baked again.
+    private readonly List<Bounds> _obstacles = new();
+    private float _agentHeight;
+    private float _stepHeight;
 
     private NavGrid(float originX, float originZ, int width, int depth, float cellSize, float agentRadius)
     {
@@ -72,11 +76,38 @@ public sealed class NavGrid
         if ((long)width * depth > MaxCells)
             throw new ArgumentException($"A grid of {width} x {depth} cells is too large; use a larger cell size.", nameof(cellSize));
 
-        var grid = new NavGrid(minX, minZ, width, depth, cellSize, agentRadius);
+        var grid = new NavGrid(minX, minZ, width, depth, cellSize, agentRadius) { _agentHeight = agentHeight, _stepHeight = stepHeight };
         foreach (var floor in floorList) grid.LayFloor(floor);
-        foreach (var obstacle in obstacles) grid.Block(obstacle, agentHeight, stepHeight);
+        grid._obstacles.AddRange(obstacles);
+        foreach (var obstacle in grid._obstacles) grid.Block(obstacle, grid.AllCells);
         grid.LabelRegions();
         return grid;
+    }
+
+    /// <summary>
+    /// A copy of this grid without one of the obstacles it was baked with (a door that has opened): only the cells
+    /// that obstacle covered are baked again, from the floors and the obstacles that remain. An obstacle the grid was
+    /// not baked with leaves the copy as this grid is.
+    /// </summary>
+    public NavGrid Without(Bounds obstacle)
+    {
+        var copy = new NavGrid(OriginX, OriginZ, Width, Depth, CellSize, AgentRadius) { _agentHeight = _agentHeight, _stepHeight = _stepHeight };
+        Array.Copy(_walkable, copy._walkable, _walkable.Length);
+        Array.Copy(_floorHeight, copy._floorHeight, _floorHeight.Length);
+        copy._obstacles.AddRange(_obstacles);
+        if (copy._obstacles.Remove(obstacle))
+        {
+            var cells = copy.Covered(obstacle);
+            for (var z = cells.Z0; z <= cells.Z1; z++)
+                for (var x = cells.X0; x <= cells.X1; x++)
+                {
+                    var i = copy.Index(x, z);
+                    copy._walkable[i] = !float.IsNegativeInfinity(copy._floorHeight[i]);
+                }
+            foreach (var other in copy._obstacles) copy.Block(other, cells);
+        }
+        copy.LabelRegions();
+        return copy;
     }
 
     public bool Contains(GridCell cell) => cell.X >= 0 && cell.Z >= 0 && cell.X < Width && cell.Z < Depth;
@@ -230,20 +261,31 @@ public sealed class NavGrid
             }
     }
 
-    private void Block(Bounds obstacle, float agentHeight, float stepHeight)
+    /// <summary>A rectangle of cells, both ends included; empty when an end lies before its start.</summary>
+    private readonly record struct CellRange(int X0, int Z0, int X1, int Z1);
+
+    private CellRange AllCells => new(0, 0, Width - 1, Depth - 1);
+
+    /// <summary>Cells the obstacle's footprint, grown by the radius, overlaps by more than a touch.</summary>
+    private CellRange Covered(Bounds obstacle) => new(
+        Math.Max(0, (int)MathF.Floor((obstacle.Min.X - AgentRadius - OriginX) / CellSize + EdgeTolerance)),
+        Math.Max(0, (int)MathF.Floor((obstacle.Min.Z - AgentRadius - OriginZ) / CellSize + EdgeTolerance)),
+        Math.Min(Width - 1, (int)MathF.Ceiling((obstacle.Max.X + AgentRadius - OriginX) / CellSize - EdgeTolerance) - 1),
+        Math.Min(Depth - 1, (int)MathF.Ceiling((obstacle.Max.Z + AgentRadius - OriginZ) / CellSize - EdgeTolerance) - 1));
+
+    /// <summary>Blocks the obstacle's cells that lie within <paramref name="within"/>.</summary>
+    private void Block(Bounds obstacle, CellRange within)
     {
-        // Cells the obstacle's footprint, grown by the radius, overlaps by more than a touch.
-        var x0 = Math.Max(0, (int)MathF.Floor((obstacle.Min.X - AgentRadius - OriginX) / CellSize + EdgeTolerance));
-        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling((obstacle.Max.X + AgentRadius - OriginX) / CellSize - EdgeTolerance) - 1);
-        var z0 = Math.Max(0, (int)MathF.Floor((obstacle.Min.Z - AgentRadius - OriginZ) / CellSize + EdgeTolerance));
-        var z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((obstacle.Max.Z + AgentRadius - OriginZ) / CellSize - EdgeTolerance) - 1);
+        var c = Covered(obstacle);
+        var (x0, z0) = (Math.Max(c.X0, within.X0), Math.Max(c.Z0, within.Z0));
+        var (x1, z1) = (Math.Min(c.X1, within.X1), Math.Min(c.Z1, within.Z1));
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
                 var i = Index(x, z);
                 if (!_walkable[i]) continue;
                 var floor = _floorHeight[i];
-                if (obstacle.Max.Y > floor + stepHeight && obstacle.Min.Y < floor + agentHeight) _walkable[i] = false;
+                if (obstacle.Max.Y > floor + _stepHeight && obstacle.Min.Y < floor + _agentHeight) _walkable[i] = false;
             }
     }
 

@@ -28,6 +28,15 @@ public sealed class NavigationSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Takes an obstacle the grid was baked with out of it (a door that has opened), so that agents path through
+    /// where it stood; agents plan afresh on the re-baked grid.
+    /// </summary>
+    public void RemoveObstacle(Bounds obstacle)
+    {
+        if (_grid != null) Grid = _grid.Without(obstacle);
+    }
+
     /// <summary>Path queries on the current grid (for components that plan without an agent).</summary>
     public NavPathfinder? Pathfinder { get; private set; }
 

@@ -65,8 +65,9 @@ public class AwardTests
         Assert.Equal(8, map.Prefs.GetInt("Coin"));
         Assert.Equal(1, money.PlayCount);
         Assert.Single(map.World.Objects, o => o.Name == "Coin");
-        map.Step(5);
+        map.Run(0.5);
         Assert.Equal(8, map.Prefs.GetInt("Coin"));
+        map.World.Find("Canvas(Main)/PauseButton")!.GetComponent<Platform.UI.Button>()!.Click();
         map.World.Find("Canvas(Main)/PausePanel/QuitButton")!.GetComponent<Platform.UI.Button>()!.Click();
         map.Step();
         Assert.Equal(0, map.World.Scenes.ActiveSceneIndex);

@@ -121,10 +121,11 @@ public class MatchInterfaceTests
     }
 
     [Fact]
-    public void A_mode_outside_the_table_leaves_the_pause_panel_as_built_and_Escape_does_nothing()
+    public void A_mode_outside_the_table_leaves_the_pause_panel_as_the_scene_shows_it_and_Escape_does_nothing()
     {
         using var map = new FateMap(modeName: "none");
         var panel = map.Named("PausePanel");
+        panel.SetActive(true);
         map.Run(0.5);
         Assert.True(panel.ActiveSelf);
         Assert.Null(map.Named("PauseButton").GetComponent<UIinGamemanager>()!.pauseUI);
@@ -134,11 +135,39 @@ public class MatchInterfaceTests
         Assert.False(panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("none")]
+    public void The_pause_panel_is_built_hidden_so_it_never_shows_on_the_first_frame(string modeName)
+    {
+        using var map = new FateMap(modeName: modeName);
+        Assert.Equal(1, map.World.Time.FrameCount);
+        Assert.False(map.Named("PausePanel").ActiveInHierarchy);
+        Assert.DoesNotContain(CanvasTraversal.DrawOrder(map.World), o => o.Name == "PausePanel");
+    }
+
+    [Fact]
+    public void The_restart_panel_draws_over_the_pause_button_and_the_scare_over_everything_but_full_screen_adverts()
+    {
+        using var map = new FateMap();
+        map.Run(0.5);
+        map.Fate.imageObj.SetActive(true);
+        map.Panel.SetActive(true);
+        map.Named("PausePanel").SetActive(true);
+        var order = CanvasTraversal.DrawOrder(map.World).Select(o => o.Name).ToList();
+        var scare = order.IndexOf("JumpScare");
+        Assert.True(order.IndexOf("PauseButton") < order.IndexOf("RestartButton"), "the restart panel covers the pause button");
+        Assert.True(order.IndexOf("PausePanel") < scare, "the scare covers the pause panel");
+        Assert.True(order.IndexOf("CatchFlag") < scare && order.IndexOf("RestartButton") < scare, "the scare covers the match's controls");
+        Assert.Same(map.Named("PausePanel"), map.Named("Canvas(Main)").GetChild(map.Named("Canvas(Main)").ChildCount - 1));
+    }
+
     [Fact]
     public void A_pause_panel_shown_at_start_is_hidden_two_tenths_into_the_match()
     {
         using var map = new FateMap();
         var panel = map.Named("PausePanel");
+        panel.SetActive(true);
         Assert.Same(panel, panel.Parent!.GetChild(panel.Parent.ChildCount - 1));
         map.Run(0.17);
         Assert.True(panel.ActiveSelf);

@@ -47,6 +47,28 @@ public class NavGridTests
     }
 
     [Fact]
+    public void Taking_one_obstacle_out_re_bakes_its_cells_while_an_overlapping_obstacle_and_the_original_grid_stay_blocked()
+    {
+        var maze = CorridorMaze();
+        var door = Bounds.FromMinMax(Origin + new Vector3(3.8f, 1.5f, 2f), Origin + new Vector3(4.2f, 4f, 4f));
+        var crate = Bounds.FromMinMax(Origin + new Vector3(4.1f, 1.5f, 2f), Origin + new Vector3(5f, 2.5f, 2.6f));
+        var grid = NavGrid.Bake(maze.Floors, maze.Walls.Append(door).Append(crate), 0.5f, 0.3f);
+        var doorway = Origin + new Vector3(4f, 1.5f, 3.1f);
+        var besideCrate = Origin + new Vector3(4.5f, 1.5f, 2.4f);
+        Assert.False(grid.IsWalkable(doorway));
+
+        var opened = grid.Without(door);
+
+        Assert.True(opened.IsWalkable(doorway));
+        Assert.False(opened.IsWalkable(besideCrate));
+        Assert.False(opened.IsWalkable(Origin + new Vector3(4f, 1.5f, 2.1f)), "the side wall still blocks within the agent radius");
+        Assert.False(grid.IsWalkable(doorway));
+        var path = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, new NavPathfinder(opened).FindPath(Origin + new Vector3(3f, 1.5f, 3f), Origin + new Vector3(7f, 1.5f, 3f), path));
+        Assert.Equal(NavPathStatus.Partial, new NavPathfinder(grid).FindPath(Origin + new Vector3(3f, 1.5f, 3f), Origin + new Vector3(7f, 1.5f, 3f), path));
+    }
+
+    [Fact]
     public void Cells_and_world_points_convert_both_ways_and_carry_the_floor_height()
     {
         var grid = CorridorMaze().Bake(cellSize: 0.5f, agentRadius: 0.3f);

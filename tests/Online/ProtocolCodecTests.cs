@@ -36,6 +36,8 @@ public sealed class ProtocolCodecTests
         { new PlayerLeft(4, true), MessageSource.Server },
         { new MasterChanged(0), MessageSource.Server },
         { new NicknameChanged(2, "Renamed"), MessageSource.Server },
+        { new Redirect(RoomOperation.CreateRoom, "127.0.0.1", 5057, "dGlja2V0.c2lnbmF0dXJl"), MessageSource.Server },
+        { new PresentTicket("dGlja2V0.c2lnbmF0dXJl"), MessageSource.Client },
     };
 
     [Theory]
@@ -143,9 +145,9 @@ public sealed class ProtocolCodecTests
     [Fact]
     public void Property_and_argument_checks_name_what_cannot_travel()
     {
-        Assert.Null(PropertyTable.Check(Props));
-        Assert.Contains("only bool, int, float and text", PropertyTable.Check(new Dictionary<string, object?> { ["d"] = 1.0 }));
-        Assert.Contains("1 to", PropertyTable.Check(new Dictionary<string, object?> { [""] = 1 }));
+        Assert.Null(PropertyTable.Check(Props, ProtocolLimits.MaxRoomPropertyBytes));
+        Assert.Contains("only bool, int, float and text", PropertyTable.Check(new Dictionary<string, object?> { ["d"] = 1.0 }, ProtocolLimits.MaxRoomPropertyBytes));
+        Assert.Contains("1 to", PropertyTable.Check(new Dictionary<string, object?> { [""] = 1 }, ProtocolLimits.MaxRoomPropertyBytes));
         Assert.Null(RemoteArguments.Check([1, "two"]));
         Assert.Contains("only int and text", RemoteArguments.Check([true]));
         Assert.Contains("null", RemoteArguments.Check([null!]));
