@@ -11,6 +11,7 @@ public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    private readonly ComponentPhases _phases = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly List<IDisposable> _disposables = new();
     private float _fixedAccumulator;
@@ -210,7 +211,12 @@ public sealed partial class World : IDisposable
         _disposables.Clear();
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        _phases.Add(component);
+        foreach (var s in _systems) s.ComponentAdded(component);
+    }
 
     internal void DestroyScene()
     {
@@ -219,6 +225,7 @@ public sealed partial class World : IDisposable
         foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
         _objects.Clear();
         _components.Clear();
+        _phases.Clear();
         _fixedAccumulator = 0f;
     }
 
@@ -246,6 +253,7 @@ public sealed partial class World : IDisposable
             if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        _phases.RemoveDestroyed();
         Scheduler.DropDestroyed();
     }
 
@@ -292,10 +300,11 @@ public sealed partial class World : IDisposable
     private void ForEachRunning(Phase phase)
     {
         // Components created during the pass wait for the next frame, after their Start.
-        var count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        var list = phase switch { Phase.FixedUpdate => _phases.FixedUpdate, Phase.Update => _phases.Update, _ => _phases.LateUpdate };
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             try
             {
