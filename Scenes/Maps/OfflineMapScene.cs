@@ -54,7 +54,7 @@ public static class OfflineMapScene
         BuildSounds(world);
         world.CreateObject("Ads");
 
-        PursuerTemplates.Register(world, hud.CatchFlag);
+        PursuerTemplates.Register(world, hud.CatchFlag, map.SceneName);
         CoinTemplate.Register(world);
         WireControllers(survivor, hud, record);
         var manager = world.CreateObject("GameManager").AddComponent<OfflinePlayerManager>();

@@ -183,12 +183,13 @@ public class PursuerTests
         hunt.SurvivorAway();
         hunt.SurvivorNear();
         Assert.Equal(Waiting with { Item3 = true }, hunt.State);
-        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f);
+        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, $"off by {OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position)} at {hunt.Pursuer.Transform.Position}, start {start}");
 
         // The restart clears the flag; nothing happens until the survivor enters the zone again.
         hunt.Flag.Content = "none";
         match.Frames(10);
         Assert.Equal(Waiting with { Item3 = true }, hunt.State);
+        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, "sent home, it stays home: the goal set in the catching frame is forgotten");
         hunt.SurvivorAway();
         hunt.SurvivorNear();
         Assert.Equal(Chasing, hunt.State);
