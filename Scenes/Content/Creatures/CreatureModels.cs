@@ -50,13 +50,14 @@ public static class CreatureModels
     private static GameObject BuildZombie(World world)
     {
         var model = world.CreateObject(Zombie);
-        var skin = new Material { Color = Color.FromHex("#8A9478"), Emission = Color.FromHex("#080A06"), Rim = Color.FromHex("#4C6A52") };
-        var bruise = new Material { Color = Color.FromHex("#5E6A55"), Rim = Color.FromHex("#34483A") };
-        var rags = new Material { Color = Color.FromHex("#3E362F"), Rim = Color.FromHex("#2E3A34") };
+        var skin = new Material { Color = Color.FromHex("#5E6A50"), Emission = Color.FromHex("#050704"), Rim = Color.FromHex("#3C5A44") };
+        var bruise = new Material { Color = Color.FromHex("#434C3C"), Rim = Color.FromHex("#2C3E32") };
+        var rags = new Material { Color = Color.FromHex("#2E2822"), Rim = Color.FromHex("#26302A") };
         var blood = new Material { Color = Color.FromHex("#4A0A08"), Emission = Color.FromHex("#120000") };
-        var bone = Material.Lit(Color.FromHex("#CFC6AE"));
+        var bone = Material.Lit(Color.FromHex("#9C937C"));
         var hollow = Material.Lit(Color.FromHex("#050404"));
-        var eyes = Material.Glowing(Color.FromHex("#D8FF52"));
+        // Unlit and unfogged: the eyes are the first thing a player sees of it down a dark corridor.
+        var eyes = new Material { Color = Color.FromHex("#D8FF52"), Unlit = true };
 
         var hips = Joint(model, "Hips", V(0f, 1.04f, 0f));
         hips.Part("Pelvis", MeshShape.Box, V(0f, 0f, 0f), V(0.38f, 0.18f, 0.24f), rags);
@@ -75,12 +76,12 @@ public static class CreatureModels
         spine.Part("Belly", MeshShape.Sphere, V(0.04f, 0.16f, 0.1f), V(0.3f, 0.22f, 0.14f), skin);
         spine.Part("Wound", MeshShape.Sphere, V(0.08f, 0.2f, 0.16f), V(0.12f, 0.1f, 0.04f), blood);
         for (var i = 0; i < 3; i++)
-            spine.Part("Rib" + (i + 1), MeshShape.Box, V(-0.09f, 0.3f + i * 0.07f, 0.13f), V(0.16f - i * 0.02f, 0.025f, 0.04f), bone);
+            spine.Part("Rib" + (i + 1), MeshShape.Box, V(-0.09f, 0.3f + i * 0.07f, 0.13f), V(0.13f - i * 0.02f, 0.02f, 0.03f), bone);
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
             // Arms reach forward for the prey, the right a little higher.
-            var shoulder = Joint(spine, "Shoulder" + s, V(0.25f * side, 0.5f, 0f), V(side < 0 ? -62f : -78f, 0f, -8f * side));
+            var shoulder = Joint(spine, "Shoulder" + s, V(0.25f * side, 0.5f, 0f), V(side < 0 ? -96f : -112f, 0f, -6f * side));
             shoulder.Part("UpperArm" + s, MeshShape.Capsule, V(0f, -0.16f, 0f), V(0.1f, 0.17f, 0.1f), skin);
             var elbow = Joint(shoulder, "Elbow" + s, V(0f, -0.32f, 0f), V(-14f, 0f, 0f));
             elbow.Part("Forearm" + s, MeshShape.Capsule, V(0f, -0.15f, 0f), V(0.085f, 0.16f, 0.085f), skin);
@@ -99,8 +100,8 @@ public static class CreatureModels
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
-            head.Part("Socket" + s, MeshShape.Sphere, V(0.065f * side, 0.015f, 0.115f), V(0.08f, 0.065f, 0.05f), hollow);
-            head.Part("Eye" + s, MeshShape.Sphere, V(0.065f * side, 0.015f, 0.135f), new Vector3(side < 0 ? 0.04f : 0.03f), eyes);
+            head.Part("Socket" + s, MeshShape.Sphere, V(0.065f * side, 0.015f, 0.115f), V(0.09f, 0.075f, 0.05f), hollow);
+            head.Part("Eye" + s, MeshShape.Sphere, V(0.065f * side, 0.015f, 0.135f), new Vector3(side < 0 ? 0.05f : 0.04f), eyes);
         }
         var jaw = Joint(head, "Jaw", V(0f, -0.08f, 0.03f), V(16f, 0f, 0f));
         jaw.Part("Mouth", MeshShape.Sphere, V(0f, -0.01f, 0.08f), V(0.13f, 0.07f, 0.08f), hollow);
@@ -116,11 +117,11 @@ public static class CreatureModels
     private static GameObject BuildDemon(World world)
     {
         var model = world.CreateObject(Demon);
-        var hide = new Material { Color = Color.FromHex("#4E1712"), Emission = Color.FromHex("#140302"), Rim = Color.FromHex("#B2341E") };
-        var dark = new Material { Color = Color.FromHex("#2A0C0A"), Rim = Color.FromHex("#7A2414") };
-        var horn = new Material { Color = Color.FromHex("#CDBE9E"), Rim = Color.FromHex("#5A2A1A") };
-        var ember = Material.Glowing(Color.FromHex("#FF5A14"));
-        var eyes = Material.Glowing(Color.FromHex("#FFB020"));
+        var hide = new Material { Color = Color.FromHex("#2A0D0A"), Emission = Color.FromHex("#080201"), Rim = Color.FromHex("#7A2012") };
+        var dark = new Material { Color = Color.FromHex("#1A0706"), Rim = Color.FromHex("#5A180E") };
+        var horn = new Material { Color = Color.FromHex("#8E806A"), Rim = Color.FromHex("#4A2216") };
+        var ember = Material.Glowing(Color.FromHex("#E8420E"));
+        var eyes = new Material { Color = Color.FromHex("#FFB020"), Unlit = true };
 
         var hips = Joint(model, "Hips", V(0f, 1.13f, 0f));
         hips.Part("Pelvis", MeshShape.Box, V(0f, 0f, 0f), V(0.46f, 0.22f, 0.3f), dark);
@@ -133,14 +134,15 @@ public static class CreatureModels
             var knee = Joint(hip, "Knee" + s, V(0f, -0.52f, 0f), V(56f, 0f, 0f));
             knee.Part("Shin" + s, MeshShape.Capsule, V(0f, -0.24f, 0f), V(0.14f, 0.26f, 0.14f), hide);
             var ankle = Joint(knee, "Ankle" + s, V(0f, -0.5f, 0f), V(-32f, 0f, 0f));
+            ankle.Part("Fetlock" + s, MeshShape.Sphere, V(0f, 0f, 0f), new Vector3(0.13f), hide);
             ankle.Part("Hoof" + s, MeshShape.Box, V(0f, -0.1f, 0.06f), V(0.15f, 0.14f, 0.24f), dark);
         }
 
         var spine = Joint(hips, "Spine", V(0f, 0.1f, 0f), V(26f, 0f, 0f));
         spine.Part("Chest", MeshShape.Capsule, V(0f, 0.38f, 0f), V(0.66f, 0.38f, 0.42f), hide);
         spine.Part("Belly", MeshShape.Sphere, V(0f, 0.12f, 0.03f), V(0.42f, 0.34f, 0.32f), dark);
-        spine.Part("CrackUpper", MeshShape.Box, V(0.08f, 0.46f, 0.2f), V(0.03f, 0.22f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, 24f);
-        spine.Part("CrackLower", MeshShape.Box, V(-0.07f, 0.3f, 0.2f), V(0.025f, 0.16f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, -30f);
+        spine.Part("CrackUpper", MeshShape.Box, V(0.08f, 0.46f, 0.2f), V(0.018f, 0.2f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, 24f);
+        spine.Part("CrackLower", MeshShape.Box, V(-0.07f, 0.3f, 0.2f), V(0.015f, 0.14f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, -30f);
         for (var i = 0; i < 4; i++)
             spine.Part("Spike" + (i + 1), MeshShape.Sphere, V(0f, 0.16f + i * 0.15f, -0.2f), V(0.06f, 0.2f - i * 0.02f, 0.06f), horn)
                 .Transform.LocalEulerAngles = V(-50f, 0f, 0f);
@@ -167,7 +169,7 @@ public static class CreatureModels
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
-            head.Part("Eye" + s, MeshShape.Sphere, V(0.09f * side, 0.025f, 0.2f), V(0.075f, 0.04f, 0.04f), eyes)
+            head.Part("Eye" + s, MeshShape.Sphere, V(0.09f * side, 0.025f, 0.2f), V(0.09f, 0.05f, 0.04f), eyes)
                 .Transform.LocalEulerAngles = V(0f, 0f, -16f * side);
             // Each horn curls out, up and back in three tapering pieces.
             var root = Joint(head, "Horn" + s, V(0.14f * side, 0.13f, 0f), V(-20f, 0f, -38f * side));
@@ -181,7 +183,7 @@ public static class CreatureModels
         jaw.Part("Maw", MeshShape.Sphere, V(0f, 0.02f, 0.13f), V(0.16f, 0.06f, 0.18f), ember);
         jaw.Part("JawBone", MeshShape.Box, V(0f, -0.03f, 0.14f), V(0.2f, 0.06f, 0.24f), hide);
         for (var i = 0; i < 4; i++)
-            jaw.Part("Fang" + (i + 1), MeshShape.Sphere, V(-0.066f + i * 0.044f, 0.02f, 0.24f), V(0.022f, 0.07f, 0.022f), horn);
+            jaw.Part("Fang" + (i + 1), MeshShape.Sphere, V(-0.066f + i * 0.044f, 0.02f, 0.24f), V(0.018f, 0.05f, 0.018f), horn);
 
         var tail = hips;
         for (var i = 1; i <= 4; i++)
