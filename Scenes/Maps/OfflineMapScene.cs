@@ -51,7 +51,7 @@ public static class OfflineMapScene
         var survivor = SurvivorBuilder.Build(world, layout.Centre(layout.Start), StartingYaw(layout));
         var camera = BuildCamera(world, map.Palette, survivor);
         var hud = MatchHud.Build(world, map, survivor.Torch);
-        BuildSounds(world);
+        BuildSounds(world, survivor.Player);
         world.CreateObject("Ads");
 
         PursuerTemplates.Register(world, hud.CatchFlag, map.SceneName);
@@ -105,8 +105,15 @@ public static class OfflineMapScene
         return setUp;
     }
 
-    private static void BuildSounds(World world)
+    private static void BuildSounds(World world, GameObject survivor)
     {
+        var feet = survivor.AddComponent<Footsteps>();
+        (feet.source, feet.step) = (survivor.AddComponent<AudioSource>(), MapSounds.Get(world, MapSounds.StepPath));
+        var tension = survivor.AddComponent<HuntTension>();
+        tension.heartbeat = Sound(world, "Heartbeat", MapSounds.HeartbeatPath);
+        tension.drone = Sound(world, "ChaseDrone", MapSounds.ChaseDronePath);
+        tension.stinger = Sound(world, "Stinger", MapSounds.StingerPath);
+
         Sound(world, "SkeletonSound", MapSounds.BonesPath);
         Sound(world, "InvisibleAudio", MapSounds.GhostPath);
         Sound(world, "AlienSound", MapSounds.AlienPath);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
@@ -13,7 +14,7 @@ namespace Scenes.Maps;
 /// <summary>
 /// The two pursuers of an offline map, wearing the creature models with their feet at the pivot. Each carries a
 /// navigation agent, a rigid body, a solid collider, the tag "demon", a <see cref="Bot"/>, a
-/// <see cref="BotComeBack"/>, its <see cref="PursuerSenses"/> and a zone child with an <see cref="Area"/>; the
+/// <see cref="BotComeBack"/>, its <see cref="PursuerSenses"/>, a voice heard from its head and a zone child with an <see cref="Area"/>; the
 /// chase values come from the chase tuning, quickened for the map. The map's set-up scales the pursuers, and
 /// <see cref="CreatureSize"/> keeps the model, the body and the zone at their sizes in metres under that scale.
 /// The agent starts disabled, so a pursuer dropped over the maze falls to the floor before it hunts.
@@ -28,11 +29,11 @@ public static class PursuerTemplates
     {
         var tuning = world.Shared.Get<ChaseTuning>();
         var map = tuning.ForMap(sceneName);
-        world.Templates.Register(Zombie, w => Pursuer(w, Zombie, CreatureModels.Zombie, catchFlag, tuning.Zombie.On(map)));
-        world.Templates.Register(Demon, w => Pursuer(w, Demon, CreatureModels.Demon, catchFlag, tuning.Demon.On(map)));
+        world.Templates.Register(Zombie, w => Pursuer(w, Zombie, CreatureModels.Zombie, MapSounds.GroanPath, catchFlag, tuning.Zombie.On(map)));
+        world.Templates.Register(Demon, w => Pursuer(w, Demon, CreatureModels.Demon, MapSounds.GrowlPath, catchFlag, tuning.Demon.On(map)));
     }
 
-    private static GameObject Pursuer(World world, string name, string look, Text catchFlag, PursuerTuning tuning)
+    private static GameObject Pursuer(World world, string name, string look, string voiceClip, Text catchFlag, PursuerTuning tuning)
     {
         var pursuer = world.CreateObject(name);
         pursuer.Tag = "demon";
@@ -60,6 +61,12 @@ public static class PursuerTemplates
 
         var model = world.Instantiate(look, Vector3.Zero, Quaternion.Identity, pursuer);
         model.Name = "Model";
+        // Its breath comes from its head (in the model, which keeps its size in metres), so the survivor hears where it is.
+        var mouth = model.CreateChild("Voice", new Vector3(0f, tuning.BodyHeight * 0.85f, 0f));
+        var breath = mouth.AddComponent<AudioSource>();
+        (breath.Clip, breath.MinDistance, breath.MaxDistance) = (MapSounds.Get(world, voiceClip), 1.5f, 22f);
+        var voice = pursuer.AddComponent<PursuerVoice>();
+        (voice.voice, voice.senses) = (breath, senses);
         var size = pursuer.AddComponent<CreatureSize>();
         (size.model, size.body, size.zone) = (model, solid, volume);
         (size.bodyRadius, size.bodyHeight, size.zoneRadius) = (tuning.BodyRadius, tuning.BodyHeight, tuning.ZoneRadius);
