@@ -1,5 +1,6 @@
 using Platform.Core;
 using Scenes.Maps;
+using Scenes.OnlineMaps;
 using Scenes.Placeholder;
 using Scenes.Results;
 
@@ -15,11 +16,7 @@ public static class SceneCatalog
         foreach (var map in OfflineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OfflineMapScene.Build(w, map));
         scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, Lobby.LobbyScene.Build);
         scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
-        for (var i = 0; i < SceneNames.OnlineMaps.Length; i++)
-        {
-            var name = SceneNames.OnlineMaps[i];
-            scenes.Register(6 + i, name, w => PlaceholderScene.Build(w, "Online map " + name));
-        }
+        foreach (var map in OnlineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OnlineMapScene.Build(w, map));
         scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, ResultsScene.Build);
     }
 }

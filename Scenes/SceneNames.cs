@@ -9,6 +9,7 @@ public static class SceneNames
     public const string Lobby = "Lobby";
     public const int OnlineWaitIndex = 5;
     public const string OnlineWait = "OnlineWaitScene";
+    public const int FirstOnlineMapIndex = 6;
     public const int ResultsIndex = 12;
     public const string Results = "EndScene";
 

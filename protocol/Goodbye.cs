@@ -11,6 +11,9 @@ public static class Goodbye
     public const string TooManyMessages = "Too many messages";
     public const string ShuttingDown = "The server is shutting down";
     public const string ReplacedByNewConnection = "Connected again from elsewhere";
+    public const string TooManyFromAddress = "Too many connections from this address";
+    public const string IdleTooLong = "Joined neither the lobby nor a room in time";
+    public const string TooSlow = "The connection could not keep up with the room";
 
     public static string VersionMismatch(int clientVersion) =>
         $"Protocol version {clientVersion} is not supported (the server speaks {ProtocolInfo.Version})";

@@ -41,6 +41,11 @@ public static class MessageCodec
             error = $"message of {data.Length} bytes exceeds {ProtocolLimits.MaxClientMessageBytes}";
             return false;
         }
+        if (data.Length > ProtocolLimits.MaxServerMessageBytes)
+        {
+            error = $"message of {data.Length} bytes exceeds {ProtocolLimits.MaxServerMessageBytes}";
+            return false;
+        }
         var type = (MessageType)data[0];
         if (!IsAllowed(type, source))
         {

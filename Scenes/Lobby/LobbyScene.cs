@@ -28,7 +28,7 @@ public static class LobbyScene
         stand.Transform.LocalScale = new Vector3(MenuStage.LayoutUnit);
         var bob = stand.CreateChild("Bob");
         bob.AddComponent<CapsuleLobbyAnimation>();
-        var model = world.Instantiate(CharacterModels.Names[0], Vector3.Zero, Quaternion.Identity, bob);
+        var model = world.Instantiate(CharacterModels.ModelTemplate(CharacterModels.Capsule), Vector3.Zero, Quaternion.Identity, bob);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = new Vector3(1f / MenuStage.LayoutUnit);
         model.Transform.LocalEulerAngles = new Vector3(0, 200, 0);

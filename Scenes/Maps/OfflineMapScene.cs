@@ -51,7 +51,8 @@ public static class OfflineMapScene
         var survivor = SurvivorBuilder.Build(world, layout.Centre(layout.Start), StartingYaw(layout));
         var camera = BuildCamera(world, map.Palette, survivor);
         var hud = MatchHud.Build(world, map, survivor.Torch);
-        BuildSounds(world, survivor.Player);
+        BuildSounds(world);
+        BuildHuntSounds(world, survivor.Player);
         world.CreateObject("Ads");
 
         PursuerTemplates.Register(world, hud.CatchFlag, map.SceneName);
@@ -105,7 +106,8 @@ public static class OfflineMapScene
         return setUp;
     }
 
-    private static void BuildSounds(World world, GameObject survivor)
+    /// <summary>The survivor's footsteps and the sounds of being hunted: the heartbeat, the chase's drone and the stinger.</summary>
+    private static void BuildHuntSounds(World world, GameObject survivor)
     {
         var feet = survivor.AddComponent<Footsteps>();
         (feet.source, feet.step) = (survivor.AddComponent<AudioSource>(), MapSounds.Get(world, MapSounds.StepPath));
@@ -113,7 +115,11 @@ public static class OfflineMapScene
         tension.heartbeat = Sound(world, "Heartbeat", MapSounds.HeartbeatPath);
         tension.drone = Sound(world, "ChaseDrone", MapSounds.ChaseDronePath);
         tension.stinger = Sound(world, "Stinger", MapSounds.StingerPath);
+    }
 
+    /// <summary>The power sounds the characters play by object name, the coin's chime and the looping drone.</summary>
+    public static void BuildSounds(World world)
+    {
         Sound(world, "SkeletonSound", MapSounds.BonesPath);
         Sound(world, "InvisibleAudio", MapSounds.GhostPath);
         Sound(world, "AlienSound", MapSounds.AlienPath);

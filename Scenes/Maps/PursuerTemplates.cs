@@ -24,6 +24,29 @@ public static class PursuerTemplates
     public const string Zombie = "Zombie";
     public const string Demon = "Demon";
 
+    /// <summary>A creature's body in metres: its solid capsule, its zone's reach and its top speed.</summary>
+    public sealed record Body(float Radius, float Height, float ZoneRadius, float Speed);
+
+    /// <summary>The zombie's body as the chase tuning has it, for creatures that are not scaled by a map.</summary>
+    public static Body ZombieBody(World world) => BodyOf(world.Shared.Get<ChaseTuning>().Zombie);
+
+    public static Body DemonBody(World world) => BodyOf(world.Shared.Get<ChaseTuning>().Demon);
+
+    /// <summary>The zombie's look, as a child "Model" of the creature, with its gait.</summary>
+    public static GameObject ZombieLook(GameObject creature) => Dress(creature, CreatureModels.Zombie);
+
+    /// <summary>The demon's look, as a child "Model" of the creature, with its gait.</summary>
+    public static GameObject DemonLook(GameObject creature) => Dress(creature, CreatureModels.Demon);
+
+    private static Body BodyOf(PursuerTuning tuning) => new(tuning.BodyRadius, tuning.BodyHeight, tuning.ZoneRadius, tuning.SightSpeed);
+
+    private static GameObject Dress(GameObject creature, string look)
+    {
+        var model = creature.World.Instantiate(look, Vector3.Zero, Quaternion.Identity, creature);
+        model.Name = "Model";
+        return model;
+    }
+
     /// <summary>Registers both templates, wired to the catch flag of the scene being built and tuned for its map.</summary>
     public static void Register(World world, Text catchFlag, string sceneName)
     {
@@ -59,8 +82,7 @@ public static class PursuerTemplates
         volume.IsTrigger = true;
         zone.AddComponent<Area>().text = catchFlag;
 
-        var model = world.Instantiate(look, Vector3.Zero, Quaternion.Identity, pursuer);
-        model.Name = "Model";
+        var model = Dress(pursuer, look);
         // Its breath comes from its head (in the model, which keeps its size in metres), so the survivor hears where it is.
         var mouth = model.CreateChild("Voice", new Vector3(0f, tuning.BodyHeight * 0.85f, 0f));
         var breath = mouth.AddComponent<AudioSource>();

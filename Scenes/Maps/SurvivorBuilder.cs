@@ -3,6 +3,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scenes.Content.Characters;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 using SurvivorLamp = Scripts.Offline.Light;
@@ -75,9 +76,9 @@ public static class SurvivorBuilder
         var chosen = world.Prefs.GetString("Character");
         var look = chosen is "CharacterCapsule" or "CharacterGhost" or "CharacterAlien" or "CharacterSkeleton" ? chosen : FallbackLook;
         GameObject model;
-        if (world.Templates.Contains(look))
+        if (world.Templates.Contains(CharacterModels.ModelTemplate(look)))
         {
-            model = world.Instantiate(look, Vector3.Zero, Quaternion.Identity);
+            model = world.Instantiate(CharacterModels.ModelTemplate(look), Vector3.Zero, Quaternion.Identity);
             model.Name = "Look";
         }
         else

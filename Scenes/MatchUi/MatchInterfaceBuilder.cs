@@ -75,13 +75,32 @@ public static class MatchInterfaceBuilder
     private static GameObject JumpScare(World world, GameObject canvas)
     {
         var scare = canvas.Box("JumpScare", Vector2.Zero, UiKit.FullScreen, Palette.BloodDeep.WithAlpha(0.92f)).GameObject;
-        scare.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
+        DressJumpScare(world, scare);
+        scare.SetActive(false);
+        return scare;
+    }
+
+    /// <summary>
+    /// Gives a full-screen overlay the jump scare: the face, the scream and the "JumpScare" trigger (animator left
+    /// off). An overlay that its map stretches takes the inverse stretch, so the face keeps its shape.
+    /// </summary>
+    public static void DressJumpScare(World world, GameObject scare, Vector3? unstretch = null)
+    {
+        var holder = scare;
+        var facePath = "Face";
+        if (unstretch is { } inverse)
+        {
+            holder = scare.Node("Stage", Vector2.Zero, new Vector2(980, 980));
+            holder.Transform.LocalScale = inverse;
+            facePath = "Stage/Face";
+        }
+        holder.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
 
         var scream = scare.AddComponent<AudioSource>();
         scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
         var animator = scare.AddComponent<Animator>();
         animator.AddState(new AnimationClip("JumpScare",
-            new AnimationTrack("Face", AnimatedProperty.LocalScale,
+            new AnimationTrack(facePath, AnimatedProperty.LocalScale,
             [
                 new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.08f, new Vector3(1.3f)),
                 new Keyframe(0.22f, new Vector3(1f)), new Keyframe(1.5f, new Vector3(1.1f)),
@@ -93,8 +112,6 @@ public static class MatchInterfaceBuilder
             ])));
         animator.OnTrigger("JumpScare", "JumpScare");
         animator.Enabled = false;
-        scare.SetActive(false);
-        return scare;
     }
 
     /// <summary>The panel after a catch, itself the button; its five children are in the order the survivor's fate expects.</summary>
@@ -103,13 +120,7 @@ public static class MatchInterfaceBuilder
         var card = canvas.Card("RestartButton", new Vector2(0, -60), new Vector2(760, 460), 36, edge: Palette.EdgeBlood);
         card.OutlineWidth = 4;
         var panel = card.GameObject;
-        var button = panel.AddComponent<Button>();
-        panel.Label("Label", "Restart", new Vector2(0, 130), new Vector2(700, 130), 88, bold: true).Shadow = true;
-        panel.Label("LivesCaption", "Lives left", new Vector2(0, 30), new Vector2(700, 60), 44, Palette.BoneDim);
-        panel.Label("Lives", "3", new Vector2(0, -50), new Vector2(700, 110), 96, Palette.BloodBright, bold: true).Shadow = true;
-        panel.Label("NoConnection", "No connection: this match is over", new Vector2(0, -20), new Vector2(700, 80), 40, Palette.BoneDim).GameObject.SetActive(false);
-        panel.Label("AdvertNote", "An advert plays, then the match goes on", new Vector2(0, -160), new Vector2(700, 70), 34, Palette.BoneDim).GameObject.SetActive(false);
-
+        var button = DressRestartPanel(panel);
         var restart = panel.AddComponent<RestartButton>();
         restart.img = scare;
         restart.text = hosts.CatchFlag;
@@ -117,6 +128,22 @@ public static class MatchInterfaceBuilder
         button.OnClick.AddListener(restart.Restart);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// The after-death panel's button and its five children: 0 the label, 1 the lives caption, 2 the lives left,
+    /// 3 the no-connection note and 4 the advert note (both hidden at first).
+    /// </summary>
+    public static Button DressRestartPanel(GameObject panel, float unit = 1f)
+    {
+        Vector2 V(float x, float y) => new(x * unit, y * unit);
+        var button = panel.AddComponent<Button>();
+        panel.Label("Label", "Restart", V(0, 130), V(700, 130), 88 * unit, bold: true).Shadow = true;
+        panel.Label("LivesCaption", "Lives left", V(0, 30), V(700, 60), 44 * unit, Palette.BoneDim);
+        panel.Label("Lives", "3", V(0, -50), V(700, 110), 96 * unit, Palette.BloodBright, bold: true).Shadow = true;
+        panel.Label("NoConnection", "No connection: this match is over", V(0, -20), V(700, 80), 40 * unit, Palette.BoneDim).GameObject.SetActive(false);
+        panel.Label("AdvertNote", "An advert plays, then the match goes on", V(0, -160), V(700, 70), 34 * unit, Palette.BoneDim).GameObject.SetActive(false);
+        return button;
     }
 
     private static GameObject PauseButton(GameObject canvas, GameModeData record)
@@ -133,22 +160,31 @@ public static class MatchInterfaceBuilder
     private static GameObject PausePanel(GameObject canvas)
     {
         var panel = canvas.Box("PausePanel", Vector2.Zero, UiKit.FullScreen, Palette.Shade).GameObject;
-        panel.Card("Card", Vector2.Zero, new Vector2(820, 560), 36).RaycastTarget = false;
+        var quitButton = DressPausePanel(panel);
+        quitButton.OnClick.AddListener(quitButton.GameObject.AddComponent<Quit>().ExitGame);
+        // Built hidden, so it never flashes over the opening before the interface manager puts it away.
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The pause panel's card, title and back button over a veil; returns the quit button, left for the map to
+    /// wire. A tall card leaves room below the buttons for a setting.
+    /// </summary>
+    public static Button DressPausePanel(GameObject panel, bool tall = false)
+    {
+        if (tall) panel.Card("Card", new Vector2(0, -90), new Vector2(820, 740), 36).RaycastTarget = false;
+        else panel.Card("Card", Vector2.Zero, new Vector2(820, 560), 36).RaycastTarget = false;
         panel.Label("Title", "Paused", new Vector2(0, 170), new Vector2(760, 130), 92, bold: true).Shadow = true;
 
         var back = panel.Button("BackButton", "Back", new Vector2(0, 10), new Vector2(520, 120), ButtonLook.Secondary, null);
         var closer = back.GameObject.AddComponent<BackBtnUI>();
         back.OnClick.AddListener(closer.DisableUI);
 
-        var quitButton = panel.Button("QuitButton", "Quit", new Vector2(0, -150), new Vector2(520, 120), ButtonLook.Primary, null);
-        var quit = quitButton.GameObject.AddComponent<Quit>();
-        quitButton.OnClick.AddListener(quit.ExitGame);
-        // Built hidden, so it never flashes over the opening before the interface manager puts it away.
-        panel.SetActive(false);
-        return panel;
+        return panel.Button("QuitButton", "Quit", new Vector2(0, -150), new Vector2(520, 120), ButtonLook.Primary, null);
     }
 
-    private static T Cached<T>(World world, string path, Func<T> make) where T : class
+    public static T Cached<T>(World world, string path, Func<T> make) where T : class
     {
         if (world.Resources.Load<T>(path) is { } made) return made;
         var fresh = make();

@@ -38,11 +38,11 @@ public static class MenuStage
         menu.character4 = models[3];
     }
 
-    private static GameObject ShowModel(World world, GameObject holder, string template)
+    private static GameObject ShowModel(World world, GameObject holder, string character)
     {
         // Facing the camera, which looks along +Z; the start-up shows the selected one.
-        var model = world.Instantiate(template, Vector3.Zero, Quaternion.Identity, holder);
-        model.Name = template;
+        var model = world.Instantiate(CharacterModels.ModelTemplate(character), Vector3.Zero, Quaternion.Identity, holder);
+        model.Name = character;
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = new Vector3(1f / LayoutUnit);
         model.Transform.LocalEulerAngles = new Vector3(0, 180, 0);

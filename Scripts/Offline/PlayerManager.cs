@@ -139,17 +139,7 @@ public sealed class PlayerManager : Component
 
     public void EndScene()
     {
-        var scene = World.Scenes.ActiveSceneIndex;
-        var award = Award(scene);
-        if (award == (0, 0)) Log.Error($"Scene {scene} has no award for reaching its exit; the match ends with none.");
-        var prefs = World.Prefs;
-        prefs.SetInt("Level", prefs.GetInt("Level") + award.Level);
-        prefs.SetInt("Coin", prefs.GetInt("Coin") + award.Coin);
-        coinTotal = award.Coin.ToString(CultureInfo.InvariantCulture);
-        levelTotal = award.Level.ToString(CultureInfo.InvariantCulture);
-        prefs.SetInt("Wins", prefs.GetInt("Wins") + 1);
-        prefs.SetString("LevelTotal", levelTotal);
-        prefs.SetString("CoinTotal", coinTotal);
+        (levelTotal, coinTotal) = EscapeAward.Book(World, Award(World.Scenes.ActiveSceneIndex));
         World.Scenes.LoadScene(12);
     }
 

@@ -14,7 +14,6 @@ public sealed class SceneManagerSCR : Component
 {
     private const int PursuerCount = 4;
     private const int AttemptsPerReward = 100;
-    private const float DropHeight = 20f;
 
     public Animator anim = null!;
     public GameObject image = null!;
@@ -85,22 +84,7 @@ public sealed class SceneManagerSCR : Component
     public bool IsPositionValid(Vector3 position) =>
         !World.Physics.OverlapSphere(position, wallCheckRadius).Any(c => c.GameObject.CompareTag("walls"));
 
-    private void TagWalls()
-    {
-        var firstMap = World.Scenes.ActiveSceneIndex == 1;
-        foreach (var o in World.Objects.ToList())
-        {
-            if (!o.ActiveInHierarchy) continue;
-            if (o.Name.Contains("Wall_Clone"))
-            {
-                if (o.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = newMaterial;
-                else Log.Error($"Wall piece '{o.Name}' has no mesh renderer to wear the wall material.");
-                if (o.GetComponent<Collider>() == null) o.AddComponent<BoxCollider>();
-                o.Tag = "walls";
-            }
-            if (firstMap && (o.Name.Contains("Wall") || o.Name.Contains("Cube"))) o.Tag = "walls";
-        }
-    }
+    private void TagWalls() => WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == 1);
 
     private void SizePursuers()
     {
@@ -111,17 +95,6 @@ public sealed class SceneManagerSCR : Component
             3 => (1f, 3f),
             _ => null,
         };
-        if (scales is not { } s) return;
-        foreach (var pursuer in World.FindGameObjectsWithTag("demon"))
-        {
-            float scale;
-            if (pursuer.Name.Contains("Demon")) scale = s.Demon;
-            else if (pursuer.Name.Contains("Zombie")) scale = s.Zombie;
-            else continue;
-            var t = pursuer.Transform;
-            t.LocalScale = new Vector3(scale);
-            var world = t.Position;
-            t.LocalPosition = new Vector3(world.X, DropHeight, world.Z);
-        }
+        if (scales is { } s) PursuerScaling.Apply(World, s.Demon, s.Zombie);
     }
 }

@@ -57,7 +57,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
         try
         {
-            Stats = DrawMeshes(world, eye, frustum, lights, FogHidesBeyond(camera));
+            Stats = DrawMeshes(world, camera, eye, frustum, lights, FogHidesBeyond(camera));
         }
         finally
         {
@@ -79,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>One mesh to draw this frame, with its bounds in the world and its distance from the eye.</summary>
     private readonly record struct DrawItem(Material Material, GpuMesh Mesh, Matrix4x4 World, Vector3 Centre, float Radius, float Distance);
 
-    private RenderStats DrawMeshes(World world, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
+    private RenderStats DrawMeshes(World world, Camera camera, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
     {
         bool Hidden(Material material, Vector3 centre, float radius) =>
             !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
@@ -97,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var renderer in renderers)
         {
-            if (renderer.Static && _merged.Contains(renderer)) continue;
+            if (renderer.Static && _merged.Contains(renderer) || !camera.Draws(renderer.GameObject)) continue;
             var mesh = MeshFor(world, renderer);
             if (mesh == null) continue;
             var matrix = renderer.Transform.WorldMatrix;

@@ -23,5 +23,5 @@ public sealed record CreateRoom(string Name, byte MaxPlayers, int PlayerTtlMs, b
         reader.ReadIntInRange(0, int.MaxValue, "Player time-to-live"),
         reader.ReadBool(),
         reader.ReadBool(),
-        PropertyTable.Read(ref reader));
+        PropertyTable.Read(ref reader, ProtocolLimits.MaxRoomPropertyBytes));
 }

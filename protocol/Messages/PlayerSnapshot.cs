@@ -16,6 +16,6 @@ public sealed record PlayerSnapshot(int ActorNumber, string Nickname, IReadOnlyD
     internal static PlayerSnapshot Read(ref WireReader reader) => new(
         reader.ReadIntInRange(1, ProtocolInfo.MaxActorNumber, "Actor number"),
         reader.ReadString(ProtocolLimits.MaxNicknameLength, "Nickname"),
-        PropertyTable.Read(ref reader),
+        PropertyTable.Read(ref reader, ProtocolLimits.MaxPlayerPropertyBytes),
         reader.ReadBool());
 }

@@ -13,7 +13,8 @@ public sealed record RoomSnapshot(
     int LocalActor,
     int MasterActor,
     IReadOnlyList<PlayerSnapshot> Players,
-    SceneRef Scene)
+    SceneRef Scene,
+    int SceneGeneration = 0)
 {
     internal void Write(WireWriter writer)
     {
@@ -28,6 +29,7 @@ public sealed record RoomSnapshot(
         writer.WriteVarUInt((uint)Players.Count);
         foreach (var p in Players) p.Write(writer);
         Scene.Write(writer);
+        writer.WriteVarInt(SceneGeneration);
     }
 
     internal static RoomSnapshot Read(ref WireReader reader)
@@ -37,12 +39,14 @@ public sealed record RoomSnapshot(
         var visible = reader.ReadBool();
         var max = reader.ReadByte();
         var ttl = reader.ReadIntInRange(0, int.MaxValue, "Player time-to-live");
-        var properties = PropertyTable.Read(ref reader);
+        var properties = PropertyTable.Read(ref reader, ProtocolLimits.MaxRoomPropertyBytes);
         var local = reader.ReadActorNumber();
         var master = reader.ReadActorNumber();
         var count = reader.ReadCount(ProtocolLimits.MaxPlayersPerRoom, "Player count");
         var players = new PlayerSnapshot[count];
         for (var i = 0; i < count; i++) players[i] = PlayerSnapshot.Read(ref reader);
-        return new RoomSnapshot(name, open, visible, max, ttl, properties, local, master, players, SceneRef.Read(ref reader));
+        var scene = SceneRef.Read(ref reader);
+        return new RoomSnapshot(name, open, visible, max, ttl, properties, local, master, players, scene,
+            reader.ReadIntInRange(0, int.MaxValue, "Scene generation"));
     }
 }

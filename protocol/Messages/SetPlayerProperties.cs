@@ -13,5 +13,5 @@ public sealed record SetPlayerProperties(int ActorNumber, IReadOnlyDictionary<st
         PropertyTable.Write(writer, Properties);
     }
 
-    internal static SetPlayerProperties Read(ref WireReader reader) => new(reader.ReadActorNumber(), PropertyTable.Read(ref reader));
+    internal static SetPlayerProperties Read(ref WireReader reader) => new(reader.ReadActorNumber(), PropertyTable.Read(ref reader, ProtocolLimits.MaxPlayerPropertyBytes));
 }

@@ -1,3 +1,4 @@
+using LiteNetLib;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
@@ -22,7 +23,10 @@ internal static class ServeCommand
             lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         }
 
-        using var rooms = new RoomServer(new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log });
+        var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
+        NetDebug.Logger = transportLog;
+        using var rooms = new RoomServer(roomOptions);
         try
         {
             rooms.Start();

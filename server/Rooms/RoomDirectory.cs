@@ -9,19 +9,30 @@ namespace Server.Rooms;
 /// nothing a client says: each change is checked against the sender's place and rights before it is applied and
 /// handed on, and a refused message is counted and logged, never relayed.
 /// </summary>
-internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, Action<string> log)
+internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, ServiceLog log)
 {
     private readonly Dictionary<string, ServerRoom> _rooms = new(StringComparer.Ordinal);
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
     private readonly WireWriter _writer = new(256);
+    private readonly List<ClientSession> _lagging = new();
     private long _lastLobbyPushMs;
+    private long _nowMs;
 
     public int RoomCount => _rooms.Count;
 
+    /// <summary>Clients whose outgoing queue grew past the cap while messages were sent to them; the caller disconnects them.</summary>
+    public List<ClientSession> TakeLagging()
+    {
+        var lagging = _lagging.Distinct().ToList();
+        _lagging.Clear();
+        return lagging;
+    }
+
     public void Handle(ClientSession session, Message message, long nowMs)
     {
+        _nowMs = nowMs;
         switch (message)
         {
             case SetNickname m: SetNickname(session, m.Nickname); break;
@@ -39,6 +50,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     /// <summary>The session is gone (goodbye, timeout, kick): its player becomes inactive for the room's time-to-live.</summary>
     public void SessionEnded(ClientSession session, long nowMs)
     {
+        _nowMs = nowMs;
         _lobby.Remove(session);
         if (session.Room != null) Depart(session, nowMs);
     }
@@ -46,21 +58,26 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     /// <summary>Expires inactive players and pushes changed rooms to the lobby.</summary>
     public void Tick(long nowMs)
     {
+        _nowMs = nowMs;
         foreach (var room in _roomsInCreationOrder.ToList())
         {
             foreach (var member in room.Members.Where(m => !m.IsActive && m.InactiveUntilMs <= nowMs).ToList())
             {
-                log($"Player {member.ActorNumber} of room '{room.Name}' did not come back in time");
+                log.Write("left for good", $"Player {member.ActorNumber} of room '{room.Name}' did not come back in time", nowMs);
                 RemoveForGood(room, member);
             }
             CloseIfEmpty(room);
+            // A member nothing is sent to any more is judged here: its backlog may be stuck.
+            foreach (var session in room.Sessions)
+                if (session.IsFallingBehind(nowMs, options)) _lagging.Add(session);
         }
         if (_changedListings.Count > 0 && nowMs - _lastLobbyPushMs >= options.LobbyUpdateIntervalMs)
         {
             _lastLobbyPushMs = nowMs;
-            var update = new RoomList(false, _changedListings.Values.Select(r => r.Listing()).ToList());
+            var changed = _changedListings.Values.Select(r => r.Listing()).ToList();
             _changedListings.Clear();
-            Broadcast(_lobby.ToList(), update);
+            var lobby = _lobby.ToList();
+            foreach (var page in changed.Chunk(ProtocolLimits.MaxRoomListEntries)) Broadcast(lobby, new RoomList(false, page));
         }
     }
 
@@ -74,11 +91,16 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     private void JoinLobby(ClientSession session)
     {
-        if (session.Room != null) { Reject(session, "joining the lobby from inside a room"); return; }
+        if (session.Room != null) { Reject(session, MessageType.JoinLobby, RoomErrorCode.AlreadyInRoom, "joining the lobby from inside a room"); return; }
         _lobby.Add(session);
         session.InLobby = true;
+        session.HasEntered = true;
         SendTo(session, new Signal(MessageType.LobbyJoined));
-        SendTo(session, new RoomList(true, _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList()));
+        // A long list goes in pages: the first replaces what the client had, the others add to it.
+        var listed = _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList();
+        var pages = listed.Chunk(ProtocolLimits.MaxRoomListEntries).ToList();
+        if (pages.Count == 0) SendTo(session, new RoomList(true, []));
+        for (var i = 0; i < pages.Count; i++) SendTo(session, new RoomList(i == 0, pages[i]));
     }
 
     private void LeaveLobby(ClientSession session)
@@ -94,18 +116,26 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
             : _rooms.ContainsKey(request.Name) ? (RoomErrorCode.RoomNameTaken, $"a room named '{request.Name}' exists")
             : _rooms.Count >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
+            : _rooms.Values.Count(r => r.CreatorToken == session.UserToken) >= options.MaxRoomsPerClient
+                ? (RoomErrorCode.LimitReached, $"this player's {options.MaxRoomsPerClient} rooms still exist")
+            : _rooms.Values.Count(r => r.CreatorAddress.Equals(session.Address)) >= options.MaxRoomsPerAddress
+                ? (RoomErrorCode.LimitReached, $"the {options.MaxRoomsPerAddress} rooms created from this address still exist")
+            : PropertyTable.EncodedSize(request.Properties) > ProtocolLimits.MaxRoomPropertyBytes
+                ? (RoomErrorCode.LimitReached, $"the room's properties take more than {ProtocolLimits.MaxRoomPropertyBytes} bytes")
             : ((RoomErrorCode Code, string Reason)?)null;
         if (failure is { } f)
         {
             Fail(session, RoomOperation.CreateRoom, f.Code, f.Reason);
             return;
         }
-        var maxPlayers = (byte)(request.MaxPlayers == 0 ? options.MaxPlayersPerRoom : Math.Min(request.MaxPlayers, options.MaxPlayersPerRoom));
-        var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible);
+        var allowed = Math.Min(options.MaxPlayersPerRoom, ProtocolLimits.MaxPlayersPerRoom);
+        var maxPlayers = (byte)(request.MaxPlayers == 0 ? allowed : Math.Min(request.MaxPlayers, allowed));
+        var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible,
+            session.UserToken, session.Address);
         PropertyTable.Merge(room.Properties, request.Properties);
         _rooms.Add(room.Name, room);
         _roomsInCreationOrder.Add(room);
-        log($"Room created: '{room.Name}' by {session.Label} (up to {room.MaxPlayers} players, time-to-live {room.PlayerTtlMs} ms)");
+        log.Write("room created", $"Room created: '{room.Name}' by {session.Label} (up to {room.MaxPlayers} players, time-to-live {room.PlayerTtlMs} ms)", _nowMs);
         Enter(session, room, room.AddMember(session.UserToken));
     }
 
@@ -116,7 +146,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         // A player inactive in the room takes its own slot back, closed or full as the room may be.
         if (room.FindInactiveMember(session.UserToken) is { } returning)
         {
-            log($"{session.Label} rejoined room '{room.Name}' as player {returning.ActorNumber}");
+            log.Write("rejoined", $"{session.Label} rejoined room '{room.Name}' as player {returning.ActorNumber}", _nowMs);
             Enter(session, room, returning);
             return;
         }
@@ -128,8 +158,8 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private void JoinRandomRoom(ClientSession session)
     {
         if (session.Room != null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.AlreadyInRoom, "already in a room"); return; }
-        // The oldest open room first, so rooms fill up before new ones are used.
-        var room = _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull);
+        // The oldest open room first, so rooms fill up before new ones are used; a room with nobody active is nobody's game.
+        var room = _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull && r.Sessions.Count > 0);
         if (room == null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.NoOpenRoom, "no open room"); return; }
         Enter(session, room, room.FindInactiveMember(session.UserToken) ?? room.AddMember(session.UserToken));
     }
@@ -138,6 +168,8 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     {
         _lobby.Remove(session);
         session.InLobby = false;
+        session.HasEntered = true;
+        ReleasePlacesElsewhere(session.UserToken, room);
         session.Room = room;
         session.Member = member;
         room.Activate(member, session);
@@ -146,16 +178,30 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         if (newMaster) room.MasterActor = member.ActorNumber;
         SendTo(session, new JoinedRoom(room.Snapshot(member.ActorNumber)));
         foreach (var o in room.ObjectsInCreationOrder)
-            SendTo(session, new Instantiate(o.ViewId, o.OwnerActor, o.Template, o.Placement));
+            SendTo(session, new Instantiate(o.ViewId, o.OwnerActor, o.Template, o.Placement, o.SceneGeneration));
         Broadcast(room.Sessions, new PlayerEntered(ServerRoom.PlayerSnapshotOf(member)), except: session);
         if (newMaster) Broadcast(room.Sessions, new MasterChanged(room.MasterActor), except: session);
-        log($"{session.Label} '{session.Nickname}' is player {member.ActorNumber} of room '{room.Name}'");
+        log.Write("joined", $"{session.Label} '{session.Nickname}' is player {member.ActorNumber} of room '{room.Name}'", _nowMs);
         ListingChanged(room);
+    }
+
+    /// <summary>
+    /// A player holds a place in one room at a time: entering a room gives up the places it kept in others, so
+    /// rooms it left close as soon as nobody else can come back to them.
+    /// </summary>
+    private void ReleasePlacesElsewhere(string userToken, ServerRoom entered)
+    {
+        foreach (var room in _roomsInCreationOrder.Where(r => r != entered).ToList())
+        {
+            if (room.FindInactiveMember(userToken) is not { } kept) continue;
+            RemoveForGood(room, kept);
+            CloseIfEmpty(room);
+        }
     }
 
     private void LeaveRoom(ClientSession session, long nowMs)
     {
-        if (session.Room == null) { Reject(session, "leaving a room while in none"); return; }
+        if (session.Room == null) { Reject(session, MessageType.LeaveRoom, RoomErrorCode.NotInRoom, "leaving a room while in none"); return; }
         Depart(session, nowMs);
         SendTo(session, new Signal(MessageType.LeftRoom));
     }
@@ -170,14 +216,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         if (room.PlayerTtlMs > 0)
         {
             member.InactiveUntilMs = nowMs + room.PlayerTtlMs;
-            log($"Player {member.ActorNumber} left room '{room.Name}'; its place is kept for {room.PlayerTtlMs} ms");
+            log.Write("left", $"Player {member.ActorNumber} left room '{room.Name}'; its place is kept for {room.PlayerTtlMs} ms", _nowMs);
             Broadcast(room.Sessions, new PlayerLeft(member.ActorNumber, true));
             PassMasterOnIfNeeded(room, member.ActorNumber);
             ListingChanged(room);
         }
         else
         {
-            log($"Player {member.ActorNumber} left room '{room.Name}'");
+            log.Write("left", $"Player {member.ActorNumber} left room '{room.Name}'", _nowMs);
             RemoveForGood(room, member);
         }
         CloseIfEmpty(room);
@@ -198,7 +244,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         if (room.MasterActor != leavingActor) return;
         room.MasterActor = room.LowestActiveActor();
         if (room.MasterActor == 0) return;
-        log($"Room '{room.Name}': player {room.MasterActor} is the master client now");
+        log.Write("master", $"Room '{room.Name}': player {room.MasterActor} is the master client now", _nowMs);
         Broadcast(room.Sessions, new MasterChanged(room.MasterActor));
     }
 
@@ -209,7 +255,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _rooms.Remove(room.Name);
         _roomsInCreationOrder.Remove(room);
         ListingChanged(room);
-        log($"Room closed: '{room.Name}'");
+        log.Write("room closed", $"Room closed: '{room.Name}'", _nowMs);
     }
 
     private void HandleInRoom(ClientSession session, Message message)
@@ -218,15 +264,16 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         {
             // A placement report sent just before leaving can overtake the leave on its own channel: counted, not logged.
             if (message is TransformBatch) counters.CountRejected();
-            else Reject(session, $"{message.Type} outside a room");
+            else Reject(session, message.Type, RoomErrorCode.NotInRoom, $"{message.Type} outside a room");
             return;
         }
         var isMaster = room.MasterActor == member.ActorNumber;
         switch (message)
         {
             case SetRoomProperties m:
-                PropertyTable.Merge(room.Properties, m.Properties);
-                Broadcast(room.Sessions, m);
+                if (PropertyTable.TryMerge(room.Properties, m.Properties, ProtocolLimits.MaxRoomPropertyBytes) is { } roomFull)
+                    Reject(session, message.Type, RoomErrorCode.LimitReached, $"room properties of '{room.Name}': {roomFull}");
+                else Broadcast(room.Sessions, m with { SenderActor = member.ActorNumber });
                 break;
             case SetRoomFlags m when isMaster:
                 room.IsOpen = m.IsOpen;
@@ -235,14 +282,15 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 ListingChanged(room);
                 break;
             case SetRoomFlags:
-                Reject(session, "changing the room's flags without being the master client");
+                Reject(session, message.Type, RoomErrorCode.NotAllowed, "changing the room's flags without being the master client");
                 break;
             case SetPlayerProperties m when m.ActorNumber == member.ActorNumber:
-                PropertyTable.Merge(member.Properties, m.Properties);
-                Broadcast(room.Sessions, m);
+                if (PropertyTable.TryMerge(member.Properties, m.Properties, ProtocolLimits.MaxPlayerPropertyBytes) is { } playerFull)
+                    Reject(session, message.Type, RoomErrorCode.LimitReached, $"properties of player {member.ActorNumber}: {playerFull}");
+                else Broadcast(room.Sessions, m);
                 break;
             case SetPlayerProperties m:
-                Reject(session, $"player {member.ActorNumber} changing the properties of player {m.ActorNumber}");
+                Reject(session, message.Type, RoomErrorCode.NotAllowed, $"player {member.ActorNumber} changing the properties of player {m.ActorNumber}");
                 break;
             case Instantiate m:
                 InstantiateObject(session, room, member, isMaster, m);
@@ -254,7 +302,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 Broadcast(room.Sessions, m with { SenderActor = member.ActorNumber }, except: session);
                 break;
             case RemoteCall m:
-                Reject(session, $"remote call '{m.Operation}' through view {m.ViewId}, which is not in the room");
+                Reject(session, message.Type, RoomErrorCode.InvalidRequest, $"remote call '{m.Operation}' through view {m.ViewId}, which is not in the room");
                 break;
             case TransformBatch m:
                 RelayTransforms(session, room, member, isMaster, m);
@@ -263,10 +311,10 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 LoadSceneForRoom(session, room, m);
                 break;
             case LoadScene:
-                Reject(session, "loading a scene for the room without being the master client");
+                Reject(session, message.Type, RoomErrorCode.NotAllowed, "loading a scene for the room without being the master client");
                 break;
             default:
-                Reject(session, $"{message.Type} is not a request");
+                Reject(session, message.Type, RoomErrorCode.InvalidRequest, $"{message.Type} is not a request");
                 break;
         }
     }
@@ -275,24 +323,28 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     {
         var problem = m switch
         {
-            { Template.Length: 0 } => "an object without a template",
-            { OwnerActor: 0 } when !isMaster => "a room object from a client that is not the master",
-            { OwnerActor: 0 } when !ProtocolInfo.IsRoomObjectViewId(m.ViewId) => $"room object view {m.ViewId} outside the room's range",
-            { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => $"an object for player {m.OwnerActor}",
-            { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => $"view {m.ViewId} outside the player's range",
-            _ when room.FindObject(m.ViewId) != null => $"view {m.ViewId}, which exists",
-            _ when room.ObjectCount >= options.MaxObjectsPerRoom => "more objects than a room holds",
-            _ => null,
+            { Template.Length: 0 } => (RoomErrorCode.InvalidRequest, "an object without a template"),
+            { OwnerActor: 0 } when !isMaster => (RoomErrorCode.NotAllowed, "a room object from a client that is not the master"),
+            { OwnerActor: 0 } when !ProtocolInfo.IsRoomObjectViewId(m.ViewId) => (RoomErrorCode.InvalidRequest, $"room object view {m.ViewId} outside the room's range"),
+            { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => (RoomErrorCode.NotAllowed, $"an object for player {m.OwnerActor}"),
+            { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} outside the player's range"),
+            _ when room.FindObject(m.ViewId) != null => (RoomErrorCode.InvalidRequest, $"view {m.ViewId}, which exists"),
+            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, "more objects than a room holds"),
+            // The room's scene may be one load ahead of what the server has seen: a member follows the master's
+            // choice (a remote call) before the master's own load message arrives here.
+            _ when m.SceneGeneration < room.SceneGeneration => (RoomErrorCode.StaleScene, $"view {m.ViewId} for scene {m.SceneGeneration}, which the room has left"),
+            _ when m.SceneGeneration > room.SceneGeneration + 1 => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} for scene {m.SceneGeneration}, which the room has not reached"),
+            _ => ((RoomErrorCode, string)?)null,
         };
-        if (problem != null) { Reject(session, "creating " + problem); return; }
-        room.AddObject(m.ViewId, m.OwnerActor, m.Template, m.Placement);
+        if (problem is { } p) { Reject(session, m.Type, p.Item1, "creating " + p.Item2); return; }
+        room.AddObject(m.ViewId, m.OwnerActor, m.Template, m.Placement, m.SceneGeneration);
         Broadcast(room.Sessions, m, except: session);
     }
 
     private void DestroyObject(ClientSession session, ServerRoom room, RoomMember member, bool isMaster, int viewId)
     {
-        if (room.FindObject(viewId) is not { } record) { Reject(session, $"destroying view {viewId}, which is not in the room"); return; }
-        if (!MayControl(record, member, isMaster)) { Reject(session, $"destroying view {viewId} of another player"); return; }
+        if (room.FindObject(viewId) is not { } record) { Reject(session, MessageType.Destroy, RoomErrorCode.InvalidRequest, $"destroying view {viewId}, which is not in the room"); return; }
+        if (!MayControl(record, member, isMaster)) { Reject(session, MessageType.Destroy, RoomErrorCode.NotAllowed, $"destroying view {viewId} of another player"); return; }
         room.RemoveObject(viewId);
         Broadcast(room.Sessions, new Destroy(viewId), except: session);
     }
@@ -316,10 +368,12 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private void LoadSceneForRoom(ClientSession session, ServerRoom room, LoadScene m)
     {
         room.Scene = m.Scene;
-        // The objects belonged to the old scene; members following the load lose their copies with it, the others are told.
-        foreach (var o in room.TakeObjects(_ => true)) Broadcast(room.Sessions, new Destroy(o.ViewId), except: session);
-        Broadcast(room.Sessions, m, except: session);
-        log($"Room '{room.Name}' loads scene {m.Scene}");
+        room.SceneGeneration++;
+        // Objects of the scenes before belong to them: members following the load lose their copies with it, the
+        // others are told. Objects already made for the new scene stay.
+        foreach (var o in room.TakeObjects(o => o.SceneGeneration < room.SceneGeneration)) Broadcast(room.Sessions, new Destroy(o.ViewId), except: session);
+        Broadcast(room.Sessions, m with { Generation = room.SceneGeneration }, except: session);
+        log.Write("scene", $"Room '{room.Name}' loads scene {m.Scene} (scene {room.SceneGeneration} of the room)", _nowMs);
     }
 
     private static bool MayControl(NetworkedObjectRecord record, RoomMember member, bool isMaster) =>
@@ -329,34 +383,36 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     private void Fail(ClientSession session, RoomOperation operation, RoomErrorCode code, string reason)
     {
-        log($"{operation} by {session.Label} failed: {reason}");
-        SendTo(session, new OperationFailed(operation, code, reason));
+        log.Write("failed", $"{operation} by {session.Label} failed: {reason}", _nowMs);
+        SendTo(session, new OperationFailed(operation, code, Cut(reason)));
     }
 
-    internal void Reject(ClientSession session, string what)
+    /// <summary>A refused message: counted, logged within the log's limits, and the sender told which operation and why.</summary>
+    internal void Reject(ClientSession session, MessageType type, RoomErrorCode code, string what)
     {
         counters.CountRejected();
-        LogLimited(session, $"Rejected a message from {session.Label}: {what}");
+        log.Write("rejected", $"Rejected a message from {session.Label}: {what}", _nowMs);
+        if (RoomOperations.Of(type) is { } operation) SendTo(session, new OperationFailed(operation, code, Cut(what)));
     }
 
-    internal void LogLimited(ClientSession session, string line)
-    {
-        session.LoggedRejections++;
-        if (session.LoggedRejections < options.RejectionLogLimitPerClient) log(line);
-        else if (session.LoggedRejections == options.RejectionLogLimitPerClient)
-            log(line + $" (further rejections of {session.Label} are counted, not logged)");
-    }
+    private static string Cut(string reason) => reason.Length <= ProtocolLimits.MaxReasonLength ? reason : reason[..ProtocolLimits.MaxReasonLength];
 
     private void SendTo(ClientSession session, Message message)
     {
         MessageCodec.Encode(message, _writer);
-        session.Send(_writer.Written, message.IsSequenced);
+        Send(session, _writer.Written, message.IsSequenced);
     }
 
     private void Broadcast(IReadOnlyList<ClientSession> sessions, Message message, ClientSession? except = null)
     {
         MessageCodec.Encode(message, _writer);
         for (var i = 0; i < sessions.Count; i++)
-            if (sessions[i] != except) sessions[i].Send(_writer.Written, message.IsSequenced);
+            if (sessions[i] != except) Send(sessions[i], _writer.Written, message.IsSequenced);
+    }
+
+    private void Send(ClientSession session, ReadOnlySpan<byte> data, bool sequenced)
+    {
+        session.Send(data, sequenced);
+        if (!sequenced && session.IsFallingBehind(_nowMs, options)) _lagging.Add(session);
     }
 }

@@ -1,6 +1,8 @@
 using System.Net;
 using LiteNetLib;
 using Protocol;
+using Protocol.Messages;
+using Protocol.Wire;
 
 namespace Server.Rooms;
 
@@ -21,7 +23,9 @@ public sealed class RoomServer : IDisposable
     private readonly ServiceCounters _counters = new();
     private readonly Dictionary<int, ClientSession> _sessions = new();
     private readonly Dictionary<string, ClientSession> _sessionsByToken = new(StringComparer.Ordinal);
-    private readonly Action<string> _log;
+    private readonly Dictionary<IPAddress, int> _connectionsByAddress = new();
+    private readonly WireWriter _writer = new(64);
+    private readonly ServiceLog _log;
     private Thread? _thread;
     private volatile bool _running;
     private volatile int _connected;
@@ -31,21 +35,26 @@ public sealed class RoomServer : IDisposable
     public RoomServer(RoomServerOptions options)
     {
         _options = options;
-        _log = options.Log ?? (_ => { });
+        _log = new ServiceLog(options.Log ?? (_ => { }), options.LogLinesPerWindow, options.LogWindowMs);
         _directory = new RoomDirectory(options, _counters, _log);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
         listener.NetworkReceiveEvent += OnReceive;
+        listener.DeliveryEvent += (peer, sentBytes) =>
+        {
+            if (_sessions.GetValueOrDefault(peer.Id) is { } session && session.Peer == peer) session.Delivered((long)sentBytes!);
+        };
         _net = new NetManager(listener)
         {
             AutoRecycle = true,
             IPv6Enabled = false,
             PingInterval = PingIntervalMs,
             DisconnectTimeout = Math.Max(options.DisconnectTimeoutMs, MinDisconnectTimeoutMs),
-            // A client message is small; refusing long fragment chains keeps a client from making the server buffer megabytes.
-            MaxFragmentsCount = ProtocolLimits.MaxClientMessageBytes / 512 + 1,
+            // The cap holds for what the server sends as well as what it takes: its largest message must fit even
+            // before the path's MTU is known. Client messages beyond their own bound are refused after reassembly.
+            MaxFragmentsCount = (ushort)(ProtocolLimits.MaxServerMessageBytes / (NetConstants.InitialMtu - NetConstants.FragmentedHeaderTotalSize) + 1),
         };
     }
 
@@ -78,7 +87,7 @@ public sealed class RoomServer : IDisposable
         _running = true;
         _thread = new Thread(Run) { IsBackground = true, Name = $"Room service :{Port}" };
         _thread.Start();
-        _log($"Room service listening on UDP {_options.BindAddress}:{Port} (application '{_options.ApplicationId}')");
+        _log.Write($"Room service listening on UDP {_options.BindAddress}:{Port} (application '{_options.ApplicationId}')");
     }
 
     /// <summary>Tells every client the service is going away, then stops the thread and closes the socket.</summary>
@@ -89,7 +98,7 @@ public sealed class RoomServer : IDisposable
         _thread?.Join();
         _net.DisconnectAll(Goodbye.Encode(Goodbye.ShuttingDown));
         _net.Stop(sendDisconnectMessages: true);
-        _log("Room service stopped");
+        _log.Write("Room service stopped");
     }
 
     public void Dispose() => Stop();
@@ -108,6 +117,8 @@ public sealed class RoomServer : IDisposable
                 {
                     lastTick = now;
                     _directory.Tick(now);
+                    CloseIdleSessions(now);
+                    _log.Flush(now);
                     _rooms = _directory.RoomCount;
                     _eventsThisPoll++;
                 }
@@ -115,8 +126,9 @@ public sealed class RoomServer : IDisposable
             catch (Exception e)
             {
                 // The service thread must outlive any one fault, or every room would go with it.
-                _log("Error in the room service: " + e);
+                _log.Write("Error in the room service: " + e);
             }
+            DisconnectLagging();
             // Reliable sends wait for the library's update; waking it at once keeps relays well under a millisecond.
             if (_eventsThisPoll > 0) _net.TriggerUpdate();
             else Thread.Sleep(1);
@@ -133,47 +145,53 @@ public sealed class RoomServer : IDisposable
             _ when connect.ApplicationId != _options.ApplicationId => Goodbye.WrongApplicationId,
             { UserToken.Length: < 16 } => Goodbye.Malformed,
             _ when _sessions.Count >= _options.MaxConnections => Goodbye.ServerFull,
+            _ when _connectionsByAddress.GetValueOrDefault(request.RemoteEndPoint.Address) >= _options.MaxConnectionsPerAddress
+                && !_sessionsByToken.ContainsKey(connect.UserToken) => Goodbye.TooManyFromAddress,
             _ => null,
         };
         if (refusal != null)
         {
             _counters.CountRefused();
-            _log($"Refused a connection from {request.RemoteEndPoint}: {refusal}");
+            _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {refusal}", Environment.TickCount64);
             request.Reject(Goodbye.Encode(refusal));
             return;
         }
         // The same player connecting again (after losing its link) replaces its old connection, which the server may not have noticed yet.
         if (_sessionsByToken.TryGetValue(connect!.UserToken, out var previous))
         {
-            _log($"{previous.Label} is replaced by a new connection of the same player");
+            _log.Write("replaced", $"{previous.Label} is replaced by a new connection of the same player", Environment.TickCount64);
             EndSession(previous);
             _net.DisconnectPeer(previous.Peer, Goodbye.Encode(Goodbye.ReplacedByNewConnection));
         }
         var peer = request.Accept();
         var session = new ClientSession(peer, connect.UserToken, connect.Nickname,
-            new MessageRateLimiter(_options.MessagesPerSecond, _options.MessageBurst, _options.FloodDisconnectThreshold));
+            new MessageRateLimiter(_options.MessagesPerSecond, _options.MessageBurst, _options.BytesPerSecond, _options.ByteBurst, _options.FloodDisconnectThreshold),
+            Environment.TickCount64);
         _sessions[peer.Id] = session;
         _sessionsByToken[connect.UserToken] = session;
+        _connectionsByAddress[session.Address] = _connectionsByAddress.GetValueOrDefault(session.Address) + 1;
         _connected = _sessions.Count;
         _eventsThisPoll++;
     }
 
     private void OnPeerConnected(NetPeer peer)
     {
-        if (_sessions.TryGetValue(peer.Id, out var session)) _log($"Connected: {session.Label} '{session.Nickname}'");
+        if (_sessions.TryGetValue(peer.Id, out var session)) _log.Write("connected", $"Connected: {session.Label} '{session.Nickname}'", Environment.TickCount64);
     }
 
     private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         if (!_sessions.TryGetValue(peer.Id, out var session) || session.Peer != peer) return;
-        _log($"Disconnected: {session.Label} ({info.Reason})");
+        _log.Write("disconnected", $"Disconnected: {session.Label} ({info.Reason})", Environment.TickCount64);
         EndSession(session);
         _eventsThisPoll++;
     }
 
     private void EndSession(ClientSession session)
     {
-        _sessions.Remove(session.Id);
+        if (!_sessions.Remove(session.Id)) return;
+        if (_connectionsByAddress[session.Address] == 1) _connectionsByAddress.Remove(session.Address);
+        else _connectionsByAddress[session.Address]--;
         if (_sessionsByToken.GetValueOrDefault(session.UserToken) == session) _sessionsByToken.Remove(session.UserToken);
         _connected = _sessions.Count;
         _directory.SessionEnded(session, Environment.TickCount64);
@@ -186,19 +204,24 @@ public sealed class RoomServer : IDisposable
         _eventsThisPoll++;
         _counters.CountReceived();
         var now = Environment.TickCount64;
-        if (!session.Limiter.TryTake(now))
+        var data = reader.GetRemainingBytesSpan();
+        if (!session.Limiter.TryTake(now, data.Length))
         {
             _counters.CountThrottled();
-            if (!session.Limiter.IsFlooding) return;
-            _log($"Disconnected {session.Label}: {Goodbye.TooManyMessages}");
-            EndSession(session);
-            _net.DisconnectPeer(peer, Goodbye.Encode(Goodbye.TooManyMessages));
+            if (session.Limiter.IsFlooding)
+            {
+                Disconnect(session, Goodbye.TooManyMessages);
+                return;
+            }
+            // A reliable message is not lost without a word: the sender learns which operation was dropped.
+            if (method != DeliveryMethod.Sequenced && data.Length > 0 && RoomOperations.Of((MessageType)data[0]) is { } operation)
+                Tell(session, new OperationFailed(operation, RoomErrorCode.Throttled, "sent faster than the room service allows"));
             return;
         }
-        if (!MessageCodec.TryDecode(reader.GetRemainingBytesSpan(), MessageSource.Client, out var message, out var error))
+        if (!MessageCodec.TryDecode(data, MessageSource.Client, out var message, out var error))
         {
             _counters.CountMalformed();
-            _directory.LogLimited(session, $"Dropped a malformed message from {session.Label}: {error}");
+            _log.Write("malformed", $"Dropped a malformed message from {session.Label}: {error}", now);
             return;
         }
         try
@@ -208,8 +231,36 @@ public sealed class RoomServer : IDisposable
         catch (Exception e)
         {
             // One message's fault is logged and the poll goes on with the events behind it.
-            _log($"Error while handling {message!.Type} from {session.Label}: {e}");
+            _log.Write("fault", $"Error while handling {message!.Type} from {session.Label}: {e}", now);
         }
         _rooms = _directory.RoomCount;
+    }
+
+    private void Tell(ClientSession session, Message message)
+    {
+        MessageCodec.Encode(message, _writer);
+        session.Send(_writer.Written, sequenced: false);
+    }
+
+    /// <summary>Connections that have joined neither the lobby nor a room within the grace period hold a place for nothing.</summary>
+    private void CloseIdleSessions(long nowMs)
+    {
+        foreach (var session in _sessions.Values.Where(s => !s.HasEntered && nowMs - s.ConnectedAtMs >= _options.IdleGraceMs).ToList())
+            Disconnect(session, Goodbye.IdleTooLong);
+    }
+
+    /// <summary>Members that cannot take what their room sends them are let go, so the others are not slowed and memory stays bounded.</summary>
+    private void DisconnectLagging()
+    {
+        foreach (var session in _directory.TakeLagging())
+            if (_sessions.GetValueOrDefault(session.Id) == session) Disconnect(session, Goodbye.TooSlow);
+    }
+
+    private void Disconnect(ClientSession session, string reason)
+    {
+        _log.Write("disconnected", $"Disconnected {session.Label}: {reason}", Environment.TickCount64);
+        EndSession(session);
+        _net.DisconnectPeer(session.Peer, Goodbye.Encode(reason));
+        _eventsThisPoll++;
     }
 }

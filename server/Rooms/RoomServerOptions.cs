@@ -13,9 +13,16 @@ public sealed record RoomServerOptions
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
 
     public int MaxConnections { get; init; } = 4000;
+    /// <summary>Connections from one address (players behind one router share it).</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 32;
+    /// <summary>A connection that has joined neither the lobby nor a room this long after connecting is closed.</summary>
+    public int IdleGraceMs { get; init; } = 60_000;
     public int MaxRooms { get; init; } = 2000;
-    /// <summary>Rooms asking for more players (or for no limit) get this many.</summary>
-    public int MaxPlayersPerRoom { get; init; } = 16;
+    /// <summary>Rooms one client, and all clients of one address, may have created that still exist.</summary>
+    public int MaxRoomsPerClient { get; init; } = 3;
+    public int MaxRoomsPerAddress { get; init; } = 32;
+    /// <summary>Rooms asking for more players (or for no limit) get this many; never more than the protocol carries.</summary>
+    public int MaxPlayersPerRoom { get; init; } = ProtocolLimits.MaxPlayersPerRoom;
     /// <summary>A longer player time-to-live asked for is cut to this.</summary>
     public int MaxPlayerTtlMs { get; init; } = 300_000;
     public int MaxObjectsPerRoom { get; init; } = 2000;
@@ -23,15 +30,27 @@ public sealed record RoomServerOptions
     /// <summary>Sustained messages per second a client may send; beyond it (and its burst) messages are dropped.</summary>
     public int MessagesPerSecond { get; init; } = 200;
     public int MessageBurst { get; init; } = 400;
+    /// <summary>Sustained bytes per second a client may send, and the burst above it; beyond, messages are dropped.</summary>
+    public int BytesPerSecond { get; init; } = 48 * 1024;
+    public int ByteBurst { get; init; } = 96 * 1024;
     /// <summary>A client that has this many messages dropped within one second is disconnected.</summary>
     public int FloodDisconnectThreshold { get; init; } = 400;
+    /// <summary>
+    /// Reliable bytes sent to one client and not yet delivered. A burst may pass the soft limit for a moment; a
+    /// client whose backlog stays above it for the grace period cannot keep up with its room and is disconnected,
+    /// and so is one whose backlog reaches the hard cap, so the server's memory per client stays bounded.
+    /// </summary>
+    public int SlowClientBacklogBytes { get; init; } = 256 * 1024;
+    public int SlowClientGraceMs { get; init; } = 3000;
+    public int MaxBacklogBytesPerClient { get; init; } = 2 * 1024 * 1024;
 
     /// <summary>A client silent for this long is taken as gone (its player becomes inactive); at least one second.</summary>
     public int DisconnectTimeoutMs { get; init; } = 5000;
     /// <summary>How often clients in the lobby receive the rooms that changed.</summary>
     public int LobbyUpdateIntervalMs { get; init; } = 200;
-    /// <summary>Log lines of one client's rejected messages beyond this are counted but not written.</summary>
-    public int RejectionLogLimitPerClient { get; init; } = 10;
+    /// <summary>Lines of one kind that clients can cause (refusals, rejections, connections) written per window; the rest are counted.</summary>
+    public int LogLinesPerWindow { get; init; } = 20;
+    public int LogWindowMs { get; init; } = 5000;
 
     /// <summary>Receives every log line; called from the service's thread.</summary>
     public Action<string>? Log { get; init; }

@@ -1,10 +1,11 @@
+using System.Net;
 using Protocol;
 using Protocol.Messages;
 
 namespace Server.Rooms;
 
 /// <summary>One room: its settings, flags, properties, members by actor number, networked objects and the master's scene.</summary>
-internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, bool isOpen, bool isVisible)
+internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, bool isOpen, bool isVisible, string creatorToken, IPAddress creatorAddress)
 {
     private readonly SortedDictionary<int, RoomMember> _members = new();
     private readonly Dictionary<int, NetworkedObjectRecord> _objects = new();
@@ -21,6 +22,11 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
     public Dictionary<string, object> Properties { get; } = new();
     public int MasterActor { get; set; }
     public SceneRef Scene { get; set; } = SceneRef.None;
+    /// <summary>How many scenes the master has loaded for the room; objects carry the one they were made for.</summary>
+    public int SceneGeneration { get; set; }
+    /// <summary>Who created the room, so one client or address cannot hold more than its share of the room table.</summary>
+    public string CreatorToken { get; } = creatorToken;
+    public IPAddress CreatorAddress { get; } = creatorAddress;
 
     /// <summary>Members in actor order, inactive ones included.</summary>
     public IEnumerable<RoomMember> Members => _members.Values;
@@ -65,8 +71,8 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
 
     public NetworkedObjectRecord? FindObject(int viewId) => _objects.GetValueOrDefault(viewId);
 
-    public void AddObject(int viewId, int ownerActor, string template, Placement placement) =>
-        _objects.Add(viewId, new NetworkedObjectRecord(viewId, ownerActor, template, placement, _nextObjectSequence++));
+    public void AddObject(int viewId, int ownerActor, string template, Placement placement, int sceneGeneration) =>
+        _objects.Add(viewId, new NetworkedObjectRecord(viewId, ownerActor, template, placement, _nextObjectSequence++, sceneGeneration));
 
     public void RemoveObject(int viewId) => _objects.Remove(viewId);
 
@@ -83,7 +89,7 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
 
     public RoomSnapshot Snapshot(int localActor) => new(
         Name, IsOpen, IsVisible, MaxPlayers, PlayerTtlMs, AsChanges(Properties), localActor, MasterActor,
-        _members.Values.Select(PlayerSnapshotOf).ToList(), Scene);
+        _members.Values.Select(PlayerSnapshotOf).ToList(), Scene, SceneGeneration);
 
     public static PlayerSnapshot PlayerSnapshotOf(RoomMember m) => new(m.ActorNumber, m.Nickname, AsChanges(m.Properties), !m.IsActive);
 

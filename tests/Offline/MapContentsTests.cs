@@ -111,7 +111,7 @@ public class MapContentsTests
         using var match = new OfflineMatch(2, OfflineMatch.Hall, character: chosen, beforeLoad: w =>
         {
             foreach (var look in new[] { "CharacterCapsule", "CharacterAlien" })
-                w.Templates.Register(look, world =>
+                w.Templates.Register(Scenes.Content.Characters.CharacterModels.ModelTemplate(look), world =>
                 {
                     var model = world.CreateObject(look);
                     model.CreateChild("Made from " + look).AddComponent<MeshRenderer>();

@@ -14,6 +14,11 @@ internal sealed class CallRecorder : Component
     [RemoteCallable]
     public void Mark() => Calls.Add("mark");
 
+    /// <summary>Takes the call's sender as well as its argument.</summary>
+    [RemoteCallable]
+    public void From(int number, RemoteCallInfo call) =>
+        Calls.Add($"{number} from {call.SenderActorNumber} {call.Sender?.NickName}{(call.IsLocal ? " (here)" : "")}");
+
     /// <summary>As the map choice does it: every member loads the scene through the room client when told.</summary>
     [RemoteCallable]
     public void LoadRoomScene(int buildIndex)

@@ -21,8 +21,10 @@ public sealed class PropertyTests
         b.Room.CurrentRoom!.SetCustomProperty("FreezeRotation", true);
         a.Room.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { ["GameMode"] = "NPC", ["Round"] = 3, ["Speed"] = 1.5f });
         c.Room.LocalPlayer.SetCustomProperty("IsPlayerReady", true);
-        // Nothing changes before the server hands the change on.
-        Assert.Empty(b.Room.CurrentRoom.CustomProperties);
+        // The writer sees its own change at once; the others when the server hands it on.
+        Assert.Equal(["FreezeRotation"], b.Room.CurrentRoom.CustomProperties.Keys);
+        Assert.Equal(true, c.Room.LocalPlayer.CustomProperties["IsPlayerReady"]);
+        Assert.Empty(b.Room.FindPlayer(3)!.CustomProperties);
 
         Frames.StepUntil(() => all.All(x => x.Room.CurrentRoom!.CustomProperties.Count == 4 && x.Room.FindPlayer(3)!.CustomProperties.Count == 1), a, b, c);
         foreach (var x in all)
@@ -75,16 +77,24 @@ public sealed class PropertyTests
         using var server = new TestServer();
         using var a = new TestClient("A");
         using var b = new TestClient("B");
-        Frames.ConnectAll(server, a, b);
-        Frames.GatherInRoom("Race", Room, a, b);
+        using var watcher = new TestClient("W");
+        Frames.ConnectAll(server, a, b, watcher);
+        Frames.GatherInRoom("Race", Room, a, b, watcher);
         for (var i = 0; i < 20; i++)
         {
             a.Room.CurrentRoom!.SetCustomProperty("Mode", "A" + i);
             b.Room.CurrentRoom!.SetCustomProperty("Mode", "B" + i);
+            // Each writer shows its own latest value at once.
+            Assert.Equal("A" + i, a.Room.CurrentRoom.CustomProperties["Mode"]);
+            Assert.Equal("B" + i, b.Room.CurrentRoom.CustomProperties["Mode"]);
         }
-        Frames.StepUntil(() => a.Events.Events.Count(e => e.StartsWith("RoomProperty:Mode=")) == 40 && b.Events.Events.Count(e => e.StartsWith("RoomProperty:Mode=")) == 40, a, b);
-        Assert.Equal(a.Room.CurrentRoom!.CustomProperties["Mode"], b.Room.CurrentRoom!.CustomProperties["Mode"]);
-        Assert.Equal(a.Events.Events.Where(e => e.StartsWith("RoomProperty:")), b.Events.Events.Where(e => e.StartsWith("RoomProperty:")));
+        // A member that only watches sees every write, in the server's order; the writers end on the server's last.
+        Frames.StepUntil(() => watcher.Events.Events.Count(e => e.StartsWith("RoomProperty:Mode=")) == 40, a, b, watcher);
+        Frames.Step(30, a, b, watcher);
+        var last = watcher.Room.CurrentRoom!.CustomProperties["Mode"];
+        Assert.Equal(last, a.Room.CurrentRoom!.CustomProperties["Mode"]);
+        Assert.Equal(last, b.Room.CurrentRoom!.CustomProperties["Mode"]);
+        Assert.Equal("RoomProperty:Mode=" + last, watcher.Events.Events.Last(e => e.StartsWith("RoomProperty:")));
     }
 
     [Fact]

@@ -143,9 +143,9 @@ public sealed class ProtocolCodecTests
     [Fact]
     public void Property_and_argument_checks_name_what_cannot_travel()
     {
-        Assert.Null(PropertyTable.Check(Props));
-        Assert.Contains("only bool, int, float and text", PropertyTable.Check(new Dictionary<string, object?> { ["d"] = 1.0 }));
-        Assert.Contains("1 to", PropertyTable.Check(new Dictionary<string, object?> { [""] = 1 }));
+        Assert.Null(PropertyTable.Check(Props, ProtocolLimits.MaxRoomPropertyBytes));
+        Assert.Contains("only bool, int, float and text", PropertyTable.Check(new Dictionary<string, object?> { ["d"] = 1.0 }, ProtocolLimits.MaxRoomPropertyBytes));
+        Assert.Contains("1 to", PropertyTable.Check(new Dictionary<string, object?> { [""] = 1 }, ProtocolLimits.MaxRoomPropertyBytes));
         Assert.Null(RemoteArguments.Check([1, "two"]));
         Assert.Contains("only int and text", RemoteArguments.Check([true]));
         Assert.Contains("null", RemoteArguments.Check([null!]));

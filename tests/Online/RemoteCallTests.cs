@@ -38,6 +38,30 @@ public sealed class RemoteCallTests
     }
 
     [Fact]
+    public void An_operation_can_know_who_sent_the_call_as_the_server_stamped_it()
+    {
+        using var server = new TestServer();
+        using var a = new TestClient("A");
+        using var b = new TestClient("B");
+        Frames.ConnectAll(server, a, b);
+        Frames.GatherInRoom("Senders", Room, a, b);
+        var cube = a.Spawn(Vector3.Zero)!.GetComponent<NetworkView>()!;
+        Frames.StepUntil(() => b.RecorderOf(cube.ViewId) != null, a, b);
+
+        cube.RemoteCall(nameof(CallRecorder.From), RemoteTarget.All, 1);
+        b.Room.FindView(cube.ViewId)!.RemoteCall(nameof(CallRecorder.From), RemoteTarget.Others, 2);
+        // A sender that writes someone else's actor number into the message is stamped with its own by the server.
+        b.Room.SendUnchecked(new RemoteCall(cube.ViewId, a.Room.LocalPlayer.ActorNumber, nameof(CallRecorder.From), [3]));
+
+        var onA = a.RecorderOf(cube.ViewId)!;
+        Frames.StepUntil(() => onA.Calls.Count == 3 && b.RecorderOf(cube.ViewId)!.Calls.Count == 1, a, b);
+        var actorA = a.Room.LocalPlayer.ActorNumber;
+        var actorB = b.Room.LocalPlayer.ActorNumber;
+        Assert.Equal([$"1 from {actorA} A (here)", $"2 from {actorB} B", $"3 from {actorB} B"], onA.Calls);
+        Assert.Equal([$"1 from {actorA} A"], b.RecorderOf(cube.ViewId)!.Calls);
+    }
+
+    [Fact]
     public void Calls_to_others_skip_the_sender()
     {
         using var server = new TestServer();

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Services.Room;
+using Protocol;
 
 namespace Tests.Online;
 
@@ -39,4 +40,7 @@ internal sealed class RoomEventRecorder : Component, IRoomCallbacks
     }
 
     public void OnPlayerNumberingChanged() => EventLog.Add("Numbering");
+
+    public void OnRoomOperationFailed(RoomOperation operation, short returnCode, string message) =>
+        EventLog.Add($"Refused:{operation}:{(RoomErrorCode)returnCode}");
 }

@@ -46,6 +46,40 @@ public sealed class SceneSyncTests
     }
 
     [Fact]
+    public void A_load_that_reaches_the_server_late_clears_only_the_objects_of_the_scene_before_it()
+    {
+        using var server = new TestServer();
+        using var master = new TestClient("Master");
+        using var member = new TestClient("Member");
+        using var late = new TestClient("Late") { Room = { AutomaticallySyncScene = true } };
+        foreach (var c in new[] { master, member }) c.Room.AutomaticallySyncScene = true;
+        Frames.ConnectAll(server, master, member, late);
+        Frames.GatherInRoom("Generations", Room, master, member);
+        var old = master.Spawn(Vector3.Zero)!.GetComponent<NetworkView>()!;
+        Frames.StepUntil(() => member.Room.FindView(old.ViewId) != null, master, member);
+
+        // The member follows the master's choice of map (as a remote call would tell it) and makes its object for
+        // the map before the master's own load has reached the server.
+        member.Room.LoadScene(TestClient.MapScene);
+        Frames.StepUntil(() => member.World.Scenes.ActiveSceneName == TestClient.MapScene, member);
+        var fresh = member.Spawn(Vector3.One)!.GetComponent<NetworkView>()!;
+        Thread.Sleep(200);
+        master.Room.LoadScene(TestClient.MapScene);
+        Frames.StepUntil(() => master.World.Scenes.ActiveSceneName == TestClient.MapScene && master.Room.FindView(fresh.ViewId) != null, master, member);
+        Frames.Step(30, master, member);
+
+        Assert.False(fresh.GameObject.IsDestroyed);
+        Assert.NotNull(member.Room.FindView(fresh.ViewId));
+        late.Room.JoinRoom("Generations");
+        Frames.StepUntil(() => late.Room.InRoom && late.World.Scenes.ActiveSceneName == TestClient.MapScene && late.Room.FindView(fresh.ViewId) != null, master, member, late);
+        Assert.Null(late.Room.FindView(old.ViewId));
+
+        // An object still made for the scene the room has left is refused, and its maker is told.
+        member.Room.SendUnchecked(new Instantiate(2999, 2, TestClient.CubeTemplate, fresh.CurrentPlacement, SceneGeneration: 0));
+        Frames.StepUntil(() => member.Events.Has($"Refused:{Protocol.RoomOperation.Instantiate}:{Protocol.RoomErrorCode.StaleScene}"), member);
+    }
+
+    [Fact]
     public void A_member_that_already_loads_the_scene_does_not_load_it_twice()
     {
         using var server = new TestServer();

@@ -15,15 +15,21 @@ public static class CharacterModels
     public const string Skeleton = "CharacterSkeleton";
     public const string Ghost = "CharacterGhost";
 
-    /// <summary>The template names in the order the menu lists the characters.</summary>
+    /// <summary>The characters in the order the menu lists them.</summary>
     public static readonly IReadOnlyList<string> Names = [Capsule, Alien, Skeleton, Ghost];
+
+    /// <summary>
+    /// The template of a character's look. The character's own name is the online maps' networked survivor
+    /// (body, controller and fate), which wears this look.
+    /// </summary>
+    public static string ModelTemplate(string character) => character + "Model";
 
     public static void Register(Templates templates)
     {
-        templates.Register(Capsule, BuildCapsule);
-        templates.Register(Alien, BuildAlien);
-        templates.Register(Skeleton, BuildSkeleton);
-        templates.Register(Ghost, BuildGhost);
+        templates.Register(ModelTemplate(Capsule), BuildCapsule);
+        templates.Register(ModelTemplate(Alien), BuildAlien);
+        templates.Register(ModelTemplate(Skeleton), BuildSkeleton);
+        templates.Register(ModelTemplate(Ghost), BuildGhost);
     }
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);

@@ -1,3 +1,5 @@
+using Protocol;
+
 namespace Platform.Services.Room;
 
 /// <summary>
@@ -27,4 +29,9 @@ public interface IRoomCallbacks
     void OnPlayerPropertiesUpdate(NetworkPlayer player, IReadOnlyDictionary<string, object?> changed) { }
     /// <summary>Players' <see cref="NetworkPlayer.PlayerNumber"/> may have changed (someone joined or left).</summary>
     void OnPlayerNumberingChanged() { }
+    /// <summary>
+    /// The room service refused a request made inside the lobby or a room (a property write over the caps, a
+    /// message over the sender's rate, an object or call it has no right to); the request had no effect there.
+    /// </summary>
+    void OnRoomOperationFailed(RoomOperation operation, short returnCode, string message) { }
 }

@@ -4,7 +4,7 @@ namespace Platform.Services.Room;
 public sealed class NetworkPlayer
 {
     private readonly RoomNetwork _network;
-    private readonly Dictionary<string, object> _properties = new();
+    private readonly SharedProperties _properties = new();
 
     internal NetworkPlayer(RoomNetwork network, int actorNumber, string nickName, bool isLocal)
     {
@@ -21,20 +21,20 @@ public sealed class NetworkPlayer
     /// <summary>Left the room but keeps its actor number and objects for the room's time-to-live.</summary>
     public bool IsInactive { get; internal set; }
     public bool IsMasterClient => ActorNumber != 0 && _network.CurrentRoom?.MasterActorNumber == ActorNumber;
-    public IReadOnlyDictionary<string, object> CustomProperties => _properties;
+    public IReadOnlyDictionary<string, object> CustomProperties => _properties.Shown;
 
     /// <summary>Place among the active players in actor order, from 0; -1 when not an active member.</summary>
     public int PlayerNumber => _network.PlayerList.ToList().IndexOf(this);
 
     /// <summary>
-    /// Asks to change this player's properties (a null value removes a key). Only the local player's own are
-    /// accepted by the server; the values change here when the server hands the change to every member.
+    /// Changes this player's properties (a null value removes a key). Only the local player's own can be
+    /// changed; they change here at once and on the others when the server hands the change on.
     /// </summary>
     public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _network.SetPlayerProperties(this, changes);
 
     public void SetCustomProperty(string key, object? value) => SetCustomProperties(new Dictionary<string, object?> { [key] = value });
 
-    internal void Apply(IReadOnlyDictionary<string, object?> changes) => Protocol.PropertyTable.Merge(_properties, changes);
+    internal SharedProperties Properties => _properties;
 
     public override string ToString() => $"#{ActorNumber} '{NickName}'";
 }

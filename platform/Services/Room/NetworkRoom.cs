@@ -4,7 +4,7 @@ namespace Platform.Services.Room;
 public sealed class NetworkRoom
 {
     private readonly RoomNetwork _network;
-    private readonly Dictionary<string, object> _properties = new();
+    private readonly SharedProperties _properties = new();
     private readonly SortedDictionary<int, NetworkPlayer> _players = new();
 
     internal NetworkRoom(RoomNetwork network, string name, byte maxPlayers, int playerTtlMs)
@@ -25,7 +25,7 @@ public sealed class NetworkRoom
     // Flags asked for and not yet confirmed, so that closing and hiding in one frame send both changes.
     internal bool RequestedOpen { get; set; }
     internal bool RequestedVisible { get; set; }
-    public IReadOnlyDictionary<string, object> CustomProperties => _properties;
+    public IReadOnlyDictionary<string, object> CustomProperties => _properties.Shown;
 
     /// <summary>Active members in actor order.</summary>
     public IReadOnlyList<NetworkPlayer> ActivePlayers => _players.Values.Where(p => !p.IsInactive).ToList();
@@ -35,7 +35,10 @@ public sealed class NetworkRoom
 
     public int PlayerCount => _players.Values.Count(p => !p.IsInactive);
 
-    /// <summary>Asks to change room properties (a null value removes a key); they change here when the server hands the change to every member.</summary>
+    /// <summary>
+    /// Changes room properties (a null value removes a key): here at once, on the other members when the server
+    /// hands the change on. Refused changes (over the caps, throttled) are taken back with a notification.
+    /// </summary>
     public void SetCustomProperties(IReadOnlyDictionary<string, object?> changes) => _network.SetRoomProperties(changes);
 
     public void SetCustomProperty(string key, object? value) => SetCustomProperties(new Dictionary<string, object?> { [key] = value });
@@ -54,7 +57,7 @@ public sealed class NetworkRoom
         _network.SetRoomFlags(RequestedOpen, RequestedVisible);
     }
 
-    internal void Apply(IReadOnlyDictionary<string, object?> changes) => Protocol.PropertyTable.Merge(_properties, changes);
+    internal SharedProperties Properties => _properties;
 
     internal void Put(NetworkPlayer player) => _players[player.ActorNumber] = player;
 

@@ -5,13 +5,14 @@ namespace Platform.Services.Room;
 
 /// <summary>
 /// Runs a remote call on the components of a networked object's copy: every component with a remote-callable
-/// operation of that name whose parameters match the arguments. Lookups are cached per component type.
+/// operation of that name whose parameters match the arguments (an operation may take the call's
+/// <see cref="RemoteCallInfo"/> as a last parameter besides them). Lookups are cached per component type.
 /// </summary>
 internal sealed class RemoteCallDispatcher(GameLog log)
 {
     private readonly Dictionary<(Type, string), MethodInfo[]> _operations = new();
 
-    public void Run(NetworkView view, string operation, IReadOnlyList<object> arguments)
+    public void Run(NetworkView view, string operation, IReadOnlyList<object> arguments, RemoteCallInfo info)
     {
         var ran = false;
         var mismatched = false;
@@ -19,11 +20,11 @@ internal sealed class RemoteCallDispatcher(GameLog log)
         {
             foreach (var method in OperationsOf(component.GetType(), operation))
             {
-                if (!Matches(method, arguments)) { mismatched = true; continue; }
+                if (!Matches(method, arguments, out var wantsInfo)) { mismatched = true; continue; }
                 ran = true;
                 try
                 {
-                    method.Invoke(component, arguments.ToArray());
+                    method.Invoke(component, wantsInfo ? [.. arguments, info] : arguments.ToArray());
                 }
                 catch (TargetInvocationException e)
                 {
@@ -47,11 +48,12 @@ internal sealed class RemoteCallDispatcher(GameLog log)
         return found;
     }
 
-    private static bool Matches(MethodInfo method, IReadOnlyList<object> arguments)
+    private static bool Matches(MethodInfo method, IReadOnlyList<object> arguments, out bool wantsInfo)
     {
         var parameters = method.GetParameters();
-        if (parameters.Length != arguments.Count) return false;
-        for (var i = 0; i < parameters.Length; i++)
+        wantsInfo = parameters.Length > 0 && parameters[^1].ParameterType == typeof(RemoteCallInfo);
+        if (parameters.Length - (wantsInfo ? 1 : 0) != arguments.Count) return false;
+        for (var i = 0; i < arguments.Count; i++)
             if (parameters[i].ParameterType != arguments[i].GetType()) return false;
         return true;
     }

@@ -18,9 +18,11 @@ namespace Platform.Services.Room;
 /// Notifications: components that implement <see cref="IRoomCallbacks"/> receive them while enabled on an
 /// active object; there is nothing to subscribe.
 ///
-/// Changes of room and player properties and of the room's flags travel to the server first and take effect on
-/// every member (the sender included) when the server hands them on, in the one order the server accepted them,
-/// so all members agree. A remote call to all runs on the sender's copy at once, before it leaves.
+/// A change of room or player properties takes effect on the writer at once and on every other member when the
+/// server hands it on, in the one order the server accepted them, so all members end up agreeing (see
+/// <see cref="SharedProperties"/> for which write wins). The room's flags change when the server confirms them.
+/// A remote call to all runs on the sender's copy at once, before it leaves. What the server refuses is logged
+/// and reported through <see cref="IRoomCallbacks.OnRoomOperationFailed"/>.
 /// </summary>
 public sealed class RoomNetwork : IDisposable
 {
@@ -39,6 +41,11 @@ public sealed class RoomNetwork : IDisposable
     private string _nickName = "";
     private string _nickNameSentAtConnect = "";
     private SceneRef _requestedScene = SceneRef.None;
+    // The room's scene as the server last told it, and the scene new objects are made for (one ahead while this
+    // member follows the master's choice before the master's load has come back from the server).
+    private SceneRef _roomScene = SceneRef.None;
+    private int _roomSceneGeneration;
+    private int _sceneGeneration;
     private RoomConnectionState _stateBeforeJoin;
     private bool _disposed;
 
@@ -148,7 +155,7 @@ public sealed class RoomNetwork : IDisposable
     public bool CreateRoom(string name, RoomOptions? options = null)
     {
         options ??= new RoomOptions();
-        var problem = CheckRoomName(name) ?? PropertyTable.Check(options.CustomProperties);
+        var problem = CheckRoomName(name) ?? PropertyTable.Check(options.CustomProperties, ProtocolLimits.MaxRoomPropertyBytes);
         if (!BeginRoomOperation("create a room", problem, c => c.OnCreateRoomFailed((short)RoomErrorCode.InvalidRequest, problem!))) return false;
         _connection!.Send(new CreateRoom(name, options.MaxPlayers, Math.Max(0, options.PlayerTtlMs), options.IsOpen, options.IsVisible, options.CustomProperties));
         return true;
@@ -227,7 +234,7 @@ public sealed class RoomNetwork : IDisposable
         }
         // Sent before running here, so calls the operation itself makes follow it on every member too.
         _connection!.Send(new Protocol.Messages.RemoteCall(view.ViewId, _localActor, operation, arguments));
-        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments);
+        if (target == RemoteTarget.All) _dispatcher.Run(view, operation, arguments, new RemoteCallInfo(_localActor, LocalPlayer, IsLocal: true));
     }
 
     /// <summary>Loads a scene; on the master client in a room, every member that synchronises scenes follows, and so do late joiners.</summary>
@@ -247,13 +254,22 @@ public sealed class RoomNetwork : IDisposable
 
     internal void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
-        if (CheckRoomChange("room properties", PropertyTable.Check(changes))) _connection!.Send(new SetRoomProperties(changes));
+        var problem = _room == null ? null : CheckTable(_room.Properties, changes, ProtocolLimits.MaxRoomPropertyBytes);
+        if (!CheckRoomChange("room properties", problem)) return;
+        var written = new Dictionary<string, object?>(changes);
+        _room!.Properties.WriteLocally(written);
+        _connection!.Send(new SetRoomProperties(written));
+        Post(c => c.OnRoomPropertiesUpdate(written));
     }
 
     internal void SetPlayerProperties(NetworkPlayer player, IReadOnlyDictionary<string, object?> changes)
     {
-        var problem = player.IsLocal ? PropertyTable.Check(changes) : $"{player} is not the local player";
-        if (CheckRoomChange("player properties", problem)) _connection!.Send(new SetPlayerProperties(player.ActorNumber, changes));
+        var problem = player.IsLocal ? CheckTable(player.Properties, changes, ProtocolLimits.MaxPlayerPropertyBytes) : $"{player} is not the local player";
+        if (!CheckRoomChange("player properties", problem)) return;
+        var written = new Dictionary<string, object?>(changes);
+        player.Properties.WriteLocally(written);
+        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
+        Post(c => c.OnPlayerPropertiesUpdate(player, written));
     }
 
     internal void SetRoomFlags(bool open, bool visible)
@@ -355,6 +371,7 @@ public sealed class RoomNetwork : IDisposable
         _connection = null;
         connection?.Dispose();
         _held.Clear();
+        ForgetRoomScene();
         // The copies stay in the scene, inert, so a player who lost the service still sees where it stood.
         foreach (var view in _views.All.Where(v => !v.IsSceneView).ToList()) _views.Remove(view);
         _room = null;
@@ -421,16 +438,16 @@ public sealed class RoomNetwork : IDisposable
             case PlayerLeft m: OnPlayerLeft(room, m.ActorNumber, m.BecameInactive); break;
             case MasterChanged m: OnMasterChanged(room, m.ActorNumber); break;
             case SetRoomProperties m:
-                room.Apply(m.Properties);
-                Notify(c => c.OnRoomPropertiesUpdate(m.Properties));
+                var roomChanges = room.Properties.Confirm(m.Properties, ownWrite: m.SenderActor == _localActor);
+                if (roomChanges.Count > 0) Notify(c => c.OnRoomPropertiesUpdate(roomChanges));
                 break;
             case SetRoomFlags m:
                 room.IsOpen = room.RequestedOpen = m.IsOpen;
                 room.IsVisible = room.RequestedVisible = m.IsVisible;
                 break;
             case SetPlayerProperties m when room.Find(m.ActorNumber) is { } player:
-                player.Apply(m.Properties);
-                Notify(c => c.OnPlayerPropertiesUpdate(player, m.Properties));
+                var playerChanges = player.Properties.Confirm(m.Properties, ownWrite: player.IsLocal);
+                if (playerChanges.Count > 0) Notify(c => c.OnPlayerPropertiesUpdate(player, playerChanges));
                 break;
             case NicknameChanged m when room.Find(m.ActorNumber) is { } player:
                 player.NickName = m.Nickname;
@@ -441,7 +458,7 @@ public sealed class RoomNetwork : IDisposable
                 _world.Destroy(view.GameObject);
                 break;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
-                _dispatcher.Run(view, m.Operation, m.Arguments);
+                _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
                 break;
             case Protocol.Messages.RemoteCall m:
                 _world.Log.Info($"Remote call {m.Operation} for view {m.ViewId} arrived, but that object is not in this scene");
@@ -451,6 +468,8 @@ public sealed class RoomNetwork : IDisposable
                     if (_views.Find(entry.ViewId) is { IsMine: false } view) view.Target = entry.Placement;
                 break;
             case LoadScene m:
+                _roomScene = m.Scene;
+                _roomSceneGeneration = _sceneGeneration = m.Generation;
                 FollowRoomScene(m.Scene);
                 break;
         }
@@ -466,15 +485,38 @@ public sealed class RoomNetwork : IDisposable
 
     private void OnOperationFailed(OperationFailed failure)
     {
-        if (State == RoomConnectionState.JoiningRoom) State = _stateBeforeJoin;
-        _world.Log.Info($"{failure.Operation} failed: {failure.Reason}");
         var code = (short)failure.Code;
-        Notify(failure.Operation switch
+        if (failure.Operation is RoomOperation.CreateRoom or RoomOperation.JoinRoom or RoomOperation.JoinRandomRoom)
         {
-            RoomOperation.CreateRoom => c => c.OnCreateRoomFailed(code, failure.Reason),
-            RoomOperation.JoinRoom => c => c.OnJoinRoomFailed(code, failure.Reason),
-            _ => c => c.OnJoinRandomFailed(code, failure.Reason),
-        });
+            if (State == RoomConnectionState.JoiningRoom) State = _stateBeforeJoin;
+            _world.Log.Info($"{failure.Operation} failed: {failure.Reason}");
+            Notify(failure.Operation switch
+            {
+                RoomOperation.CreateRoom => c => c.OnCreateRoomFailed(code, failure.Reason),
+                RoomOperation.JoinRoom => c => c.OnJoinRoomFailed(code, failure.Reason),
+                _ => c => c.OnJoinRandomFailed(code, failure.Reason),
+            });
+            return;
+        }
+        _world.Log.Error($"The room service refused {failure.Operation} ({failure.Code}): {failure.Reason}");
+        State = (failure.Operation, State) switch
+        {
+            (RoomOperation.JoinLobby, RoomConnectionState.JoiningLobby) => RoomConnectionState.ConnectedToMaster,
+            (RoomOperation.LeaveLobby, RoomConnectionState.LeavingLobby) => RoomConnectionState.InLobby,
+            (RoomOperation.LeaveRoom, RoomConnectionState.LeavingRoom) => RoomConnectionState.InRoom,
+            _ => State,
+        };
+        if (failure.Operation == RoomOperation.SetRoomProperties && _room != null)
+        {
+            var taken = _room.Properties.Refuse();
+            if (taken.Count > 0) Notify(c => c.OnRoomPropertiesUpdate(taken));
+        }
+        if (failure.Operation == RoomOperation.SetPlayerProperties && _room?.Find(_localActor) is { } local)
+        {
+            var taken = local.Properties.Refuse();
+            if (taken.Count > 0) Notify(c => c.OnPlayerPropertiesUpdate(local, taken));
+        }
+        Notify(c => c.OnRoomOperationFailed(failure.Operation, code, failure.Reason));
     }
 
     private void OnJoinedRoom(RoomSnapshot snapshot)
@@ -487,10 +529,12 @@ public sealed class RoomNetwork : IDisposable
             RequestedVisible = snapshot.IsVisible,
             MasterActorNumber = snapshot.MasterActor,
         };
-        room.Apply(snapshot.Properties);
+        room.Properties.Reset(snapshot.Properties);
         foreach (var p in snapshot.Players) room.Put(PlayerFrom(p, p.ActorNumber == snapshot.LocalActor));
         _room = room;
         _localActor = snapshot.LocalActor;
+        _roomScene = snapshot.Scene;
+        _roomSceneGeneration = _sceneGeneration = snapshot.SceneGeneration;
         State = RoomConnectionState.InRoom;
         _world.Log.Info($"Joined room '{room.Name}' as player {_localActor}");
         Notify(c => c.OnJoinedRoom());
@@ -507,6 +551,7 @@ public sealed class RoomNetwork : IDisposable
         }
         _room = null;
         _localActor = 0;
+        ForgetRoomScene();
         if (State == RoomConnectionState.LeavingRoom) State = RoomConnectionState.ConnectedToMaster;
         _world.Log.Info("Left the room");
         Notify(c => c.OnLeftRoom());
@@ -515,7 +560,7 @@ public sealed class RoomNetwork : IDisposable
     private NetworkPlayer PlayerFrom(PlayerSnapshot snapshot, bool isLocal)
     {
         var player = new NetworkPlayer(this, snapshot.ActorNumber, snapshot.Nickname, isLocal) { IsInactive = snapshot.IsInactive };
-        player.Apply(snapshot.Properties);
+        player.Properties.Reset(snapshot.Properties);
         return player;
     }
 
@@ -562,7 +607,7 @@ public sealed class RoomNetwork : IDisposable
         }
         var obj = _world.Instantiate(template, position, rotation);
         var view = Attach(obj, viewId, owner, template);
-        _connection!.Send(new Instantiate(viewId, owner, template, view.CurrentPlacement));
+        _connection!.Send(new Instantiate(viewId, owner, template, view.CurrentPlacement, _sceneGeneration));
         return obj;
     }
 
@@ -597,7 +642,15 @@ public sealed class RoomNetwork : IDisposable
             _world.Log.Error($"No scene {scene} to load");
             return;
         }
-        if (IsMasterClient) _connection!.Send(new LoadScene(scene));
+        if (IsMasterClient)
+        {
+            // The server counts every load of the master, as it is done here.
+            _roomScene = scene;
+            _sceneGeneration = ++_roomSceneGeneration;
+            _connection!.Send(new LoadScene(scene));
+        }
+        // A member loading another scene than the room's follows the master's choice (a remote call) ahead of the master's load.
+        else if (InRoom && Resolve(scene) != Resolve(_roomScene)) _sceneGeneration = _roomSceneGeneration + 1;
         _requestedScene = scene;
         _world.Scenes.LoadScene(definition.BuildIndex);
     }
@@ -647,6 +700,16 @@ public sealed class RoomNetwork : IDisposable
         State = RoomConnectionState.JoiningRoom;
         return true;
     }
+
+    private void ForgetRoomScene()
+    {
+        _roomScene = SceneRef.None;
+        _roomSceneGeneration = _sceneGeneration = 0;
+    }
+
+    /// <summary>Why the change, or the table it would leave, breaks the caps the server keeps too; null when it fits.</summary>
+    private static string? CheckTable(SharedProperties table, IReadOnlyDictionary<string, object?> changes, int maxBytes) =>
+        PropertyTable.Check(changes, maxBytes) ?? PropertyTable.Check(table.ShownWith(changes), maxBytes);
 
     private bool CheckRoomChange(string what, string? problem)
     {

@@ -1,0 +1,43 @@
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Physics;
+
+namespace Scripts.Online.Creatures;
+
+/// <summary>
+/// A creature's detection zone, on its trigger child: a survivor stepping in wakes the chase after the last one
+/// who entered; any survivor stepping out sends the creature home. Asleep (disabled) until the first entry.
+/// </summary>
+public sealed class AreaOnline : Component
+{
+    public NavMeshAgent? agent;
+    public GameObject? target;
+
+    public override void Start() => Enabled = false;
+
+    public override void Update()
+    {
+        if (agent == null)
+        {
+            Log.Error("Start error");
+            return;
+        }
+        if (target != null && !target.IsDestroyed) agent.SetDestination(target.Transform.Position);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("player")) return;
+        if (agent != null) agent.Enabled = true;
+        Enabled = true;
+        target = other.GameObject;
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (!other.GameObject.CompareTag("player")) return;
+        Enabled = false;
+        if (GameObject.Parent?.GetComponent<BotCMBOnline>() is { } comeBack) comeBack.Enabled = true;
+        if (agent != null) agent.Enabled = true;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.UI;
+
+namespace Scripts.Online.Creatures;
+
+/// <summary>
+/// A dormant chaser with a catch flag: asleep from its start, so in play only its touch handler acts, raising
+/// the flag. Woken, it would chase its template's body and go home once the flag reads "catch".
+/// </summary>
+public sealed class BotOnline : Component
+{
+    public NavMeshAgent agent = null!;
+    public GameObject? player;
+    public Text text = null!;
+    public Vector3 startPos;
+
+    public override void Start()
+    {
+        startPos = Transform.Position;
+        Enabled = false;
+    }
+
+    public override void Update()
+    {
+        if (player != null) agent.SetDestination(player.Transform.Position);
+        if (text.Content != "catch") return;
+        Enabled = false;
+        if (GetComponent<BotCMBOnline>() is { } comeBack) comeBack.Enabled = false;
+        agent.Enabled = false;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        Transform.Position = startPos;
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.CompareTag("player")) text.Content = "catch";
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Scripts.Data;
+using Scripts.Offline;
+
+namespace Scripts.Online.Demon;
+
+/// <summary>
+/// The set-up of a demon map, once on every client when the map starts: counts the game, creates this client's
+/// networked character (the demon for the player the loading scene chose, a survivor for everyone else, each in
+/// its touch or desktop form) dropped in from 20 above its place, and marks the walls.
+/// </summary>
+public sealed class MultiplayerManagerDemon : Component
+{
+    /// <summary>The demon map that also tags every "Wall" and "Cube" as a wall.</summary>
+    public const int ExtraNamesScene = 9;
+    public const float DropHeight = 20f;
+
+    public string playerMode = "";
+    public string playerModePC = "";
+    public string demonTemplate = "";
+    public string demonTemplatePC = "";
+    public GameModeData gameMode = null!;
+    public GameModeData data = null!;
+    public Material newMaterial = new();
+    public bool isDemon;
+    public GameObject? character;
+    /// <summary>The touch demon template's own height, where both demons stand before the drop.</summary>
+    public float demonTemplateHeight;
+    /// <summary>The desktop survivor template's own position.</summary>
+    public Vector3 playerModePCPosition;
+
+    public override void Start()
+    {
+        World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
+        var spawn = World.FindWithTag("playerspawn");
+        var points = World.FindGameObjectsWithTag("spawnpoint");
+        var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
+        if (World.Room.IsConnected)
+        {
+            playerMode = World.Prefs.GetString("Character");
+            CheckPreviousDemon();
+            var pc = gameMode.device == "pc";
+            var (template, place, line) = (isDemon, pc) switch
+            {
+                (true, true) => (demonTemplatePC, demonPlace, "You are demon PC 0x0000"),
+                (true, false) => (demonTemplate, demonPlace, "You are demon 1x1111"),
+                (false, true) => (playerModePC, playerModePCPosition, "You are not demon PC 0x0000"),
+                _ => (playerMode, spawn?.Transform.Position ?? Vector3.Zero, "You are not demon 1x1111"),
+            };
+            character = World.Room.Instantiate(template, place, Quaternion.Identity);
+            Log.Info(line);
+            if (character != null) character.Transform.Position += Vector3.UnitY * DropHeight;
+        }
+        WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+    }
+
+    public void CheckPreviousDemon()
+    {
+        if (data.role != "demon") return;
+        isDemon = true;
+        Log.Info("You are demon");
+    }
+}

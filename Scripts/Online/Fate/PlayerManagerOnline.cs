@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Services.Room;
+using Platform.UI;
+using Scripts.Ads;
+using Scripts.Offline;
+using Scripts.Online.Chat;
+using Scripts.Online.Survivors;
+using Scripts.Online.Vocabulary;
+
+namespace Scripts.Online.Fate;
+
+/// <summary>
+/// A networked survivor's fate, on every copy: death by the demon's kill or a creature's touch, the jump scare
+/// and the death screen on the owner's device, the victim's name on everyone else's, respawn 5 s later with a
+/// life fewer, the door button at the first door, the escape through "WinSensor" with the map's award, and the
+/// chat lines that arrive through the survivor.
+/// </summary>
+public sealed class PlayerManagerOnline : Component
+{
+    private const int StartingLives = 3;
+    private const float RespawnHeight = 5f;
+    private static readonly Vector3 MessagePlace = new(-700, 400, 0);
+    private static readonly Vector3 MessageScale = new(10, 1, 1);
+
+    public Rigidbody playerRB = null!;
+    public GameObject player = null!;
+    public Vector3 playerStartPos;
+    public GameObject? img;
+    public GameObject? btn;
+    public GameObject? doorBtn;
+    /// <summary>The death-message template's name, then this copy's panel.</summary>
+    public string msgTemplate = "";
+    public GameObject? msg;
+    public string textTemplate = "";
+    public string coinTotal = "";
+    public string levelTotal = "";
+    public int lives;
+    public bool doorBool = true;
+    public bool floorBool;
+    public bool startBool = true;
+
+    private bool Mine => OwnedCopy.IsMine(GameObject);
+    private bool Reachable => World.Reachability.IsReachable;
+    private Collider? Body => GetComponent<Collider>();
+
+    public override void Start()
+    {
+        lives = StartingLives;
+        Invoke(nameof(SetFalse), 0.1f);
+        Log.Info(World.Room.LocalPlayer.NickName);
+        playerStartPos = Transform.Position;
+        // One ear per device: the local player's own survivor (every copy having one would hear from all of them).
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && World.Prefs.GetString("Sound") != "false";
+        Invoke(nameof(StartFuncs), 0.5f);
+    }
+
+    public void SetFalse()
+    {
+        if (!Mine) return;
+        img = World.FindWithTag("imageondead");
+        btn = World.FindWithTag("deadbtn");
+        doorBtn = World.FindWithTag("doorbtn");
+        img?.SetActive(false);
+        btn?.SetActive(false);
+        doorBtn?.SetActive(false);
+    }
+
+    public void StartFuncs()
+    {
+        var panel = MatchCanvas.Place(World, msgTemplate, MessagePlace);
+        if (panel == null) return;
+        panel.Transform.LocalScale = MessageScale;
+        panel.SetActive(false);
+        msg = panel;
+    }
+
+    [RemoteCallable]
+    public void Dead(int id)
+    {
+        Log.Info("Dead called from Player Manager");
+        if (id != OwnedCopy.ViewId(GameObject)) return;
+        Ads()?.LoadInterstitialAd();
+        FallDead();
+        if (Mine) OwnedCopy.Send(GameObject, RemoteCalls.ShowDeathMessage, RemoteTarget.All, World.Room.LocalPlayer.NickName);
+        StopBody();
+        if (!Mine) return;
+        ShowJumpScare();
+        img?.GetComponent<AudioSource>()?.Play();
+        Invoke(nameof(RestartActive), 5f);
+    }
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.CompareTag("floor")) floorBool = true;
+        if (other.CompareTag("walls"))
+        {
+            if (floorBool)
+            {
+                playerRB.Constraints |= RigidbodyConstraints.FreezePositionY;
+                Log.Info("Floor detected Y froozen");
+            }
+            else playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
+        }
+        if (other.CompareTag("demon")) KilledByCreature();
+    }
+
+    public override void OnCollisionExit(Collision collision)
+    {
+        var other = collision.GameObject;
+        if (other.CompareTag("floor")) floorBool = false;
+        if (other.CompareTag("walls")) playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
+    }
+
+    private void KilledByCreature()
+    {
+        Ads()?.LoadInterstitialAd();
+        var mine = Mine;
+        if (mine)
+        {
+            // The scream's source sits on the overlay, and a hidden source cannot play: show the overlay first.
+            img?.SetActive(true);
+            img?.GetComponent<AudioSource>()?.Play();
+        }
+        FallDead();
+        if (mine) OwnedCopy.Send(GameObject, RemoteCalls.ShowDeathMessage, RemoteTarget.Others, World.Room.LocalPlayer.NickName);
+        StopBody();
+        if (!mine) return;
+        ShowJumpScare();
+        if (Reachable) Ads()?.LoadInterstitialAd();
+        Log.Info("Collusion detected from Player");
+        Invoke(nameof(RestartActive), 5f);
+    }
+
+    [RemoteCallable]
+    public void ShowDeathMessage(string name)
+    {
+        Log.Info(name + " has died.");
+        if (msg == null) return;
+        if (msg.ChildCount > 1 && msg.GetChild(1).GetComponent<Text>() is { } label) label.Content = name;
+        msg.SetActive(true);
+        Invoke(nameof(DestroyMessage), 10f);
+    }
+
+    public void DestroyMessage()
+    {
+        foreach (var panel in World.FindGameObjectsWithTag("msg")) panel.SetActive(false);
+    }
+
+    public void RestartActive()
+    {
+        btn?.SetActive(true);
+        if (img?.GetComponent<Animator>() is { } scare) scare.Enabled = false;
+        player.Transform.Position = new Vector3(playerStartPos.X, RespawnHeight, playerStartPos.Z);
+        Pitch(0f);
+        StopBody();
+        GameObject.Tag = "player";
+        OwnedCopy.Send(GameObject, RemoteCalls.PlayerUpdate, RemoteTarget.All, OwnedCopy.ViewId(GameObject));
+        if (Body is { } body) body.Enabled = true;
+        playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
+        lives--;
+        Log.Info(lives.ToString(CultureInfo.InvariantCulture));
+        PrepareDeathButton();
+    }
+
+    [RemoteCallable]
+    public void PlayerUpdate(int id)
+    {
+        if (OwnedCopy.FindNamed(World, id, RemoteCalls.PlayerUpdate) is not { } survivor) return;
+        survivor.Tag = "player";
+        if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
+    }
+
+    /// <summary>A chat line sent through this survivor: appended to this device's chat box with the newest in view.</summary>
+    [RemoteCallable]
+    public void GetMessage(string line) => ChatBoxView.Append(World, textTemplate, line, scrollToNewest: true);
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var entered = other.GameObject;
+        var mine = Mine;
+        if (entered.CompareTag("door") && doorBool && mine)
+        {
+            doorBtn?.SetActive(true);
+            Log.Info("Doorbtn activated");
+            doorBool = false;
+        }
+        if (entered.Name == "WinSensor")
+        {
+            if (Body is { } body) body.Enabled = false;
+            Invoke(nameof(EndScene), 1.5f);
+        }
+        if (entered.CompareTag("floor") && mine && startBool)
+        {
+            startBool = false;
+            Invoke(nameof(EnableCollider), 5f);
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.GameObject.CompareTag("door") && Mine) doorBtn?.SetActive(false);
+    }
+
+    public void EnableCollider()
+    {
+        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = false;
+        else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
+    }
+
+    public void EndScene()
+    {
+        (levelTotal, coinTotal) = EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));
+        World.Room.Disconnect();
+        World.Scenes.LoadScene(12);
+    }
+
+    private void PrepareDeathButton()
+    {
+        if (btn == null || btn.ChildCount < 5)
+        {
+            Log.Error("The death-screen button is missing or lacks its five parts; the match goes on without it.");
+            return;
+        }
+        var label = btn.GetChild(0).GetComponent<Text>();
+        var livesText = btn.GetChild(2).GetComponent<Text>();
+        var shown = lives.ToString(CultureInfo.InvariantCulture);
+        if (lives <= 0)
+        {
+            World.Prefs.SetString("Respawn", "false");
+            if (label != null) label.Content = "Main Menu";
+            if (livesText != null) livesText.Content = shown;
+            btn.GetChild(3).SetActive(false);
+            btn.GetChild(4).SetActive(false);
+            if (Reachable) Ads()?.ShowInterstitialAd();
+        }
+        else if (Reachable)
+        {
+            World.Prefs.SetString("Respawn", "true");
+            if (label != null) label.Content = "Restart";
+            if (livesText != null) livesText.Content = shown;
+            btn.GetChild(3).SetActive(false);
+            btn.GetChild(4).SetActive(true);
+        }
+        else
+        {
+            World.Prefs.SetString("Respawn", "false");
+            if (label != null) label.Content = "Main Menu";
+            btn.GetChild(1).SetActive(false);
+            btn.GetChild(2).SetActive(false);
+            btn.GetChild(3).SetActive(true);
+            btn.GetChild(4).SetActive(false);
+        }
+    }
+
+    /// <summary>Collider off, height held, laid down on its back and tagged "body", on every copy that sees the death.</summary>
+    private void FallDead()
+    {
+        if (Body is { } body) body.Enabled = false;
+        playerRB.Constraints |= RigidbodyConstraints.FreezePositionY;
+        Pitch(-90f);
+        GameObject.Tag = "body";
+    }
+
+    private void ShowJumpScare()
+    {
+        if (img == null) return;
+        img.SetActive(true);
+        if (img.GetComponent<Animator>() is { } scare)
+        {
+            scare.Enabled = true;
+            scare.SetTrigger("JumpScare");
+        }
+    }
+
+    private void StopBody()
+    {
+        if (playerRB.IsKinematic) return;
+        playerRB.Velocity = Vector3.Zero;
+        playerRB.AngularVelocity = Vector3.Zero;
+    }
+
+    private void Pitch(float pitch)
+    {
+        var euler = player.Transform.EulerAngles;
+        player.Transform.EulerAngles = new Vector3(pitch, euler.Y, euler.Z);
+    }
+
+    private AdsManager? Ads()
+    {
+        var ads = World.Find("Ads")?.GetComponent<AdsManager>();
+        if (ads == null) Log.Error("No \"Ads\" object with an advert manager in this map; the advert is skipped.");
+        return ads;
+    }
+}

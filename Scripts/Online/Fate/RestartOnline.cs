@@ -1,0 +1,34 @@
+using Platform.Core;
+using Platform.Physics;
+using Platform.UI;
+using Scripts.Ads;
+
+namespace Scripts.Online.Fate;
+
+/// <summary>
+/// The death screen's button: with a respawn granted it clears the screen, opens the slab over the maze again
+/// and shows an interstitial; without one it ends this player's match on the results screen with zero totals.
+/// </summary>
+public sealed class RestartOnline : Component
+{
+    public Text text = null!;
+
+    public void Restart()
+    {
+        var prefs = World.Prefs;
+        if (prefs.GetString("Respawn") == "false")
+        {
+            prefs.SetString("LevelTotal", "0");
+            prefs.SetString("CoinTotal", "0");
+            World.Room.Disconnect();
+            World.Scenes.LoadScene(12);
+            return;
+        }
+        World.FindWithTag("imageondead")?.SetActive(false);
+        text.Content = "none";
+        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = true;
+        if (World.Find("Ads")?.GetComponent<AdsManager>() is { } ads) ads.ShowInterstitialAd();
+        else Log.Error("No \"Ads\" object with an advert manager in this map; the match resumes without an advert.");
+        GameObject.SetActive(false);
+    }
+}

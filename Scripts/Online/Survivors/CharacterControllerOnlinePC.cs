@@ -1,0 +1,105 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Input;
+using Platform.Physics;
+using Platform.UI;
+
+namespace Scripts.Online.Survivors;
+
+/// <summary>
+/// The desktop survivor's controller online: walks with the keyboard, turns and tilts the whole body with the
+/// mouse once a Control key has switched mouse look on (in the physics steps), and places the desktop's few
+/// on-screen elements. No power, no jump, no chat; its sensitivity lasts for this match only.
+/// </summary>
+public sealed class CharacterControllerOnlinePC : Component
+{
+    private const float PitchLimit = 30f;
+    private const float MouseUnitsPerSliderUnit = 100f;
+
+    public float moveSpeed = 5f;
+    public float rotationSpeed = 500f;
+    public OnlineControls controls = new();
+    public Vector2 move;
+    public Slider? rotationSpeedSlider;
+    public bool isMouseControlActive;
+
+    private Rigidbody _body = null!;
+    private bool _mine;
+
+    public override void Start()
+    {
+        _body = GetComponent<Rigidbody>()!;
+        OwnedCopy.FollowNetworkIfRemote(GameObject);
+        _mine = OwnedCopy.IsMine(GameObject);
+        if (!World.Room.InRoom || !_mine) return;
+        SpawnObjects();
+        rotationSpeedSlider = World.FindWithTag(Offline.SensitivitySetting.SliderTag)?.GetComponent<Slider>();
+        if (rotationSpeedSlider != null) rotationSpeedSlider.OnValueChanged.AddListener(ChangeRotationSpeed);
+        else Log.Error($"No slider tagged \"{Offline.SensitivitySetting.SliderTag}\" in this scene; the look sensitivity cannot be changed here.");
+    }
+
+    public void SpawnObjects()
+    {
+        var canvasSize = World.Find(MatchCanvas.Name)?.GetComponent<RectTransform>()?.Size ?? new Vector2(2400, 1080);
+        MatchCanvas.Place(World, controls.UIbtn, new Vector3(1000, 400, 0));
+        MatchCanvas.Place(World, controls.doorBtn, new Vector3(600, 0, 0));
+        if (MatchCanvas.Place(World, controls.imageOnDead, Vector3.Zero) is { } image)
+        {
+            if (image.GetComponent<RectTransform>() is { } rect) rect.Size = canvasSize;
+            image.Transform.LocalScale = new Vector3(20f, 10f, 0.5f);
+        }
+        if (MatchCanvas.Place(World, controls.button, new Vector3(700, 300, 0)) is { } button) button.Transform.LocalScale = new Vector3(3f);
+        if (MatchCanvas.Place(World, controls.UI, Vector3.Zero) is { } menu)
+        {
+            menu.Transform.LocalScale = Vector3.One;
+            if (menu.GetComponent<RectTransform>() is { } rect) rect.Size = new Vector2(10000, 10000);
+        }
+        MatchCanvas.AttachCamera(World, controls.camera, GameObject);
+    }
+
+    public override void Update()
+    {
+        if (!_mine) return;
+        move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+        if (Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl))
+        {
+            isMouseControlActive = !isMouseControlActive;
+            Input.CursorVisible = !isMouseControlActive;
+            Input.CursorLocked = isMouseControlActive;
+        }
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!_mine) return;
+        if (move.LengthSquared() >= 1e-10f)
+        {
+            var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
+            _body.MovePosition(_body.Position + step);
+        }
+        if (isMouseControlActive) HandleMouseRotation();
+    }
+
+    /// <summary>
+    /// The slider reads in the touch controllers' units (0 to 10, 5 by default); mouse look turns a hundred times
+    /// as much per unit, so the slider's 5 gives this controller's default of 500.
+    /// </summary>
+    public void ChangeRotationSpeed(float newRotationSpeed) => rotationSpeed = newRotationSpeed * MouseUnitsPerSliderUnit;
+
+    public void HandleMouseRotation()
+    {
+        var dt = Time.FixedDeltaTime;
+        Transform.Rotate(Vector3.UnitY, Input.GetAxis("Mouse X") * rotationSpeed * dt, Space.Self);
+        var euler = Transform.EulerAngles;
+        var tilt = TouchLook.Tilt(euler.X, -rotationSpeed * Input.GetAxis("Mouse Y") * dt, -PitchLimit, PitchLimit);
+        Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
+    }
+
+    /// <summary>The first floor contact holds the height; the survivor's fate frees it against walls.</summary>
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("floor")) return;
+        if (GetComponent<Rigidbody>() is { } body) body.Constraints |= RigidbodyConstraints.FreezePositionY;
+        Log.Info("Floor dedicated");
+    }
+}

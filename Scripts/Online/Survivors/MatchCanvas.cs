@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Animation;
+using Platform.Core;
+using Platform.UI;
+using Scripts.Data;
+
+namespace Scripts.Online.Survivors;
+
+/// <summary>
+/// The online map's interface canvas, "Canvas(Main)", and the steps every survivor controller takes on it: placing
+/// a control from its template, showing the guide of the map, and the power button's count.
+/// </summary>
+public static class MatchCanvas
+{
+    public const string Name = "Canvas(Main)";
+
+    /// <summary>A copy of the template as the canvas's last child at a local position; null (logged) without canvas or template.</summary>
+    public static GameObject? Place(World world, string template, Vector3? localPosition)
+    {
+        var canvas = world.Find(Name);
+        if (canvas == null || !world.Templates.Contains(template))
+        {
+            world.Log.Error(canvas == null ? $"No \"{Name}\" in this map; '{template}' is not shown." : $"No interface template \"{template}\".");
+            return null;
+        }
+        var control = world.Instantiate(template, Vector3.Zero, Quaternion.Identity, canvas);
+        if (localPosition is { } position) control.Transform.LocalPosition = position;
+        return control;
+    }
+
+    /// <summary>
+    /// The touch survivors' controls up to the chat, in the order later ones lie above earlier ones: the pause
+    /// button, the joystick, the death overlay and button, the door button, the jump button bound to the jump,
+    /// the power button showing its uses, the chat's button and box. Returns the joystick and the power button.
+    /// </summary>
+    public static (Joystick? Joystick, GameObject? StarPower) PlaceTouchControls(World world, OnlineControls controls, Action jump, int uses)
+    {
+        Place(world, controls.UIbtn, new Vector3(1000, 400, 0));
+        var joystick = Place(world, controls.joystick, null)?.GetComponent<Joystick>();
+        Place(world, controls.imageOnDead, Vector3.Zero);
+        Place(world, controls.button, new Vector3(700, 300, 0));
+        Place(world, controls.doorBtn, new Vector3(600, 0, 0));
+        Place(world, controls.jumpButton, new Vector3(950, -350, 0))?.GetComponent<Button>()?.OnClick.AddListener(jump);
+        var starPower = Place(world, controls.starPower, new Vector3(750, -350, 0));
+        ShowUses(world, starPower, uses);
+        Place(world, controls.chatBoxButton, new Vector3(750, 400, 0));
+        Place(world, controls.chatBox, Vector3.Zero);
+        return (joystick, starPower);
+    }
+
+    /// <summary>The guide of this map (none for the demon or outside the online maps), opened with its "Guide" trigger.</summary>
+    public static void ShowGuide(World world, OnlineControls controls, GameModeData data)
+    {
+        var index = world.Scenes.ActiveSceneIndex switch
+        {
+            6 or 9 => 0,
+            7 or 10 => 1,
+            8 or 11 => 2,
+            _ => -1,
+        };
+        if (index < 0 || data.role == "demon") return;
+        var guide = Place(world, controls.papirus[index], Vector3.Zero);
+        guide?.GetComponent<Animator>()?.SetTrigger("Guide");
+    }
+
+    /// <summary>Shows the uses left on the power button's child 1.</summary>
+    public static void ShowUses(World world, GameObject? starPower, int uses)
+    {
+        if (starPower == null || starPower.IsDestroyed) return;
+        var label = starPower.ChildCount > 1 ? starPower.GetChild(1).GetComponentInChildren<Text>(includeInactive: true) : null;
+        if (label == null) world.Log.Error($"The power button '{starPower.Name}' has no text at child 1 for the uses left.");
+        else label.Content = uses.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The survivor's camera, created at its template's placement and carried by the survivor keeping that placement.</summary>
+    public static GameObject? AttachCamera(World world, string template, GameObject survivor)
+    {
+        if (!world.Templates.Contains(template))
+        {
+            world.Log.Error($"No camera template \"{template}\"; the survivor has no view of its own.");
+            return null;
+        }
+        var camera = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        camera.SetParent(survivor, worldPositionStays: true);
+        return camera;
+    }
+}

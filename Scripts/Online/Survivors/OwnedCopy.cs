@@ -1,0 +1,34 @@
+using Platform.Core;
+using Platform.Physics;
+using Platform.Services.Room;
+
+namespace Scripts.Online.Survivors;
+
+/// <summary>What a survivor's components ask of its network identity.</summary>
+public static class OwnedCopy
+{
+    /// <summary>This copy is the local player's own: it reads input, builds controls and sends most calls.</summary>
+    public static bool IsMine(GameObject survivor) => survivor.GetComponent<NetworkView>() is { IsMine: true };
+
+    public static int ViewId(GameObject survivor) => survivor.GetComponent<NetworkView>()?.ViewId ?? 0;
+
+    /// <summary>A copy of another player's survivor only follows the network: local physics never pushes it.</summary>
+    public static void FollowNetworkIfRemote(GameObject survivor)
+    {
+        if (!IsMine(survivor) && survivor.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+    }
+
+    /// <summary>The networked object of a view identifier named by a remote call; null (logged once) when this client has none.</summary>
+    public static GameObject? FindNamed(World world, int viewId, string call)
+    {
+        if (world.Room.FindView(viewId) is { } view) return view.GameObject;
+        world.Log.Error($"Remote call {call} names view {viewId}, which is not in this scene; dropped");
+        return null;
+    }
+
+    /// <summary>Sends a call through the survivor's network identity; does nothing outside a room (a test scene, or the service lost).</summary>
+    public static void Send(GameObject survivor, string call, RemoteTarget target, params object[] arguments)
+    {
+        if (survivor.GetComponent<NetworkView>() is { } view && survivor.World.Room.InRoom) view.RemoteCall(call, target, arguments);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Scripts.Online.Vocabulary;
+
+/// <summary>
+/// Names of the templates the room service creates on every client. A survivor's template is the stored
+/// "Character" value, with <see cref="DesktopSuffix"/> on the desktop; the creatures' names carry "Zombie" and
+/// "Demon", which is how the master's set-up tells them apart when it sizes them.
+/// </summary>
+public static class NetworkedTemplates
+{
+    public const string Capsule = "CharacterCapsule";
+    public const string Ghost = "CharacterGhost";
+    public const string Alien = "CharacterAlien";
+    public const string Skeleton = "CharacterSkeleton";
+    public const string DesktopSuffix = "PC";
+
+    public const string Zombie = "ZombieOnline";
+    public const string Demon = "DemonOnline";
+
+    public static readonly IReadOnlyList<string> Characters = [Capsule, Ghost, Alien, Skeleton];
+
+    /// <summary>The survivor template of a stored character for a device ("pc" is the desktop).</summary>
+    public static string Survivor(string character, string device) => device == "pc" ? character + DesktopSuffix : character;
+
+    public static bool IsCharacter(string name) => name is Capsule or Ghost or Alien or Skeleton;
+}

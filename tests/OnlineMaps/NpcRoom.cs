@@ -1,0 +1,94 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Services.Room;
+using Scripts.Online.Fate;
+using Tests.Online;
+using Tests.Support;
+
+namespace Tests.OnlineMaps;
+
+/// <summary>
+/// A room of whole headless games on a real room service on a loopback port, all in one online map: the first
+/// game is the master client. Each game has its own profile, device and character.
+/// </summary>
+internal sealed class NpcRoom : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private readonly TestServer _server;
+    private readonly List<IDisposable> _extras = new();
+
+    public NpcRoom(int scene = 6, params (string Device, string Character)[] players)
+        : this(scene, relay: null, players) { }
+
+    public NpcRoom(int scene, Func<TestServer, int, int>? relay, params (string Device, string Character)[] players)
+    {
+        _server = new TestServer();
+        if (players.Length == 0) players = [("touch", "CharacterCapsule"), ("pc", "CharacterCapsule")];
+        Games = players.Select((p, i) => new TestGame(device: p.Device, noNetwork: false, seed: 10 + i, beforeStart: w =>
+        {
+            w.Prefs.SetString("Character", p.Character);
+            w.Room.NickName = "Player" + (i + 1);
+            w.Room.AutomaticallySyncScene = true;
+        })).ToArray();
+        foreach (var game in Games) game.World.Shared.Get<Scripts.Data.GameModeData>().modeName = "online";
+        for (var i = 0; i < Games.Length; i++)
+        {
+            var port = relay?.Invoke(_server, i) ?? _server.Port;
+            Assert.True(Games[i].World.Room.ConnectToLocalServer("127.0.0.1", port, TestServer.AppId));
+        }
+        StepUntil(() => Games.All(g => g.World.Room.IsConnected), "everyone connected");
+        Assert.True(Master.Room.CreateRoom("npc", new RoomOptions { MaxPlayers = 8, PlayerTtlMs = 2000 }));
+        StepUntil(() => Master.Room.InRoom, "the room created");
+        foreach (var game in Games.Skip(1))
+        {
+            Assert.True(game.World.Room.JoinRoom("npc"));
+            StepUntil(() => game.World.Room.InRoom, "a member joined");
+        }
+        StepUntil(() => Games.All(g => g.World.Room.PlayerList.Count == Games.Length), "everyone in the room");
+        Master.Room.LoadScene(scene);
+        StepUntil(() => Games.All(g => g.World.Scenes.ActiveSceneIndex == scene), "everyone in the map");
+    }
+
+    public TestGame[] Games { get; }
+    public World Master => Games[0].World;
+    public IEnumerable<World> Worlds => Games.Select(g => g.World);
+
+    public void Own(IDisposable extra) => _extras.Add(extra);
+
+    public void StepUntil(Func<bool> condition, string what, int maxFrames = 20000)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.True(condition(), "Not reached: " + what);
+    }
+
+    public void Step()
+    {
+        foreach (var game in Games) game.World.Step(Frame);
+        Thread.Sleep(1);
+    }
+
+    public void Seconds(double seconds)
+    {
+        for (var i = 0; i < seconds / Frame; i++) Step();
+    }
+
+    /// <summary>The networked survivors a World holds, by owner's actor number.</summary>
+    public static Dictionary<int, GameObject> Survivors(World world) =>
+        world.Room.Views.Where(v => v.GameObject.GetComponent<PlayerManagerOnline>() != null).ToDictionary(v => v.OwnerActorNumber, v => v.GameObject);
+
+    public static GameObject[] Creatures(World world) =>
+        world.Room.Views.Where(v => v.IsRoomObject).Select(v => v.GameObject).ToArray();
+
+    public static GameObject OwnSurvivor(World world) => Survivors(world)[world.Room.LocalPlayer.ActorNumber];
+
+    public void Dispose()
+    {
+        foreach (var game in Games) game.Dispose();
+        foreach (var extra in _extras) extra.Dispose();
+        _server.Dispose();
+    }
+}
