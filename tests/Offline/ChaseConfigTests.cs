@@ -11,8 +11,9 @@ public class ChaseConfigTests
     public void The_shipped_file_tunes_both_kinds_and_makes_the_third_map_the_hardest()
     {
         var tuning = ChaseConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ChaseConfig.FileName));
-        Assert.True(tuning.Demon.SightSpeed > 5f, "a demon in sight outruns a walking survivor");
-        Assert.True(tuning.Zombie.SightSpeed is > 4f and < 5f, "a zombie in sight nearly keeps up");
+        // The survivor walks at 5 m/s: in sight both kinds gain on it, out of sight both fall behind.
+        Assert.True(tuning.Demon.SightSpeed > tuning.Zombie.SightSpeed && tuning.Zombie.SightSpeed > 5f, "in sight, a pursuer gains on a walking survivor");
+        Assert.True(tuning.Demon.SearchSpeed < 5f && tuning.Zombie.SearchSpeed < 5f, "out of sight, a walking survivor gets away");
         Assert.True(tuning.ForMap("map3").SpeedFactor > tuning.ForMap("map1").SpeedFactor);
     }
 
