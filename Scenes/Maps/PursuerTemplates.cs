@@ -24,26 +24,23 @@ public static class PursuerTemplates
     public const string Zombie = "Zombie";
     public const string Demon = "Demon";
 
-    /// <summary>A creature's body in metres: its solid capsule, its zone's reach and its top speed.</summary>
+    /// <summary>An online creature's body before its map's scaling: its solid capsule, its zone's reach and its top speed.</summary>
     public sealed record Body(float Radius, float Height, float ZoneRadius, float Speed);
 
-    /// <summary>The zombie's body as the chase tuning has it, for creatures that are not scaled by a map.</summary>
-    public static Body ZombieBody(World world) => BodyOf(world.Shared.Get<ChaseTuning>().Zombie);
+    public static readonly Body ZombieBody = new(0.15f, 0.62f, 3f, 3.2f);
+    public static readonly Body DemonBody = new(0.42f, 2.2f, 9f, 3.6f);
 
-    public static Body DemonBody(World world) => BodyOf(world.Shared.Get<ChaseTuning>().Demon);
-
-    /// <summary>The zombie's look, as a child "Model" of the creature, with its gait.</summary>
+    /// <summary>The zombie's look, as a child "Model" of the creature, with its gait, kept at its size in metres whatever the creature's scale.</summary>
     public static GameObject ZombieLook(GameObject creature) => Dress(creature, CreatureModels.Zombie);
 
-    /// <summary>The demon's look, as a child "Model" of the creature, with its gait.</summary>
+    /// <summary>The demon's look, as a child "Model" of the creature, with its gait, kept at its size in metres whatever the creature's scale.</summary>
     public static GameObject DemonLook(GameObject creature) => Dress(creature, CreatureModels.Demon);
-
-    private static Body BodyOf(PursuerTuning tuning) => new(tuning.BodyRadius, tuning.BodyHeight, tuning.ZoneRadius, tuning.SightSpeed);
 
     private static GameObject Dress(GameObject creature, string look)
     {
         var model = creature.World.Instantiate(look, Vector3.Zero, Quaternion.Identity, creature);
         model.Name = "Model";
+        creature.AddComponent<CreatureSize>().model = model;
         return model;
     }
 
@@ -89,8 +86,8 @@ public static class PursuerTemplates
         (breath.Clip, breath.MinDistance, breath.MaxDistance) = (MapSounds.Get(world, voiceClip), 1.5f, 22f);
         var voice = pursuer.AddComponent<PursuerVoice>();
         (voice.voice, voice.senses) = (breath, senses);
-        var size = pursuer.AddComponent<CreatureSize>();
-        (size.model, size.body, size.zone) = (model, solid, volume);
+        var size = pursuer.GetComponent<CreatureSize>()!;
+        (size.body, size.zone) = (solid, volume);
         (size.bodyRadius, size.bodyHeight, size.zoneRadius) = (tuning.BodyRadius, tuning.BodyHeight, tuning.ZoneRadius);
         return pursuer;
     }

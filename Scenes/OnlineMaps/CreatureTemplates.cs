@@ -18,8 +18,8 @@ public static class CreatureTemplates
 {
     public static void Register(World world)
     {
-        world.Templates.Register(NetworkedTemplates.Zombie, w => Build(w, NetworkedTemplates.Zombie, PursuerTemplates.ZombieBody(w), PursuerTemplates.ZombieLook));
-        world.Templates.Register(NetworkedTemplates.Demon, w => Build(w, NetworkedTemplates.Demon, PursuerTemplates.DemonBody(w), PursuerTemplates.DemonLook));
+        world.Templates.Register(NetworkedTemplates.Zombie, w => Build(w, NetworkedTemplates.Zombie, PursuerTemplates.ZombieBody, PursuerTemplates.ZombieLook));
+        world.Templates.Register(NetworkedTemplates.Demon, w => Build(w, NetworkedTemplates.Demon, PursuerTemplates.DemonBody, PursuerTemplates.DemonLook));
     }
 
     private static GameObject Build(World world, string name, PursuerTemplates.Body shape, Func<GameObject, GameObject> dress)

@@ -7,14 +7,15 @@ namespace Scripts.Creatures;
 /// <summary>
 /// Keeps a creature at its size in metres whatever scale its map gives the object: the model is scaled back by
 /// the object's own scale, and the body and the zone take their sizes in metres too. The map's scale stays on the
-/// object, where the rest of the game reads it; only what the player sees and touches keeps its size.
+/// object, where the rest of the game reads it; only what the player sees and touches keeps its size. Without a
+/// body or a zone given, those keep the sizes their builder gave them and only the model is kept in metres.
 /// </summary>
 public sealed class CreatureSize : Component
 {
     public GameObject model = null!;
     public CapsuleCollider? body;
     public SphereCollider? zone;
-    /// <summary>Sizes in metres.</summary>
+    /// <summary>Sizes in metres of the body and the zone, when they are given.</summary>
     public float bodyRadius = 0.35f;
     public float bodyHeight = 1.9f;
     public float zoneRadius = 9f;
