@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Core;
 using Platform.Input;
 using Platform.RaylibHost.Hosting;
@@ -43,20 +42,8 @@ public sealed class MapFrameBenchmark : IBenchmarkSuite
                 world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
 
             using var host = new WindowHost(world, 1280, 720, new ScriptedInput(), openAudio: false);
-            for (var i = 0; i < WarmUpFrames; i++) host.RunFrame(1f / 60f);
-            var times = new double[MeasuredFrames];
-            var total = Stopwatch.StartNew();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.RunFrame(1f / 60f);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-            total.Stop();
-            Array.Sort(times);
-            var mean = total.Elapsed.TotalMilliseconds / MeasuredFrames;
-            output.WriteLine($"map{buildIndex}: {1000.0 / mean,6:F1} fps  mean {mean:F2} ms  median {times[MeasuredFrames / 2]:F2} ms  " +
-                $"p95 {times[(int)(MeasuredFrames * 0.95)]:F2} ms  draw calls {host.SceneStats.DrawCalls}");
+            var figures = WindowFrameTiming.Measure(host, WarmUpFrames, MeasuredFrames);
+            output.WriteLine($"map{buildIndex}: {WindowFrameTiming.Format(figures)}  draw calls {host.SceneStats.DrawCalls}");
         }
         finally
         {

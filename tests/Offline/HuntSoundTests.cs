@@ -35,7 +35,7 @@ public class HuntSoundTests
     private static (OfflineMatch Match, RecordingOutput Output) Match(string sound = "true")
     {
         var output = new RecordingOutput();
-        var match = new OfflineMatch(1, PursuerCornersLayout, device: "pc", beforeLoad: w =>
+        var match = new OfflineMatch(1, OfflineMatch.Corners, device: "pc", beforeLoad: w =>
         {
             w.Prefs.SetString("Sound", sound);
             w.System<AudioSystem>()!.Output = output;
@@ -43,19 +43,6 @@ public class HuntSoundTests
         match.Seconds(3.2);
         return (match, output);
     }
-
-    // A pursuer in each corner of a long hall, far from each other; the survivor starts in the middle.
-    private const string PursuerCornersLayout = """
-        ###############################
-        #S...........................S#
-        #.............................#
-        #.............................#
-        #.............P...............#
-        #.............................#
-        #.............E...............#
-        #S...........................S#
-        ###############################
-        """;
 
     [Fact]
     public void Walking_sounds_a_step_each_stride_and_a_chasing_pursuer_close_by_brings_the_heartbeat_and_one_stinger()
@@ -127,7 +114,7 @@ public class HuntSoundTests
     [Fact]
     public void Without_a_sound_device_the_hunt_runs_and_nothing_breaks()
     {
-        using var match = new OfflineMatch(1, PursuerCornersLayout, device: "pc");
+        using var match = new OfflineMatch(1, OfflineMatch.Corners, device: "pc");
         match.Seconds(3.2);
         var pursuer = match.Pursuers.First();
         match.Player.Transform.Position = OfflineMatch.Bot(pursuer).startPos with { Y = 1.3f } + new Vector3(5f, 0f, 0f);

@@ -6,24 +6,11 @@ namespace Tests.Offline;
 
 public class PursuerTests
 {
-    // A pursuer in each corner of a long hall, far from each other; the survivor starts in the middle.
-    private const string Corners = """
-        ###############################
-        #S...........................S#
-        #.............................#
-        #.............................#
-        #.............P...............#
-        #.............................#
-        #.............E...............#
-        #S...........................S#
-        ###############################
-        """;
-
     private sealed class Hunt : IDisposable
     {
         public Hunt(int seed = 1)
         {
-            Match = new OfflineMatch(1, Corners, seed: seed);
+            Match = new OfflineMatch(1, OfflineMatch.Corners, seed: seed);
             Match.Frames(1);
             // The north-west corner's pursuer is the one the survivor meets.
             Pursuer = Match.Pursuers.OrderBy(p => p.Transform.Position.X + p.Transform.Position.Z * -0.01f).First();
