@@ -103,5 +103,5 @@ public sealed class AudioSystem : WorldSystem
         if (pan != 0f) Output?.SetPan(voice, pan);
     }
 
-    private AudioListener? FindListener() => World.FindObjectsOfType<AudioListener>().FirstOrDefault(l => l.IsActiveAndEnabled);
+    private AudioListener? FindListener() => World.FirstActiveAndEnabled<AudioListener>();
 }
