@@ -13,8 +13,8 @@ namespace Scenes.Lobby;
 /// </summary>
 public static class LobbyPanels
 {
-    public static readonly Vector2 FrameSize = new(1560, 800);
-    private const float TitleY = 318f;
+    public static readonly Vector2 FrameSize = new(1560, 760);
+    private const float TitleY = 298f;
     private static readonly Vector2 CornerButtonSize = new(220, 86);
     private static readonly Vector2 CornerButtonPosition = new(-FrameSize.X / 2 + 150, TitleY);
 
@@ -39,7 +39,7 @@ public static class LobbyPanels
     private static GameObject Login(GameObject frame, LobbyMainPanel lobby)
     {
         var panel = Panel(frame, "LoginPanel", "Enter the lobby");
-        panel.Label("Caption", "Your name is how the others in the room will know you.", new Vector2(0, 228), new Vector2(1200, 60), 38, Palette.BoneDim);
+        panel.Label("Caption", "Your name is how the others in the room will know you.", new Vector2(0, 210), new Vector2(1200, 60), 38, Palette.BoneDim);
         lobby.PlayerNameInput = panel.TextInput("PlayerNameInput", "Your name", new Vector2(0, 80), new Vector2(900, 116), 0, 54);
         panel.Button("LoginButton", "Log in", new Vector2(0, -90), new Vector2(520, 124), ButtonLook.Primary, lobby.OnLoginButtonClicked, 58);
         panel.Label("Hint", "Escape returns to the main menu.", new Vector2(0, -230), new Vector2(1200, 50), 32, Palette.Ash);
