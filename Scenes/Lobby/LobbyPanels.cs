@@ -95,13 +95,13 @@ public static class LobbyPanels
     {
         var panel = Panel(frame, "RoomListPanel", "Open rooms");
         panel.Button("BackButton", "Back", CornerButtonPosition, CornerButtonSize, ButtonLook.Back, lobby.OnBackButtonClicked, 40);
-        const float viewport = 520f;
+        const float viewport = 480f;
         var rowsWidth = LobbyRows.RoomRowSize.X;
-        panel.Label("RoomHeader", "ROOM", new Vector2(-rowsWidth / 2 + 420, 235), new Vector2(760, 44), 30, Palette.Ash, TextAlignment.Left, bold: true);
-        panel.Label("PlayersHeader", "PLAYERS", new Vector2(260, 235), new Vector2(220, 44), 30, Palette.Ash, bold: true);
+        panel.Label("RoomHeader", "ROOM", new Vector2(-rowsWidth / 2 + 420, 224), new Vector2(760, 44), 30, Palette.Ash, TextAlignment.Left, bold: true);
+        panel.Label("PlayersHeader", "PLAYERS", new Vector2(260, 224), new Vector2(220, 44), 30, Palette.Ash, bold: true);
         var content = panel.Node("RoomListContent", new Vector2(-20, -40), new Vector2(rowsWidth, viewport));
         var view = content.AddComponent<LobbyListView>();
-        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (viewport, LobbyRows.RoomRowSize.Y, 12f);
+        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (viewport, LobbyRows.RoomRowSize.Y, 10f);
         view.scrollbar = ScrollbarTrack(panel, new Vector2(rowsWidth / 2 + 30, -40), viewport);
         view.emptyNote = panel.Label("EmptyNote", "No open rooms right now.\nCreate one, or wait here: the list updates by itself.",
             new Vector2(-20, -20), new Vector2(1200, 140), 40, Palette.BoneDim).GameObject;
@@ -122,14 +122,14 @@ public static class LobbyPanels
         lobby.roomTitleText = panel.Label("RoomTitle", "", new Vector2(0, TitleY), new Vector2(FrameSize.X - 560, 90), 64, Palette.Bone, bold: true);
         panel.Button("LeaveGameButton", "Leave", CornerButtonPosition, CornerButtonSize, ButtonLook.Back, lobby.OnLeaveGameButtonClicked, 40);
 
-        const float listHeight = 8 * 62 + 7 * 8;
-        var players = panel.Node("PlayerListContent", new Vector2(-260, -20), new Vector2(LobbyRows.PlayerRowSize.X, listHeight));
+        const float listHeight = 8 * 58 + 7 * 6;
+        var players = panel.Node("PlayerListContent", new Vector2(-260, -40), new Vector2(LobbyRows.PlayerRowSize.X, listHeight));
         var view = players.AddComponent<LobbyListView>();
-        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (listHeight, LobbyRows.PlayerRowSize.Y, 8f);
+        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (listHeight, LobbyRows.PlayerRowSize.Y, 6f);
         lobby.PlayerListContent = players;
         lobby.playerListView = view;
 
-        var modeCard = panel.Card("ModeCard", new Vector2(480, 90), new Vector2(500, 330), 24, Palette.SurfaceSunken).GameObject;
+        var modeCard = panel.Card("ModeCard", new Vector2(480, 75), new Vector2(500, 330), 24, Palette.SurfaceSunken).GameObject;
         modeCard.Label("ModeHeading", "ROOM MODE", new Vector2(0, 125), new Vector2(440, 44), 30, Palette.Ash, bold: true);
         lobby.gameMode = modeCard.Label("GameModeText", "NPC", new Vector2(0, 60), new Vector2(440, 80), 68, Palette.BloodBright, bold: true);
         var caption = modeCard.Label("ModeCaption", "", new Vector2(0, -25), new Vector2(440, 90), 30, Palette.BoneDim);
