@@ -13,8 +13,8 @@ namespace Scenes.Lobby;
 /// </summary>
 public static class LobbyPanels
 {
-    public static readonly Vector2 FrameSize = new(1560, 800);
-    private const float TitleY = 318f;
+    public static readonly Vector2 FrameSize = new(1560, 760);
+    private const float TitleY = 298f;
     private static readonly Vector2 CornerButtonSize = new(220, 86);
     private static readonly Vector2 CornerButtonPosition = new(-FrameSize.X / 2 + 150, TitleY);
 
@@ -39,7 +39,7 @@ public static class LobbyPanels
     private static GameObject Login(GameObject frame, LobbyMainPanel lobby)
     {
         var panel = Panel(frame, "LoginPanel", "Enter the lobby");
-        panel.Label("Caption", "Your name is how the others in the room will know you.", new Vector2(0, 228), new Vector2(1200, 60), 38, Palette.BoneDim);
+        panel.Label("Caption", "Your name is how the others in the room will know you.", new Vector2(0, 210), new Vector2(1200, 60), 38, Palette.BoneDim);
         lobby.PlayerNameInput = panel.TextInput("PlayerNameInput", "Your name", new Vector2(0, 80), new Vector2(900, 116), 0, 54);
         panel.Button("LoginButton", "Log in", new Vector2(0, -90), new Vector2(520, 124), ButtonLook.Primary, lobby.OnLoginButtonClicked, 58);
         panel.Label("Hint", "Escape returns to the main menu.", new Vector2(0, -230), new Vector2(1200, 50), 32, Palette.Ash);
@@ -95,13 +95,13 @@ public static class LobbyPanels
     {
         var panel = Panel(frame, "RoomListPanel", "Open rooms");
         panel.Button("BackButton", "Back", CornerButtonPosition, CornerButtonSize, ButtonLook.Back, lobby.OnBackButtonClicked, 40);
-        const float viewport = 520f;
+        const float viewport = 480f;
         var rowsWidth = LobbyRows.RoomRowSize.X;
-        panel.Label("RoomHeader", "ROOM", new Vector2(-rowsWidth / 2 + 420, 235), new Vector2(760, 44), 30, Palette.Ash, TextAlignment.Left, bold: true);
-        panel.Label("PlayersHeader", "PLAYERS", new Vector2(260, 235), new Vector2(220, 44), 30, Palette.Ash, bold: true);
+        panel.Label("RoomHeader", "ROOM", new Vector2(-rowsWidth / 2 + 420, 224), new Vector2(760, 44), 30, Palette.Ash, TextAlignment.Left, bold: true);
+        panel.Label("PlayersHeader", "PLAYERS", new Vector2(260, 224), new Vector2(220, 44), 30, Palette.Ash, bold: true);
         var content = panel.Node("RoomListContent", new Vector2(-20, -40), new Vector2(rowsWidth, viewport));
         var view = content.AddComponent<LobbyListView>();
-        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (viewport, LobbyRows.RoomRowSize.Y, 12f);
+        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (viewport, LobbyRows.RoomRowSize.Y, 10f);
         view.scrollbar = ScrollbarTrack(panel, new Vector2(rowsWidth / 2 + 30, -40), viewport);
         view.emptyNote = panel.Label("EmptyNote", "No open rooms right now.\nCreate one, or wait here: the list updates by itself.",
             new Vector2(-20, -20), new Vector2(1200, 140), 40, Palette.BoneDim).GameObject;
@@ -122,14 +122,14 @@ public static class LobbyPanels
         lobby.roomTitleText = panel.Label("RoomTitle", "", new Vector2(0, TitleY), new Vector2(FrameSize.X - 560, 90), 64, Palette.Bone, bold: true);
         panel.Button("LeaveGameButton", "Leave", CornerButtonPosition, CornerButtonSize, ButtonLook.Back, lobby.OnLeaveGameButtonClicked, 40);
 
-        const float listHeight = 8 * 62 + 7 * 8;
-        var players = panel.Node("PlayerListContent", new Vector2(-260, -20), new Vector2(LobbyRows.PlayerRowSize.X, listHeight));
+        const float listHeight = 8 * 58 + 7 * 6;
+        var players = panel.Node("PlayerListContent", new Vector2(-260, -40), new Vector2(LobbyRows.PlayerRowSize.X, listHeight));
         var view = players.AddComponent<LobbyListView>();
-        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (listHeight, LobbyRows.PlayerRowSize.Y, 8f);
+        (view.viewportHeight, view.rowHeight, view.rowSpacing) = (listHeight, LobbyRows.PlayerRowSize.Y, 6f);
         lobby.PlayerListContent = players;
         lobby.playerListView = view;
 
-        var modeCard = panel.Card("ModeCard", new Vector2(480, 90), new Vector2(500, 330), 24, Palette.SurfaceSunken).GameObject;
+        var modeCard = panel.Card("ModeCard", new Vector2(480, 75), new Vector2(500, 330), 24, Palette.SurfaceSunken).GameObject;
         modeCard.Label("ModeHeading", "ROOM MODE", new Vector2(0, 125), new Vector2(440, 44), 30, Palette.Ash, bold: true);
         lobby.gameMode = modeCard.Label("GameModeText", "NPC", new Vector2(0, 60), new Vector2(440, 80), 68, Palette.BloodBright, bold: true);
         var caption = modeCard.Label("ModeCaption", "", new Vector2(0, -25), new Vector2(440, 90), 30, Palette.BoneDim);

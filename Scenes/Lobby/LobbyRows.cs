@@ -13,8 +13,8 @@ public static class LobbyRows
     public const string RoomTemplate = "RoomListEntry";
     public const string PlayerTemplate = "PlayerListEntry";
 
-    public static readonly Vector2 RoomRowSize = new(1300, 92);
-    public static readonly Vector2 PlayerRowSize = new(900, 62);
+    public static readonly Vector2 RoomRowSize = new(1300, 88);
+    public static readonly Vector2 PlayerRowSize = new(900, 58);
 
     public static void Register(World world)
     {
@@ -30,7 +30,7 @@ public static class LobbyRows
         var w = RoomRowSize.X;
         entry.RoomNameText = row.Label("RoomNameText", "", new Vector2(-w / 2 + 420, 0), new Vector2(760, 70), 44, Palette.Bone, TextAlignment.Left, bold: true);
         entry.RoomPlayersText = row.Label("RoomPlayersText", "", new Vector2(260, 0), new Vector2(220, 70), 42, Palette.BoneDim);
-        entry.JoinRoomButton = row.Button("JoinRoomButton", "Join", new Vector2(w / 2 - 130, 0), new Vector2(200, 70), ButtonLook.Secondary, entry.OnJoinRoomButtonClicked, 38);
+        entry.JoinRoomButton = row.Button("JoinRoomButton", "Join", new Vector2(w / 2 - 130, 0), new Vector2(200, 64), ButtonLook.Secondary, entry.OnJoinRoomButtonClicked, 38);
         return row;
     }
 
@@ -40,7 +40,7 @@ public static class LobbyRows
         Face(row, PlayerRowSize, 16);
         var entry = row.AddComponent<PlayerListEntry>();
         var w = PlayerRowSize.X;
-        var swatch = row.Node("PlayerColorImage", new Vector2(-w / 2 + 40, 0), new Vector2(46, 46)).AddComponent<RawImage>();
+        var swatch = row.Node("PlayerColorImage", new Vector2(-w / 2 + 40, 0), new Vector2(42, 42)).AddComponent<RawImage>();
         entry.PlayerColorImage = swatch;
         entry.playerColours = [Palette.BloodBright, Palette.Ice, Palette.Gold, Palette.Spirit, Palette.Ember, Color.FromHex("#7BD389"), Palette.Bone, Color.FromHex("#F28DB2")];
         entry.PlayerNameText = row.Label("PlayerNameText", "", new Vector2(-w / 2 + 300, 0), new Vector2(460, 56), 38, Palette.Bone, TextAlignment.Left, bold: true);
@@ -50,7 +50,7 @@ public static class LobbyRows
         var mark = row.Box("PlayerReadyImage", new Vector2(175, 0), new Vector2(130, 40), Palette.Blood, 20);
         entry.PlayerReadyImage = mark;
         entry.readyMarkText = mark.GameObject.Label("Label", "READY", Vector2.Zero, new Vector2(120, 36), 26, Palette.Bone, bold: true);
-        entry.PlayerReadyButton = row.Button("PlayerReadyButton", "Ready?", new Vector2(w / 2 - 100, 0), new Vector2(170, 50), ButtonLook.Primary, entry.OnReadyButtonClicked, 30);
+        entry.PlayerReadyButton = row.Button("PlayerReadyButton", "Ready?", new Vector2(w / 2 - 100, 0), new Vector2(170, 46), ButtonLook.Primary, entry.OnReadyButtonClicked, 30);
         entry.SetPlayerReady(false);
         return row;
     }

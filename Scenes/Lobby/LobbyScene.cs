@@ -43,7 +43,7 @@ public static class LobbyScene
         lobby.PlayerListEntryTemplate = LobbyRows.PlayerTemplate;
         lobby.loadingSceneName = SceneNames.OnlineWait;
 
-        var frame = canvas.Card("LobbyFrame", new Vector2(330, -40), LobbyPanels.FrameSize, 36);
+        var frame = canvas.Card("LobbyFrame", new Vector2(330, -10), LobbyPanels.FrameSize, 36);
         frame.ShadowSize = 60;
         frame.GameObject.Box("Accent", new Vector2(0, LobbyPanels.FrameSize.Y / 2 - 3), new Vector2(LobbyPanels.FrameSize.X - 120, 4), Palette.Blood.WithAlpha(0.85f), 2);
         LobbyPanels.Build(frame.GameObject, lobby);

@@ -31,6 +31,8 @@ public sealed partial class LobbyMainPanel
     public void OnPlayerEnteredRoom(NetworkPlayer newPlayer)
     {
         if (playerListEntries == null) return;
+        // Logged so a script on another machine's game can wait for the arrival rather than guess its time.
+        Log.Info($"{newPlayer.NickName} entered the room as player {newPlayer.ActorNumber}");
         AddPlayerRow(newPlayer);
         ShowPlayerRows();
         UpdateStartButton();
@@ -48,7 +50,10 @@ public sealed partial class LobbyMainPanel
     {
         if (playerListEntries != null && playerListEntries.TryGetValue(targetPlayer.ActorNumber, out var row)
             && changedProps.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is bool isReady)
+        {
             row.GetComponent<PlayerListEntry>()!.SetPlayerReady(isReady);
+            Log.Info($"Player {targetPlayer.ActorNumber} is {(isReady ? "ready" : "not ready")}");
+        }
         UpdateStartButton();
     }
 

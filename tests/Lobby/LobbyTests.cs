@@ -192,6 +192,32 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void A_room_list_longer_than_the_panel_scrolls_and_shows_only_the_rows_that_fit()
+    {
+        using var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        var lobby = player.Lobby;
+        lobby.SetActivePanel(lobby.RoomListPanel.Name);
+        var rooms = Enumerable.Range(1, 12).Select(i => new RoomListing($"Room {1000 + i}", true, true, false, 1, 8)).ToList();
+        lobby.OnRoomListUpdate(rooms);
+        Together.StepSeconds(0.1, player);
+
+        var scrollbar = lobby.roomListView.scrollbar!;
+        Assert.True(scrollbar.GameObject.ActiveInHierarchy);
+        string[] Shown() => lobby.roomListEntries.Where(e => e.Value.ActiveInHierarchy).Select(e => e.Key).ToArray();
+        Assert.Equal(rooms.Take(5).Select(r => r.Name), Shown());
+
+        scrollbar.Value = 0f;
+        Together.StepSeconds(0.1, player);
+        Assert.Equal(rooms.TakeLast(5).Select(r => r.Name), Shown());
+
+        lobby.OnRoomListUpdate(rooms.Skip(4).Select(r => r with { IsOpen = false }).ToList());
+        Together.StepSeconds(0.1, player);
+        Assert.False(scrollbar.GameObject.ActiveInHierarchy);
+        Assert.Equal(rooms.Take(4).Select(r => r.Name), Shown());
+    }
+
+    [Fact]
     public void A_lost_room_service_takes_the_player_back_to_the_login_with_the_reason()
     {
         var server = new TestServer();

@@ -14,12 +14,14 @@ public sealed class TwoProcessTests
         "waitfor LoginButton", "wait 0.3", "click LoginButton",
     ];
 
-    private static readonly string[] Host =
+    // The host waits for the guest's arrival and readiness as its own game sees them, not as the room service logs them.
+    private static string[] Host(string mode) =>
     [
         .. WayIn,
         "waitfor CreateRoomButton", "click CreateRoomButton", "waitfor RoomNameInputField",
         "focus RoomNameInputField", "type Crypt", "wait 0.1", "click CreateButton",
-        "waitfor PlayerReadyButton", "waitlog \"is player 2\" 60", "click PlayerReadyButton",
+        "waitfor PlayerReadyButton", "waitlog \"entered the room as player 2\" 60", "click PlayerReadyButton",
+        "waitlog \"Player 2 is ready\" 30", .. mode == "Player" ? new[] { "click ModeButton" } : [],
         "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20", "wait 1", "quit",
     ];
 
@@ -30,12 +32,14 @@ public sealed class TwoProcessTests
         "waitfor PlayerReadyButton", "click PlayerReadyButton", "waitlog \"Scene Index:\" 30", "quit",
     ];
 
-    [Fact]
-    public void Two_headless_processes_meet_in_one_room_and_load_the_same_map()
+    [Theory]
+    [InlineData("NPC", 6, 8)]
+    [InlineData("Player", 9, 11)]
+    public void Two_headless_processes_meet_in_one_room_and_load_the_same_map(string mode, int firstMap, int lastMap)
     {
         using var folder = new TempFolder();
         var server = "127.0.0.1:" + FreeUdpPort();
-        using var host = Start(folder, "host", "Mara", Host, server);
+        using var host = Start(folder, "host", "Mara", Host(mode), server);
         System.Diagnostics.Process? guest = null;
         try
         {
@@ -51,9 +55,12 @@ public sealed class TwoProcessTests
                 if (p is { HasExited: false }) p.Kill(entireProcessTree: true);
             guest?.Dispose();
         }
-        var indices = new[] { "host", "guest" }.Select(name => SceneIndex(folder.File(name + ".log"))).ToArray();
+        var logs = new[] { "host", "guest" }.Select(name => File.ReadAllLines(folder.File(name + ".log"))).ToArray();
+        var indices = logs.Select(SceneIndex).ToArray();
         Assert.Equal(indices[0], indices[1]);
-        Assert.InRange(indices[0], 6, 8);
+        Assert.InRange(indices[0], firstMap, lastMap);
+        var demons = logs.Count(log => log.Contains("INFO You are the demon"));
+        Assert.Equal(mode == "Player" ? 1 : 0, demons);
     }
 
     private static System.Diagnostics.Process Start(TempFolder folder, string name, string nickname, string[] script, string server)
@@ -82,9 +89,9 @@ public sealed class TwoProcessTests
         return new StreamReader(stream).ReadToEnd().Split('\n');
     }
 
-    private static int SceneIndex(string log)
+    private static int SceneIndex(string[] log)
     {
-        var match = File.ReadLines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
+        var match = log.Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
         return int.Parse(match.Groups[1].Value);
     }
 
