@@ -114,6 +114,12 @@ public sealed class ScriptRunner
             Fail($"Script line {p.Line}: no active object named '{(target == null ? p.Target : p.Other)}' to place.");
             return;
         }
+        // Another player's object goes where its owner says: the owner's own script places it there.
+        if (target.GetComponent<Platform.Services.Room.NetworkView>() is { IsMine: false, ViewId: not 0 })
+        {
+            _world.Log.Info($"Script leaves '{target.Path}' to its owner");
+            return;
+        }
         var forward = other.Transform.Forward with { Y = 0 };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         // Both stand on the same floor: the target keeps its own height over it.
