@@ -45,7 +45,13 @@ public sealed class ScriptRunner
         if (_waitLeft > 0) { _waitLeft -= frameTime; return; }
         if (!AdvanceUntil(frameTime)) return;
         while (_commands.Count > 0 && _waitLeft <= 0 && _until == null && _hold == null && _drag == null && !QuitRequested)
-            Run(_commands.Dequeue());
+        {
+            var command = _commands.Dequeue();
+            Run(command);
+            // Typed text reaches the focused field in the coming frame; the next line meets it there, as a
+            // player's next touch would.
+            if (command is ScriptCommand.Type) break;
+        }
     }
 
     /// <summary>The window's screenshot, once a window is open.</summary>
