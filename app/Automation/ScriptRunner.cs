@@ -45,7 +45,13 @@ public sealed class ScriptRunner
         if (_waitLeft > 0) { _waitLeft -= frameTime; return; }
         if (!AdvanceUntil(frameTime)) return;
         while (_commands.Count > 0 && _waitLeft <= 0 && _until == null && _hold == null && _drag == null && !QuitRequested)
-            Run(_commands.Dequeue());
+        {
+            var command = _commands.Dequeue();
+            Run(command);
+            // Typed text reaches the focused field in the coming frame; the next line meets it there, as a
+            // player's next touch would.
+            if (command is ScriptCommand.Type) break;
+        }
     }
 
     /// <summary>The window's screenshot, once a window is open.</summary>
@@ -112,6 +118,12 @@ public sealed class ScriptRunner
         if (target == null || other == null)
         {
             Fail($"Script line {p.Line}: no active object named '{(target == null ? p.Target : p.Other)}' to place.");
+            return;
+        }
+        // Another player's object goes where its owner says: the owner's own script places it there.
+        if (target.GetComponent<Platform.Services.Room.NetworkView>() is { IsMine: false, ViewId: not 0 })
+        {
+            _world.Log.Info($"Script leaves '{target.Path}' to its owner");
             return;
         }
         var forward = other.Transform.Forward with { Y = 0 };

@@ -92,6 +92,23 @@ public class ScriptWaitTests
         Assert.Equal(0, runner.Failures);
     }
 
+    [Fact]
+    public void A_line_after_type_meets_the_typed_text_in_the_field()
+    {
+        using var engine = new EngineFixture();
+        var world = engine.World;
+        var field = world.CreateObject("ChatInput").AddComponent<InputField>();
+        var sent = new List<string>();
+        world.CreateObject("SendButton").AddComponent<Button>().OnClick.AddListener(() => sent.Add(field.Text));
+        var runner = Run(world, "focus ChatInput", "type hello there", "click SendButton");
+
+        for (var i = 0; i < 5 && !runner.Finished; i++) Step(runner, world);
+
+        Assert.True(runner.Finished);
+        Assert.Equal(0, runner.Failures);
+        Assert.Equal(["hello there"], sent);
+    }
+
     private static ScriptRunner Run(Platform.Core.World world, params string[] lines)
     {
         var (commands, errors) = ScriptCommand.ParseAll(lines);

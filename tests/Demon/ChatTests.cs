@@ -31,6 +31,20 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public void Enter_in_the_field_sends_the_typed_line()
+    {
+        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter"), new DemonPlayer("Ann"));
+        match.Run(0.2);
+        var ann = match.Players[1];
+        Field(ann).Focus();
+        ann.Input.Type("over here");
+        match.Step(1);
+        ann.Input.Tap(Key.Enter);
+        match.StepUntil(() => match.Demon.ChatLines.Contains("Ann: over here"), "the line sent with Enter");
+        Assert.Equal("", Field(ann).Text);
+    }
+
+    [Fact]
     public void The_chat_box_starts_hidden_and_the_chat_button_toggles_it()
     {
         using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter"), new DemonPlayer("Ann"));

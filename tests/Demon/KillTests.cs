@@ -45,30 +45,52 @@ public sealed class KillTests
     [Fact]
     public void Every_attempt_rests_the_kill_for_three_seconds_counting_down_on_a_dimmed_button()
     {
-        using var match = Match("pc", out var victim, out _);
+        using var match = Match("pc", out var victim, out var other);
         var demon = match.Demon;
+        // The other survivor keeps out of the way, so the demon's reach finds the victim alone.
+        var away = new Vector3(20, 1, -20);
+        MoveTo(other, away);
+        match.StepUntil(() => Vector3.Distance(demon.CopyOf(other, "Character")!.Transform.Position, away) < 2f, "the other survivor away");
         var button = demon.World.FindWithTag(KillArea.ButtonTag)!;
         var countdown = button.GetChild(0).GetComponent<Text>()!;
+        var zone = demon.World.FindObjectOfType<KillArea>()!;
+        // What the button showed after each frame since the miss, so the checks do not depend on how many frames
+        // reaching the survivor took.
+        var shown = new List<string>();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                match.Step(1);
+                shown.Add(countdown.Content);
+            }
+        }
 
         demon.Input.Tap(Key.F);
-        match.Step(1);
+        Frames(1);
         Assert.Equal(1, demon.LogCount("Player is too far"));
-        var shown = new List<string> { countdown.Content };
         Assert.Equal(KillArea.CoolingAlpha, button.GetComponent<Image>()!.Color.A, 3);
 
-        StepIntoReach(match, victim);
-        demon.Input.Tap(Key.F);
-        match.Step(1);
-        Assert.Equal(0, demon.LogCount("Player ded"));
-        for (var second = 1; second < 3; second++)
+        // The demon walks up to the survivor on its own device: no network between the miss and the next press.
+        var own = demon.Room.Views.Single(v => v.IsMine).Transform;
+        var target = demon.CopyOf(victim, "Character")!.Transform.Position;
+        own.Position = new Vector3(target.X, own.Position.Y, target.Z) - own.Forward * 1.3f;
+        while (zone.playerNetworkView?.OwnerActorNumber != victim.Room.LocalPlayer.ActorNumber)
         {
-            match.Step(60);
-            shown.Add(countdown.Content);
+            Assert.True(shown.Count < 60, "The survivor is not in the demon's reach within a second of the miss.");
+            Frames(1);
         }
-        Assert.Equal(["3", "2", "1"], shown);
-        match.Step(80);
-        Assert.Equal("", countdown.Content);
+        demon.Input.Tap(Key.F);
+        Frames(1);
+        Assert.False(zone.countdownBool);
+        Assert.Equal(0, demon.LogCount("Player ded"));
+        Assert.Equal(1, demon.LogCount("Player is too far"));
+
+        Frames(240 - shown.Count);
+        // Mid-second samples: one figure a second, then the button is clear and ready.
+        Assert.Equal(["3", "2", "1", ""], new[] { 30, 90, 150, 210 }.Select(f => shown[f - 1]));
         Assert.Equal(1f, button.GetComponent<Image>()!.Color.A, 3);
+        Assert.Equal(0, demon.LogCount("Player ded"));
 
         demon.Input.Tap(Key.F);
         match.StepUntil(() => victim.Logged("Ann has died."), "the kill once the rest is over");

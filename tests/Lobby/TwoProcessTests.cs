@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text.RegularExpressions;
 using Tests.Support;
 
 namespace Tests.Lobby;
@@ -8,28 +5,17 @@ namespace Tests.Lobby;
 /// <summary>Two game processes, each with its own profile, driven only by scripts, meet through the lobby and travel together.</summary>
 public sealed class TwoProcessTests
 {
-    private static readonly string[] WayIn =
-    [
-        "waitfor Play", "wait 0.5", "click Play", "click LocalServerButton",
-        "waitfor LoginButton", "wait 0.3", "click LoginButton",
-    ];
-
-    // The host waits for the guest's arrival and readiness as its own game sees them, not as the room service logs them.
+    // The host waits for the guest's readiness as its own game sees it, not as the room service logs it.
     private static string[] Host(string mode) =>
     [
-        .. WayIn,
-        "waitfor CreateRoomButton", "click CreateRoomButton", "waitfor RoomNameInputField",
-        "focus RoomNameInputField", "type Crypt", "wait 0.1", "click CreateButton",
-        "waitfor PlayerReadyButton", "waitlog \"entered the room as player 2\" 60", "click PlayerReadyButton",
+        .. ScriptedGames.HostInRoom, "click PlayerReadyButton",
         "waitlog \"Player 2 is ready\" 30", .. mode == "Player" ? new[] { "click ModeButton" } : [],
         "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20", "wait 1", "quit",
     ];
 
     private static readonly string[] Guest =
     [
-        .. WayIn,
-        "waitfor RoomListButton", "click RoomListButton", "waitfor JoinRoomButton 30", "click JoinRoomButton",
-        "waitfor PlayerReadyButton", "click PlayerReadyButton", "waitlog \"Scene Index:\" 30", "quit",
+        .. ScriptedGames.GuestInRoom, "click PlayerReadyButton", "waitlog \"Scene Index:\" 30", "quit",
     ];
 
     [Theory]
@@ -38,67 +24,12 @@ public sealed class TwoProcessTests
     public void Two_headless_processes_meet_in_one_room_and_load_the_same_map(string mode, int firstMap, int lastMap)
     {
         using var folder = new TempFolder();
-        var server = "127.0.0.1:" + FreeUdpPort();
-        using var host = Start(folder, "host", "Mara", Host(mode), server);
-        System.Diagnostics.Process? guest = null;
-        try
-        {
-            // The first to log in hosts the room service; the second starts once it is there.
-            WaitForLine(folder.File("host.log"), "this game hosts the room service", host);
-            guest = Start(folder, "guest", "Jonas", Guest, server);
-            Assert.True(host.WaitForExit(90_000) && guest.WaitForExit(90_000), "the scripted runs did not finish");
-            Assert.Equal((0, 0), (host.ExitCode, guest.ExitCode));
-        }
-        finally
-        {
-            foreach (var p in new[] { host, guest })
-                if (p is { HasExited: false }) p.Kill(entireProcessTree: true);
-            guest?.Dispose();
-        }
-        var logs = new[] { "host", "guest" }.Select(name => File.ReadAllLines(folder.File(name + ".log"))).ToArray();
-        var indices = logs.Select(SceneIndex).ToArray();
+        ScriptedGames.RunHostAndGuest(folder, ("Mara", Host(mode)), ("Jonas", Guest));
+        var logs = new[] { "host", "guest" }.Select(name => folder.File(name + ".log")).ToArray();
+        var indices = logs.Select(ScriptedGames.SceneIndex).ToArray();
         Assert.Equal(indices[0], indices[1]);
         Assert.InRange(indices[0], firstMap, lastMap);
-        var demons = logs.Count(log => log.Contains("INFO You are the demon"));
+        var demons = logs.Count(log => File.ReadAllLines(log).Contains("INFO You are the demon"));
         Assert.Equal(mode == "Player" ? 1 : 0, demons);
-    }
-
-    private static System.Diagnostics.Process Start(TempFolder folder, string name, string nickname, string[] script, string server)
-    {
-        var scriptPath = folder.File(name + ".txt");
-        File.WriteAllLines(scriptPath, script);
-        return AppProcess.Start(false, "--headless", "--realtime", "--data-dir", folder.File(name), "--server", server,
-            "--set-pref", "FirstRun=text:true", "--set-pref", "NameSet=text:true", "--set-pref", "Character=text:CharacterCapsule",
-            "--set-pref", "PlayerName=text:" + nickname, "--no-network", "--script", scriptPath, "--log", folder.File(name + ".log"));
-    }
-
-    private static void WaitForLine(string log, string text, System.Diagnostics.Process writer)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until && !writer.HasExited)
-        {
-            if (File.Exists(log) && ReadShared(log).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"The host never logged '{text}'");
-    }
-
-    private static string[] ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd().Split('\n');
-    }
-
-    private static int SceneIndex(string[] log)
-    {
-        var match = log.Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
-        return int.Parse(match.Groups[1].Value);
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 }

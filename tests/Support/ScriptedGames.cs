@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.RegularExpressions;
+
+namespace Tests.Support;
+
+/// <summary>
+/// Two game processes, each with its own profile, driven only by scripts: the first to log in hosts the room
+/// service, the second starts once it is there. Also the script lines that take each of them into one room.
+/// </summary>
+internal static class ScriptedGames
+{
+    private static readonly string[] WayIn =
+    [
+        "waitfor Play", "wait 0.5", "click Play", "click LocalServerButton",
+        "waitfor LoginButton", "wait 0.3", "click LoginButton",
+    ];
+
+    /// <summary>The host's way into a new room "Crypt", up to the moment its own game sees the guest in it.</summary>
+    public static readonly string[] HostInRoom =
+    [
+        .. WayIn,
+        "waitfor CreateRoomButton", "click CreateRoomButton", "waitfor RoomNameInputField",
+        "focus RoomNameInputField", "type Crypt", "wait 0.1", "click CreateButton",
+        "waitfor PlayerReadyButton", "waitlog \"entered the room as player 2\" 60",
+    ];
+
+    /// <summary>The guest's way into the room the host opened, through the room list.</summary>
+    public static readonly string[] GuestInRoom =
+    [
+        .. WayIn,
+        "waitfor RoomListButton", "click RoomListButton", "waitfor JoinRoomButton 30", "click JoinRoomButton",
+        "waitfor PlayerReadyButton",
+    ];
+
+    /// <summary>
+    /// Runs the host ("host.log") and the guest ("guest.log") to their ends under the given nicknames and
+    /// asserts that both scripts were carried out; extra options go to both games.
+    /// </summary>
+    public static void RunHostAndGuest(TempFolder folder, (string Nickname, string[] Script) host, (string Nickname, string[] Script) guest, params string[] extra)
+    {
+        var server = "127.0.0.1:" + FreeUdpPort();
+        using var hostGame = Start(folder, "host", host.Nickname, host.Script, server, extra);
+        Process? guestGame = null;
+        try
+        {
+            WaitForLine(folder.File("host.log"), "this game hosts the room service", hostGame);
+            guestGame = Start(folder, "guest", guest.Nickname, guest.Script, server, extra);
+            Assert.True(hostGame.WaitForExit(120_000) && guestGame.WaitForExit(120_000), "the scripted runs did not finish");
+            Assert.Equal((0, 0), (hostGame.ExitCode, guestGame.ExitCode));
+        }
+        finally
+        {
+            foreach (var p in new[] { hostGame, guestGame })
+                if (p is { HasExited: false }) p.Kill(entireProcessTree: true);
+            guestGame?.Dispose();
+        }
+    }
+
+    /// <summary>The map the loading scene chose, from a game's log.</summary>
+    public static int SceneIndex(string log)
+    {
+        var match = File.ReadLines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
+        return int.Parse(match.Groups[1].Value);
+    }
+
+    private static Process Start(TempFolder folder, string name, string nickname, string[] script, string server, string[] extra)
+    {
+        var scriptPath = folder.File(name + ".txt");
+        File.WriteAllLines(scriptPath, script);
+        return AppProcess.Start(false, [
+            "--headless", "--realtime", "--data-dir", folder.File(name), "--server", server,
+            "--set-pref", "FirstRun=text:true", "--set-pref", "NameSet=text:true", "--set-pref", "Character=text:CharacterCapsule",
+            "--set-pref", "PlayerName=text:" + nickname, "--no-network", "--script", scriptPath, "--log", folder.File(name + ".log"),
+            .. extra]);
+    }
+
+    private static void WaitForLine(string log, string text, Process writer)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until && !writer.HasExited)
+        {
+            if (File.Exists(log) && ReadShared(log).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"The host never logged '{text}'");
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd().Split('\n');
+    }
+
+    private static int FreeUdpPort()
+    {
+        using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)probe.LocalEndPoint!).Port;
+    }
+}
