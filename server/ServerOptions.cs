@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Protocol;
 
 namespace Server;
@@ -19,16 +21,18 @@ public sealed record ServerOptions
                                                            set or show the cloud reward the game grants once
         Options:
           --udp-port N    room service UDP port (default 5055)
+          --bind ADDRESS  IPv4 address the room service listens on (default 0.0.0.0, every interface)
           --http-port N   HTTP port, bound to 127.0.0.1 (default 5056)
           --data-dir DIR  folder of the server's data (default ./server-data)
           --app-id ID     application identifier clients must present (default dreadmaze)
           --help          this text
         """;
 
-    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id"];
+    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind"];
 
     public string Command { get; init; } = ServeCommand;
     public int UdpPort { get; init; } = ProtocolInfo.DefaultPort;
+    public IPAddress BindAddress { get; init; } = IPAddress.Any;
     public int HttpPort { get; init; } = DefaultHttpPort;
     public string DataDir { get; init; } = "server-data";
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
@@ -56,6 +60,10 @@ public sealed record ServerOptions
                 case "--udp-port" when TryPort(value, out var p): options = options with { UdpPort = p }; break;
                 case "--http-port" when TryPort(value, out var p): options = options with { HttpPort = p }; break;
                 case "--udp-port" or "--http-port": error = $"{arg} takes a port from 0 to 65535, not '{value}'."; return null;
+                case "--bind" when IPAddress.TryParse(value, out var address) && address.AddressFamily == AddressFamily.InterNetwork:
+                    options = options with { BindAddress = address };
+                    break;
+                case "--bind": error = $"--bind takes an IPv4 address, not '{value}'."; return null;
                 case "--data-dir" when value.Length > 0: options = options with { DataDir = value }; break;
                 case "--app-id" when value.Length is > 0 and <= ProtocolLimits.MaxApplicationIdLength: options = options with { ApplicationId = value }; break;
                 default: error = $"{arg} needs a value of 1 to {ProtocolLimits.MaxApplicationIdLength} characters."; return null;

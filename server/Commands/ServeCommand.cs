@@ -23,7 +23,7 @@ internal static class ServeCommand
             lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         }
 
-        var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        var roomOptions = new RoomServerOptions { Port = options.UdpPort, BindAddress = options.BindAddress, ApplicationId = options.ApplicationId, Log = Log };
         using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
         NetDebug.Logger = transportLog;
         using var rooms = new RoomServer(roomOptions);

@@ -26,6 +26,13 @@ public sealed class ServerCommandTests
         if (command == "ping") Assert.Equal(("127.0.0.1", 7000), (options.TargetHost, options.TargetPort));
     }
 
+    [Fact]
+    public void The_room_service_can_listen_on_the_loopback_only()
+    {
+        Assert.Equal(System.Net.IPAddress.Any, ServerOptions.Parse([], out _)!.BindAddress);
+        Assert.Equal(System.Net.IPAddress.Loopback, ServerOptions.Parse(["--bind", "127.0.0.1"], out _)!.BindAddress);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option --bogus.")]
     [InlineData(new[] { "--udp-port" }, "--udp-port needs a value.")]
@@ -35,6 +42,8 @@ public sealed class ServerCommandTests
     [InlineData(new[] { "ping" }, "ping takes one HOST:PORT.")]
     [InlineData(new[] { "ping", "localhost" }, "ping takes one HOST:PORT.")]
     [InlineData(new[] { "ping", "localhost:0" }, "ping takes one HOST:PORT.")]
+    [InlineData(new[] { "--bind", "::1" }, "--bind takes an IPv4 address, not '::1'.")]
+    [InlineData(new[] { "--bind", "here" }, "--bind takes an IPv4 address, not 'here'.")]
     [InlineData(new[] { "launch" }, "Unknown command 'launch'.")]
     [InlineData(new[] { "serve", "extra" }, "Unexpected argument 'extra'.")]
     public void Bad_command_lines_say_why(string[] args, string expected)
