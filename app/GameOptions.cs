@@ -55,8 +55,12 @@ public sealed record GameOptions
           waitfor TARGET [SECONDS] | waitlog TEXT [SECONDS]
         """;
 
+    /// <summary>Shortest and longest fixed frame a run may ask for: beyond them a run would crawl or skip its physics.</summary>
+    public const double MinFrameTime = 0.0001, MaxFrameTime = 0.1;
+
+    // Not created here: reading the options (even --help) must not need a writable home folder.
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Dreadmaze");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Dreadmaze");
 
     /// <summary>Parses the arguments; a bad option or value throws <see cref="OptionException"/> with the reason.</summary>
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -82,7 +86,7 @@ public sealed record GameOptions
                 "--realtime" => o with { Realtime = true },
                 "--frames" => o with { Frames = Int(name, Value(), min: 0) },
                 "--seconds" => o with { Seconds = Positive(name, Value()) },
-                "--frame-time" => o with { FrameTime = (float)Positive(name, Value()) },
+                "--frame-time" => o with { FrameTime = FrameSeconds(name, Value()) },
                 "--script" => o with { Script = NonEmpty(name, Value()) },
                 "--log" => o with { LogFile = NonEmpty(name, Value()) },
                 "--screenshot" => o with { Screenshot = NonEmpty(name, Value()) },
@@ -95,6 +99,8 @@ public sealed record GameOptions
                 _ => throw new OptionException($"Unknown option '{name}'."),
             };
         }
+        if (o.Headless && o.Screenshot != null)
+            throw new OptionException("Option --screenshot needs a window; a headless run has nothing drawn to save.");
         return o with { SetPrefs = setPrefs };
     }
 
@@ -115,8 +121,8 @@ public sealed record GameOptions
         };
         if (type == PrefType.Int && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
             throw new OptionException($"Option {name}: '{text}' is not an integer.");
-        if (type == PrefType.Float && !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-            throw new OptionException($"Option {name}: '{text}' is not a number.");
+        if (type == PrefType.Float && !(float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)))
+            throw new OptionException($"Option {name}: '{text}' is not a finite number.");
         list.Add((key, type, text));
         return o;
     }
@@ -143,10 +149,18 @@ public sealed record GameOptions
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && double.IsFinite(d)
             ? d : throw new OptionException($"Option {name} takes a positive number of seconds, got '{value}'.");
 
+    private static float FrameSeconds(string name, string value)
+    {
+        var seconds = Positive(name, value);
+        if (seconds is < MinFrameTime or > MaxFrameTime)
+            throw new OptionException($"Option {name} takes a frame time from {MinFrameTime.ToString(CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds, got '{value}'.");
+        return (float)seconds;
+    }
+
     private static string HostPort(string name, string value)
     {
         var colon = value.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(value[(colon + 1)..], out var port) || port is < 1 or > 65535)
+        if (colon <= 0 || value.Any(char.IsWhiteSpace) || !int.TryParse(value[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
             throw new OptionException($"Option {name} takes HOST:PORT, got '{value}'.");
         return value;
     }

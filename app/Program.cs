@@ -16,7 +16,7 @@ catch (OptionException e)
 {
     Console.Error.WriteLine(e.Message);
     Console.Error.WriteLine(GameOptions.Usage);
-    return 2;
+    return ExitCodes.BadCommandLine;
 }
 if (options.Help)
 {
@@ -24,6 +24,20 @@ if (options.Help)
     return 0;
 }
 
+StreamWriter? logFile;
+try
+{
+    logFile = options.LogFile is { } logPath ? OpenLog(logPath) : null;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"The log file '{options.LogFile}' cannot be written: {e.Message}");
+    return ExitCodes.BadCommandLine;
+}
+using var ownedLog = logFile;
+
+// A support command that only reads the profile does not take it from a game that has it open.
+var onlyReadsProfile = options.PrintPrefs && options.SetPrefs.Count == 0;
 using var world = new World(new WorldOptions
 {
     DataDir = options.DataDir,
@@ -32,10 +46,21 @@ using var world = new World(new WorldOptions
     Server = options.Server,
     CloudUrl = options.Cloud,
     Headless = options.Headless,
+    ReadOnlyProfile = onlyReadsProfile,
 });
-using var logFile = options.LogFile is { } logPath ? OpenLog(logPath) : null;
 if (logFile != null) world.Log.AddSink(line => { lock (logFile) { logFile.WriteLine(line.ToString()); logFile.Flush(); } });
 world.Log.AddSink(line => { if (line.Level == LogLevel.Error) Console.Error.WriteLine(line.ToString()); });
+
+try
+{
+    _ = world.Prefs;
+}
+catch (ProfileUnavailableException e)
+{
+    world.Log.Error(e.Message);
+    if (!options.Headless && !onlyReadsProfile) ShowNotice(world, options, e.InUse ? "Profile in use" : "Profile unusable", e.Message);
+    return e.InUse ? ExitCodes.ProfileInUse : ExitCodes.ProfileUnusable;
+}
 
 foreach (var (key, type, value) in options.SetPrefs) PrefsCommands.Set(world.Prefs, key, type, value);
 if (options.PrintPrefs)
@@ -54,7 +79,7 @@ try
 catch (ConfigurationException e)
 {
     world.Log.Error(e.Message);
-    return 1;
+    return ExitCodes.ConfigurationBroken;
 }
 
 ScriptRunner? script = null;
@@ -63,14 +88,24 @@ if (options.Script is { } scriptPath)
     if (!File.Exists(scriptPath))
     {
         Console.Error.WriteLine($"Script '{scriptPath}' does not exist.");
-        return 2;
+        return ExitCodes.BadCommandLine;
     }
-    var (commands, errors) = ScriptCommand.ParseAll(File.ReadLines(scriptPath));
+    string[] lines;
+    try
+    {
+        lines = File.ReadAllLines(scriptPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Script '{scriptPath}' cannot be read: {e.Message}");
+        return ExitCodes.BadCommandLine;
+    }
+    var (commands, errors) = ScriptCommand.ParseAll(lines);
     script = new ScriptRunner(world, commands);
     foreach (var error in errors) script.Fail(error);
 }
 
-if (!StartScene(world, options.Scene)) return 2;
+if (!StartScene(world, options.Scene)) return ExitCodes.BadCommandLine;
 
 IFrameHost host;
 try
@@ -82,12 +117,12 @@ try
 catch (InvalidOperationException e)
 {
     world.Log.Error("The game window could not be opened: " + e.Message + " (use --headless to run without one)");
-    return 4;
+    return ExitCodes.NoWindow;
 }
 using var ownedHost = host;
 if (script != null && host.Screenshot is { } shoot) script.SetScreenshot(shoot);
 var failures = GameRunner.Run(world, host, options, script);
-return failures > 0 ? 3 : 0;
+return failures > 0 ? ExitCodes.LineFailed : 0;
 
 static bool StartScene(World world, string? scene)
 {
@@ -99,15 +134,32 @@ static bool StartScene(World world, string? scene)
         GameSetup.PrepareDirectStart(world);
         return true;
     }
-    catch (ArgumentException e)
+    catch (ArgumentException)
     {
-        Console.Error.WriteLine(e.Message);
-        return false;
+        return false; // the scene manager has logged why, and errors reach the terminal
+    }
+}
+
+// The player sees why the game stops, in a window of its own, until they close it.
+static void ShowNotice(World world, GameOptions options, string title, string message)
+{
+    var closed = false;
+    Scenes.Notice.NoticeScreen.Build(world, title, message, () => closed = true);
+    try
+    {
+        using var host = new WindowFrameHost(world, options.WindowWidth, options.WindowHeight, options.FrameTime, null);
+        for (var frames = 0L; !closed && (options.Frames is not { } max || frames < max) && host.RunFrame(); frames++) { }
+        if (options.Screenshot is { } path) host.Screenshot?.Invoke(path);
+    }
+    catch (InvalidOperationException e)
+    {
+        world.Log.Error("The game window could not be opened: " + e.Message);
     }
 }
 
 static StreamWriter OpenLog(string path)
 {
+    if (Directory.Exists(path)) throw new IOException("it is a folder");
     if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } dir) Directory.CreateDirectory(dir);
     return new StreamWriter(path, append: false);
 }

@@ -20,6 +20,7 @@ public sealed class ConfigFile
 
     public static ConfigFile Open(string path)
     {
+        if (Directory.Exists(path)) throw new ConfigurationException($"Configuration file '{path}' is a folder, not a file.");
         if (!File.Exists(path)) throw new ConfigurationException($"Configuration file '{path}' is missing.");
         try
         {
@@ -31,6 +32,10 @@ public sealed class ConfigFile
         catch (JsonException e)
         {
             throw new ConfigurationException($"Configuration file '{path}' is not valid JSON: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ConfigurationException($"Configuration file '{path}' cannot be read: {e.Message}");
         }
     }
 

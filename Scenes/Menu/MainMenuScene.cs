@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
 using Platform.UI;
@@ -46,6 +47,11 @@ public static class MainMenuScene
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
         LoadingScreen.Build(canvas, world, menu);
+        // A player must read why progress is at risk, not only the log.
+        var notice = canvas.Anchored("StoreNotice", new Vector2(0, 1), new Vector2(0, -30), new Vector2(1600, 60));
+        var noticeText = notice.Label("NoticeText", "", Vector2.Zero, new Vector2(1600, 60), 34, Palette.BloodBright, bold: true);
+        noticeText.Shadow = true;
+        notice.AddComponent<StoreNotice>().label = noticeText;
 
         Opens(openers.Characters, menu.CharacterPanel);
         Opens(openers.Shop, () => menu.ActivePanel(shopPanel));

@@ -29,6 +29,7 @@ public static class MainScreen
         menu.mainName = profile.GameObject.Label("PlayerName", "", new Vector2(76, 22), new Vector2(400, 64), 54, Palette.Bone, TextAlignment.Left, bold: true);
         profile.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(-105, -36), new Vector2(40, 40));
         menu.coinTxt = profile.GameObject.Label("CoinLabel", "", new Vector2(96, -36), new Vector2(360, 44), 34, Palette.Gold, TextAlignment.Left);
+        menu.coinTxt.GameObject.AddComponent<StoredFigure>().Bind("Coin", menu.coinTxt);
 
         var title = canvas.Anchored("Title", new Vector2(0, 1), new Vector2(-150, -100), new Vector2(760, 170));
         title.Picture("Emblem", world.Picture(ContentPaths.Logo), new Vector2(-300, 4), new Vector2(130, 130));

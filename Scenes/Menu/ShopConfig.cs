@@ -22,6 +22,9 @@ public sealed record ShopConfig(IReadOnlyList<string> ExchangeOffers, IReadOnlyL
 
         var codes = file.Object("bonusCodes");
         var bonusCodes = CodeMarkers.Select(marker => ReadCode(path, codes, marker)).ToList();
+        // The first unredeemed match wins, so a repeated code would make its second grant depend on the first's marker.
+        if (bonusCodes.GroupBy(c => c.Code, StringComparer.Ordinal).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw Wrong(path, "bonusCodes." + twice.Last().Marker + ".code", $"repeats the code of {twice.First().Marker}; each code grants one reward");
         return new ShopConfig(offers, bonusCodes);
     }
 

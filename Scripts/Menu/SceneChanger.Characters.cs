@@ -21,6 +21,8 @@ public sealed partial class SceneChanger
         }
         characterOBJ.SetActive(true);
         currentIndex = characterList.IndexOf(characterOBJ);
+        // The buy and select buttons follow the model on show, not the one a former visit browsed to.
+        ShowPurchaseState(characterOBJ);
         if (World.Find("CharacterInfo")?.GetComponent<Text>() is { } label) characterInfo = label;
         SyncCharacterInfo();
         SyncGameData();
@@ -73,6 +75,19 @@ public sealed partial class SceneChanger
             Log.Info("Browse to a character before buying one.");
             return;
         }
+        var question = characterForBuy.Name switch
+        {
+            "CharacterAlien" => "Buy Alien for {0} coin?",
+            "CharacterGhost" => "Buy Ghost for {0} coin?",
+            "CharacterSkeleton" => "Buy Skeleton for {0} coin?",
+            _ => null,
+        };
+        if (question == null)
+        {
+            // Hiding it first would leave the free character off the screen with nothing to bring it back.
+            Log.Info($"'{characterForBuy.Name}' is not for sale.");
+            return;
+        }
         characterForBuy.SetActive(false);
         var label = buyButton.GetComponentInChildren<Text>(includeInactive: true)?.Content ?? "";
         if (!int.TryParse(label, NumberStyles.None, CultureInfo.InvariantCulture, out priceCharacter))
@@ -86,14 +101,7 @@ public sealed partial class SceneChanger
             ShowPopup(errorInCharacterPanel);
             return;
         }
-        var question = characterForBuy.Name switch
-        {
-            "CharacterAlien" => "Buy Alien for {0} coin?",
-            "CharacterGhost" => "Buy Ghost for {0} coin?",
-            "CharacterSkeleton" => "Buy Skeleton for {0} coin?",
-            _ => null,
-        };
-        if (question != null) Askpanel(string.Format(CultureInfo.InvariantCulture, question, priceCharacter));
+        Askpanel(string.Format(CultureInfo.InvariantCulture, question, priceCharacter));
     }
 
     public void Askpanel(string text)
@@ -111,13 +119,18 @@ public sealed partial class SceneChanger
         characterForBuy.SetActive(true);
         askPanel.SetActive(false);
         mode.coin -= priceCharacter;
-        AddToBalance("Coin", -priceCharacter);
-        switch (characterForBuy.Name)
+        var bought = characterForBuy.Name;
+        // The charge and the goods are one deed: a kill between them must not leave coins paid for nothing.
+        Prefs.Change(() =>
         {
-            case "CharacterAlien": mode.alien = true; Prefs.SetString("Alien", "true"); break;
-            case "CharacterSkeleton": mode.skeleton = true; Prefs.SetString("Skeleton", "true"); break;
-            case "CharacterGhost": mode.ghost = true; Prefs.SetString("Ghost", "true"); break;
-        }
+            AddToBalance("Coin", -priceCharacter);
+            switch (bought)
+            {
+                case "CharacterAlien": mode.alien = true; Prefs.SetString("Alien", "true"); break;
+                case "CharacterSkeleton": mode.skeleton = true; Prefs.SetString("Skeleton", "true"); break;
+                case "CharacterGhost": mode.ghost = true; Prefs.SetString("Ghost", "true"); break;
+            }
+        });
         buyButton.SetActive(false);
         setButton.SetActive(true);
         SyncGameData();
@@ -144,9 +157,14 @@ public sealed partial class SceneChanger
         currentIndex = (currentIndex + step + characterList.Count) % characterList.Count;
         var shown = characterList[currentIndex];
         shown.SetActive(true);
-        characterForBuy = shown;
         SyncCharacterInfo();
+        ShowPurchaseState(shown);
+    }
 
+    /// <summary>The model becomes the purchase target; the buy button offers it at its price unless owned, else the select button shows.</summary>
+    private void ShowPurchaseState(GameObject shown)
+    {
+        characterForBuy = shown;
         var (ownershipKey, price) = shown.Name switch
         {
             "CharacterAlien" => ("Alien", mode.alienPrize),

@@ -7,6 +7,9 @@ namespace Scripts.Menu;
 
 public sealed partial class SceneChanger
 {
+    /// <summary>The identifier of the reward being read; stored only with its grant.</summary>
+    private string? _rewardId;
+
     /// <summary>Reads the cloud reward's identifier; the steps that follow run on the main thread as each read completes.</summary>
     public void CheckReward()
     {
@@ -50,8 +53,8 @@ public sealed partial class SceneChanger
             return;
         }
         Log.Info("RewardID: " + id);
-        // From here the reward counts as granted on this device, whatever the next reads bring.
-        Prefs.SetString("RewardID", id);
+        // The identifier is stored with the grant, not before it: a read that fails now is tried again at the next visit.
+        _rewardId = id;
         reference!.Child("Diamond").GetValueAsync().ContinueWithOnMainThread(DiamondRead);
     }
 
@@ -76,6 +79,7 @@ public sealed partial class SceneChanger
         if (amount == "0")
         {
             Log.Info("The reward holds no diamonds and no coins; nothing is granted.");
+            Prefs.SetString("RewardID", _rewardId!);
             return;
         }
         Log.Info(amount);
@@ -106,7 +110,15 @@ public sealed partial class SceneChanger
 
     private void Grant(string amount, string type)
     {
-        if (int.TryParse(amount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var num)) SetRewardPanel(num, type);
-        else Log.Error($"The reward's {type} amount '{amount}' is not a whole number; nothing is granted.");
+        if (!int.TryParse(amount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var num))
+            Log.Error($"The reward's {type} amount '{amount}' is not a whole number; nothing is granted.");
+        else if (num < 0)
+            Log.Error($"The reward's {type} amount {num} is below zero; a reward never takes from a balance, so nothing is granted.");
+        else
+            Prefs.Change(() =>
+            {
+                SetRewardPanel(num, type);
+                Prefs.SetString("RewardID", _rewardId!);
+            });
     }
 }

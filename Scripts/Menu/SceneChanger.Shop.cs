@@ -43,8 +43,11 @@ public sealed partial class SceneChanger
         PlayClick(audio4);
         askPanelShop.SetActive(false);
         if (!TryReadOffer(out var coins, out var price)) return;
-        AddToBalance("Coin", coins);
-        AddToBalance("Diamond", -price);
+        Prefs.Change(() =>
+        {
+            AddToBalance("Coin", coins);
+            AddToBalance("Diamond", -price);
+        });
         SyncGameData();
     }
 
@@ -68,8 +71,12 @@ public sealed partial class SceneChanger
         var code = bonusCodes.FirstOrDefault(c => c.Code == entered && !Prefs.HasKey(c.Marker));
         if (code != null)
         {
-            AddToBalance(code.Balance, code.Amount);
-            Prefs.SetString(code.Marker, "true");
+            // The grant and its marker together, or a kill between them leaves the code redeemable again.
+            Prefs.Change(() =>
+            {
+                AddToBalance(code.Balance, code.Amount);
+                Prefs.SetString(code.Marker, "true");
+            });
         }
         else Log.Info("Code is not true");
         SyncGameData();

@@ -89,6 +89,8 @@ public sealed partial class SceneChanger : Component
 
     private PrefsStore Prefs => World.Prefs;
 
+    private bool _offlineStarting;
+
     public override void Start()
     {
         if (World.Reachability.IsReachable) StartRewardCheck();
@@ -145,13 +147,14 @@ public sealed partial class SceneChanger : Component
     private void InitialiseStore()
     {
         if (!Prefs.HasKey("FirstRun"))
-        {
-            Prefs.DeleteAll();
-            WriteStartingKeys();
-            Prefs.SetString("SoundEffects", "true");
-            Prefs.SetString("Sound", "true");
-            Prefs.SetString("RewardID", "0");
-        }
+            Prefs.Change(() =>
+            {
+                Prefs.DeleteAll();
+                WriteStartingKeys();
+                Prefs.SetString("SoundEffects", "true");
+                Prefs.SetString("Sound", "true");
+                Prefs.SetString("RewardID", "0");
+            });
         // Written after the first-run clear, which would otherwise wipe it at once on a fresh store.
         Prefs.SetString("AdIsWatched", "false");
     }
@@ -168,14 +171,15 @@ public sealed partial class SceneChanger : Component
     }
 
     /// <summary>Resets the store to a fresh player's. Displays keep what they show until the menu opens again.</summary>
-    public void Config()
-    {
-        Prefs.DeleteAll();
-        WriteStartingKeys();
-        Prefs.SetString("AdIsWatched", "false");
-        Prefs.SetString("SoundEffects", "true");
-        Prefs.SetString("Sound", "true");
-    }
+    public void Config() =>
+        Prefs.Change(() =>
+        {
+            Prefs.DeleteAll();
+            WriteStartingKeys();
+            Prefs.SetString("AdIsWatched", "false");
+            Prefs.SetString("SoundEffects", "true");
+            Prefs.SetString("Sound", "true");
+        });
 
     /// <summary>Refreshes every top bar and the statistics page from the store.</summary>
     public void SyncGameData()
@@ -221,14 +225,17 @@ public sealed partial class SceneChanger : Component
             model.SetActive(false);
             model.Transform.LocalPosition = model.Transform.LocalPosition with { X = 0f };
         }
+        // Every panel hid the model when it opened, About and the privacy policy too, so every close shows it again.
         characterOBJ.SetActive(true);
-        if (panel.Name is "AboutPanel" or "PrivacyPolicy") characterOBJ.SetActive(false);
         currentIndex = 0;
         SyncGameData();
     }
 
     public void LoadingScene()
     {
+        // A second press while the first is loading would load one map and count two games.
+        if (_offlineStarting) return;
+        _offlineStarting = true;
         loadImage.SetActive(true);
         Invoke(nameof(ChangeSceneByIndex), 5f);
     }

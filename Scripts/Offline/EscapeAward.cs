@@ -14,13 +14,17 @@ public static class EscapeAward
         var scene = world.Scenes.ActiveSceneIndex;
         if (award == (0, 0)) world.Log.Error($"Scene {scene} has no award for reaching its exit; the match ends with none.");
         var prefs = world.Prefs;
-        prefs.SetInt("Level", prefs.GetInt("Level") + award.Level);
-        prefs.SetInt("Coin", prefs.GetInt("Coin") + award.Coin);
         var coinTotal = award.Coin.ToString(CultureInfo.InvariantCulture);
         var levelTotal = award.Level.ToString(CultureInfo.InvariantCulture);
-        prefs.SetInt("Wins", prefs.GetInt("Wins") + 1);
-        prefs.SetString("LevelTotal", levelTotal);
-        prefs.SetString("CoinTotal", coinTotal);
+        // The award, the win and the results' totals are one deed: a kill leaves all of them or none.
+        prefs.Change(() =>
+        {
+            prefs.SetInt("Level", prefs.GetInt("Level") + award.Level);
+            prefs.SetInt("Coin", prefs.GetInt("Coin") + award.Coin);
+            prefs.SetInt("Wins", prefs.GetInt("Wins") + 1);
+            prefs.SetString("LevelTotal", levelTotal);
+            prefs.SetString("CoinTotal", coinTotal);
+        });
         return (levelTotal, coinTotal);
     }
 }

@@ -20,8 +20,12 @@ public sealed class Quit : Component
     {
         World.Scenes.LoadScene(0);
         var prefs = World.Prefs;
-        prefs.SetInt("Defeats", prefs.GetInt("Defeats") + 1);
-        var level = prefs.GetInt("Level");
-        prefs.SetInt("Level", level >= 1 ? level - penalty : 0);
+        // The defeat and its penalty together, so a kill cannot book one without the other.
+        prefs.Change(() =>
+        {
+            prefs.SetInt("Defeats", prefs.GetInt("Defeats") + 1);
+            var level = prefs.GetInt("Level");
+            prefs.SetInt("Level", level >= 1 ? level - penalty : 0);
+        });
     }
 }

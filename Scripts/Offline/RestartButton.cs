@@ -23,8 +23,11 @@ public sealed class RestartButton : Component
     {
         if (World.Prefs.GetString("Respawn") == "false")
         {
-            World.Prefs.SetString("LevelTotal", "0");
-            World.Prefs.SetString("CoinTotal", "0");
+            World.Prefs.Change(() =>
+            {
+                World.Prefs.SetString("LevelTotal", "0");
+                World.Prefs.SetString("CoinTotal", "0");
+            });
             World.Scenes.LoadScene(12);
             return;
         }

@@ -42,10 +42,11 @@ public abstract record ScriptCommand(int Line)
 
     private static ScriptCommand Parse(int n, string line)
     {
-        var space = line.IndexOf(' ');
+        // Any white space parts the words, as a person typing a script expects of tabs.
+        var space = line.AsSpan().IndexOfAny(" \t\v\f".AsSpan());
         var verb = space < 0 ? line : line[..space];
         var rest = space < 0 ? "" : line[(space + 1)..].Trim();
-        var words = rest.Length == 0 ? [] : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var words = rest.Length == 0 ? [] : rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         return verb switch
         {
             "wait" => new Wait(n, ParseSeconds(Single(words, verb))),

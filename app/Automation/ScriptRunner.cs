@@ -14,7 +14,7 @@ public sealed class ScriptRunner
 {
     private readonly World _world;
     private readonly Queue<ScriptCommand> _commands;
-    private Action<string>? _screenshot;
+    private Func<string, bool>? _screenshot;
     private double _waitLeft;
     private (Key Key, double Left)? _hold;
     private (ScriptCommand.Drag Drag, double Elapsed)? _drag;
@@ -37,6 +37,8 @@ public sealed class ScriptRunner
     /// <summary>Call once before each frame with that frame's length.</summary>
     public void BeforeFrame(float frameTime)
     {
+        // A player meets a scene only once its first frame has started its components; so does a script.
+        if (_world.Time.FrameCount == 0) return;
         AdvanceHold(frameTime);
         AdvanceDrag(frameTime);
         _log.Collect();
@@ -47,7 +49,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>The window's screenshot, once a window is open.</summary>
-    public void SetScreenshot(Action<string> screenshot) => _screenshot = screenshot;
+    public void SetScreenshot(Func<string, bool> screenshot) => _screenshot = screenshot;
 
     public void Fail(string message)
     {
@@ -69,7 +71,7 @@ public sealed class ScriptRunner
             case ScriptCommand.Mouse m: Input.MoveMouse(new Vector2(m.Dx, m.Dy)); break;
             case ScriptCommand.Screenshot s:
                 if (_screenshot == null) Fail($"Script line {s.Line}: screenshot needs a window; this run is headless.");
-                else _screenshot(s.File);
+                else if (!_screenshot(s.File)) Fail($"Script line {s.Line}: the screenshot '{s.File}' could not be written.");
                 break;
             case ScriptCommand.Dump d: Dump(d); break;
             case ScriptCommand.Quit: QuitRequested = true; break;
@@ -90,7 +92,8 @@ public sealed class ScriptRunner
         else
         {
             _world.Log.Info($"Script clicks '{button.GameObject.Path}'");
-            button.Click();
+            // The pointer's path: a fault in what the click set off is logged and the game goes on.
+            if (!_world.RunGuarded(button, () => button.Click())) Fail($"Script line {c.Line}: clicking '{c.Target}' failed in the game's handler.");
         }
     }
 
@@ -98,7 +101,7 @@ public sealed class ScriptRunner
     {
         var field = _world.FindObjectsOfType<InputField>().FirstOrDefault(i => i.IsUsable && i.GameObject.Name == f.Target);
         if (field == null) Fail($"Script line {f.Line}: no active input field named '{f.Target}'.");
-        else field.Focus();
+        else if (!_world.RunGuarded(field, field.Focus)) Fail($"Script line {f.Line}: focusing '{f.Target}' failed in the game's handler.");
     }
 
     private void Dump(ScriptCommand.Dump d)

@@ -6,7 +6,7 @@ namespace Dreadmaze.Hosting;
 /// <summary>Runs frames until the window closes, the frame or time budget is spent, or the script says quit.</summary>
 public static class GameRunner
 {
-    /// <summary>Returns the number of script lines that could not be carried out.</summary>
+    /// <summary>Returns the number of script lines, and the closing screenshot, that could not be carried out.</summary>
     public static int Run(World world, IFrameHost host, GameOptions options, ScriptRunner? script)
     {
         var frames = 0L;
@@ -22,11 +22,9 @@ public static class GameRunner
             // A headless run without a budget ends with its script; a window stays until closed.
             if (options.Headless && script is { Finished: true } && options.Frames == null && options.Seconds == null) break;
         }
-        if (options.Screenshot is { } path)
-        {
-            if (host.Screenshot is { } take) take(path);
-            else script?.Fail("--screenshot needs a window; this run is headless.");
-        }
-        return script?.Failures ?? 0;
+        var failures = script?.Failures ?? 0;
+        // The options refuse a headless --screenshot, so a host that draws is here whenever one was asked for.
+        if (options.Screenshot is { } path && host.Screenshot is { } take && !take(path)) failures++;
+        return failures;
     }
 }

@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IFrameHost
     }
 
     public float NextFrameTime { get; }
-    public Action<string>? Screenshot => null;
+    public Func<string, bool>? Screenshot => null;
 
     public bool RunFrame()
     {

@@ -9,6 +9,6 @@ public interface IFrameHost : IDisposable
     /// <summary>Length of the frame about to run, for the automation script's clock.</summary>
     float NextFrameTime { get; }
 
-    /// <summary>Saves the last frame as a PNG; null when there is nothing drawn to save.</summary>
-    Action<string>? Screenshot { get; }
+    /// <summary>Saves the last frame as a PNG, false when it could not be written; null when there is nothing drawn to save.</summary>
+    Func<string, bool>? Screenshot { get; }
 }

@@ -22,7 +22,7 @@ public sealed class WindowFrameHost : IFrameHost
     // A window's next frame lasts about as long as the last one did.
     public float NextFrameTime => _fixedFrameTime ?? (_world.Time.FrameCount == 0 ? 1f / WindowHost.TargetFps : _world.Time.UnscaledDeltaTime);
 
-    public Action<string>? Screenshot { get; }
+    public Func<string, bool>? Screenshot { get; }
 
     public bool RunFrame() => _window.RunFrame(_fixedFrameTime);
 

@@ -156,7 +156,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Writes the current picture as a PNG, creating the folder; logs where it went, or why it could not.</summary>
-    public void SaveScreenshot(string path)
+    /// <summary>Saves the current frame as a PNG; false, with an error logged, when it could not be written.</summary>
+    public bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         try
@@ -165,13 +166,15 @@ public sealed class WindowHost : IDisposable
             if (!WritePng(full, CaptureFrame()))
             {
                 World.Log.Error($"Could not write the screenshot {full}.");
-                return;
+                return false;
             }
             World.Log.Info($"Screenshot saved: {full}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log.Error($"Could not write the screenshot {full}: {e.Message}");
+            return false;
         }
     }
 

@@ -135,8 +135,13 @@ public sealed partial class World : IDisposable
 
         _fixedAccumulator += Time.DeltaTime;
         var frameDelta = Time.DeltaTime;
-        while (_fixedAccumulator >= GameTime.FixedStep - 1e-6f)
+        for (var steps = 0; _fixedAccumulator >= GameTime.FixedStep - 1e-6f; steps++)
         {
+            if (steps == GameTime.MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0f;
+                break;
+            }
             _fixedAccumulator -= GameTime.FixedStep;
             Time.InFixedStep = true;
             Time.DeltaTime = GameTime.FixedStep;
@@ -153,6 +158,7 @@ public sealed partial class World : IDisposable
         StepSystems(Phase.Update);
         Scheduler.RunDue();
         MainThread.Drain(Log);
+        _prefs?.RetryPendingWrites();
         ForEachRunning(Phase.LateUpdate);
         StepSystems(Phase.LateUpdate);
 
@@ -305,12 +311,23 @@ public sealed partial class World : IDisposable
         return found is { ActiveInHierarchy: true } ? found : null;
     }
 
-    // A fault in one component is logged and the frame goes on: a player never meets a crash from game logic.
-    private void Guard(object source, Action action)
+    /// <summary>Runs game logic as the engine does: a fault is logged and the caller goes on. False when it faulted.</summary>
+    public bool RunGuarded(object source, Action action)
     {
-        try { action(); }
-        catch (Exception e) { LogFault(source, e); }
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogFault(source, e);
+            return false;
+        }
     }
+
+    // A fault in one component is logged and the frame goes on: a player never meets a crash from game logic.
+    private void Guard(object source, Action action) => RunGuarded(source, action);
 
     private void LogFault(object source, Exception e)
     {

@@ -12,6 +12,8 @@ public sealed record WorldOptions
     public string? Server { get; init; }
     /// <summary>Cloud tree base address; empty means the configured default.</summary>
     public string? CloudUrl { get; init; }
+    /// <summary>Open the profile only to read it, beside a game that may have it open.</summary>
+    public bool ReadOnlyProfile { get; init; }
     /// <summary>No window and no audio device.</summary>
     public bool Headless { get; init; }
 }

@@ -45,6 +45,22 @@ public class LifecycleTests
         Assert.Equal(1, probe.Updates);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1e30f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_frame_longer_than_a_tenth_of_a_second_runs_at_most_five_physics_steps_and_the_next_frame_starts_afresh(float frame)
+    {
+        using var f = new EngineFixture();
+        var probe = f.AddProbe("p");
+        f.World.Step(1f / 60f);
+        var before = probe.FixedUpdates;
+        f.World.Step(frame);
+        Assert.Equal(before + Platform.Core.GameTime.MaxFixedStepsPerFrame, probe.FixedUpdates);
+        f.World.Step(0.021f);
+        Assert.Equal(before + Platform.Core.GameTime.MaxFixedStepsPerFrame + 1, probe.FixedUpdates);
+    }
+
     [Fact]
     public void Fixed_steps_run_every_two_hundredths_of_a_second_of_game_time()
     {

@@ -6,13 +6,13 @@ namespace Tests.Menu;
 public class PanelTests
 {
     [Theory]
-    [InlineData("About", "AboutPanel", false)]
-    [InlineData("Privacy Policy", "PrivacyPolicy", false)]
-    [InlineData("Settings", "SettingsPanel", true)]
-    [InlineData("Information", "InformationPanel", true)]
-    [InlineData("Shop", "ShopPanel", true)]
-    [InlineData("ProfileButton", "ProfilePanel", true)]
-    public void Closing_About_or_Privacy_Policy_leaves_the_model_hidden_and_any_other_panel_shows_it(string opener, string panel, bool shownAfter)
+    [InlineData("About", "AboutPanel")]
+    [InlineData("Privacy Policy", "PrivacyPolicy")]
+    [InlineData("Settings", "SettingsPanel")]
+    [InlineData("Information", "InformationPanel")]
+    [InlineData("Shop", "ShopPanel")]
+    [InlineData("ProfileButton", "ProfilePanel")]
+    public void Closing_any_panel_that_hid_the_model_shows_the_selected_one_again_About_and_Privacy_Policy_too(string opener, string panel)
     {
         using var menu = new MenuGame(store => store.SetString("Character", "CharacterGhost"));
         menu.Click(opener);
@@ -20,7 +20,7 @@ public class PanelTests
         Assert.Empty(menu.ShownModels());
         menu.Click("Back");
         Assert.Null(menu.World.Find(panel));
-        Assert.Equal(shownAfter ? ["CharacterGhost"] : [], menu.ShownModels());
+        Assert.Equal(["CharacterGhost"], menu.ShownModels());
     }
 
     [Fact]

@@ -18,8 +18,11 @@ public sealed class RestartOnline : Component
         var prefs = World.Prefs;
         if (prefs.GetString("Respawn") == "false")
         {
-            prefs.SetString("LevelTotal", "0");
-            prefs.SetString("CoinTotal", "0");
+            prefs.Change(() =>
+            {
+                prefs.SetString("LevelTotal", "0");
+                prefs.SetString("CoinTotal", "0");
+            });
             World.Room.Disconnect();
             World.Scenes.LoadScene(12);
             return;

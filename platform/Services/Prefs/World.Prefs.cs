@@ -6,13 +6,16 @@ public sealed partial class World
 {
     private PrefsStore? _prefs;
 
-    /// <summary>This player's preferences store in the World's data folder, opened on first use.</summary>
+    /// <summary>
+    /// This player's preferences store in the World's data folder, opened on first use; throws
+    /// <see cref="ProfileUnavailableException"/> when the profile is open elsewhere or cannot be opened at all.
+    /// </summary>
     public PrefsStore Prefs
     {
         get
         {
             if (_prefs != null) return _prefs;
-            _prefs = new PrefsStore(Options.DataDir, Log);
+            _prefs = new PrefsStore(Options.DataDir, Log, Options.ReadOnlyProfile);
             OwnDisposable(_prefs);
             return _prefs;
         }

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace Tests.Support;
+
+/// <summary>
+/// A real small file system of its own (a tmpfs mounted for the test, as root), to meet a full disk and a
+/// read-only folder as a player's machine would present them. Unmounted when disposed.
+/// </summary>
+public sealed class SmallDisk : IDisposable
+{
+    public SmallDisk(int kilobytes = 512)
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dreadmaze-disks", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>Fills what space is left with one file, which <see cref="Free"/> removes.</summary>
+    public void Fill()
+    {
+        using var filler = new FileStream(File("filler"), FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true) filler.Write(block);
+        }
+        catch (IOException) { }
+    }
+
+    public void Free() => System.IO.File.Delete(File("filler"));
+
+    public void MakeReadOnly() => Run("mount", "-o", "remount,ro", Path);
+
+    public void Dispose()
+    {
+        Run("umount", "-l", Path);
+        try { Directory.Delete(Path); }
+        catch (IOException) { }
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors}");
+    }
+}
