@@ -6,8 +6,8 @@ namespace Scenes.OnlineMaps;
 
 /// <summary>
 /// What the builder made of one online map. <see cref="SetUpHost"/> ("GameManager") carries the map's set-up:
-/// the <see cref="OnlineTemplateSpawner"/> on the "NPC" maps; the demon maps' set-up is added to it by their own
-/// builder step, as <see cref="Spawner"/> is null there.
+/// the <see cref="OnlineTemplateSpawner"/> on the "NPC" maps; the demon maps' `MultiplayerManagerDemon` by
+/// <see cref="Demon.DemonMapSetUp"/>, so <see cref="Spawner"/> is null there.
 /// </summary>
 public sealed record OnlineMap(
     OnlineMapDefinition Definition,

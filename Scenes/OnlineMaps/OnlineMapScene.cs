@@ -77,6 +77,8 @@ public static class OnlineMapScene
             (spawner.gameMode, spawner.newMaterial) = (record, geometry.WallMaterial);
             (spawner.zombie, spawner.demon) = (NetworkedTemplates.Zombie, NetworkedTemplates.Demon);
         }
+        else Demon.DemonMapSetUp.Install(world, palette, host, canvas, spawn, geometry.WallMaterial);
+        host.AddComponent<Scripts.Online.Chat.NameUpdate>();
         return Accept(world, map) ? new OnlineMap(map, layout, geometry, fixtures, canvas, spawn, host, spawner) : null;
     }
 

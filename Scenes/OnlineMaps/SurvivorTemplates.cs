@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scenes.Chat;
 using Scenes.Content.Characters;
 using Scenes.Maps;
 using Scripts.Data;
@@ -18,7 +19,7 @@ namespace Scenes.OnlineMaps;
 /// <summary>
 /// The networked survivors, one per character and device ("CharacterCapsule" ... and each with "PC"), the
 /// survivor's camera and the Alien's shield. A survivor's first four children are what the Ghost's power hides:
-/// its look, its torch, its lamp and the Capsule's overhead light. The Capsule and the Ghost carry the touch
+/// its name tag (child 0, as the name refresh expects), its look, its torch and its lamp. The Capsule and the Ghost carry the touch
 /// controller, the Alien and the Skeleton the head-camera one, every desktop survivor the keyboard-and-mouse one;
 /// all carry the fate and an animator that shows running on the other players' screens.
 /// </summary>
@@ -69,6 +70,7 @@ public static class SurvivorTemplates
         (capsule.Radius, capsule.Height, capsule.Center) = (BodyRadius, BodyHeight, new Vector3(0f, BodyHeight / 2f - pivot, 0f));
         survivor.AddComponent<AudioSource>();
         survivor.AddComponent<AudioListener>().Enabled = false;
+        NameTagBuilder.Attach(survivor, BodyHeight - pivot + 0.35f);
 
         var look = world.Instantiate(CharacterModels.ModelTemplate(character), Vector3.Zero, Quaternion.Identity, survivor);
         look.Name = "Look";

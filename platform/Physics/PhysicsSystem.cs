@@ -84,6 +84,19 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         return found.ToArray();
     }
 
+    /// <summary>
+    /// Whether a solid collider for which <paramref name="counts"/> holds lies on the straight line between two
+    /// points (triggers never block). Used for lines of sight, such as name tags behind a wall.
+    /// </summary>
+    public bool Linecast(Vector3 from, Vector3 to, Func<Collider, bool> counts)
+    {
+        if (!Finite(from) || !Finite(to) || Vector3.DistanceSquared(from, to) < 1e-8f) return false;
+        Synchronize();
+        return _simulation.DynamicTree.RayCast(from.ToJitter(), (to - from).ToJitter(), 1f,
+            proxy => proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger && counts(c),
+            null, out _, out _, out _);
+    }
+
     public override void SceneUnloaded()
     {
         _simulation.Clear();

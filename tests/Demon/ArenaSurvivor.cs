@@ -19,8 +19,8 @@ internal sealed class ArenaSurvivor : Component
     {
         if (GetComponent<NetworkView>() is not { IsMine: true } view) return;
         World.Prefs.SetInt(Chat.LocalViewKey, view.ViewId);
-        DemonControls.IntoCanvas(World, Scenes.Chat.ChatTemplates.Button, new Vector3(750, 400, 0));
-        DemonControls.IntoCanvas(World, Scenes.Chat.ChatTemplates.Box, Vector3.Zero);
+        Scripts.Online.Survivors.MatchCanvas.Place(World, Scenes.Chat.ChatTemplates.Button, new Vector3(750, 400, 0));
+        Scripts.Online.Survivors.MatchCanvas.Place(World, Scenes.Chat.ChatTemplates.Box, Vector3.Zero);
     }
 
     [RemoteCallable]

@@ -134,6 +134,14 @@ public sealed class ChatTests
         Assert.True(TagLabel(match.Demon, match.Players[1]).Enabled);
         Assert.True(TagLabel(match.Demon, match.Players[2]).Enabled);
         Assert.False(TagLabel(match.Demon, match.Demon).Enabled);
+
+        // A wall between them hides the names the maze hides.
+        var wall = match.Demon.World.CreateObject("Wall_Clone (bench)");
+        wall.Tag = "walls";
+        wall.Transform.Position = (demon.Transform.Position + TagLabel(match.Demon, match.Players[1]).Transform.Parent!.Position) / 2f;
+        wall.AddComponent<Platform.Physics.BoxCollider>().Size = new System.Numerics.Vector3(30, 30, 0.5f);
+        match.Step(3);
+        Assert.False(TagLabel(match.Demon, match.Players[1]).Enabled);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class DemonControllerTests
         var demon = match.Demon;
         var body = demon.Room.Views.Single(v => v.IsMine).Transform;
 
-        match.Survivors.Single().Room.CurrentRoom!.SetCustomProperty(DemonBody.FreezeProperty, true);
+        match.Survivors.Single().Room.CurrentRoom!.SetCustomProperty(Scripts.Online.Vocabulary.RoomKeys.FreezeRotation, true);
         match.StepUntil(() => match.Players.All(p => DemonBody.IsHeld(p.World)), "the hold on every client");
         match.Step(1);
         foreach (var p in match.Players)
@@ -30,7 +30,7 @@ public sealed class DemonControllerTests
         match.Run(1);
         Assert.Equal(held.Z, body.Position.Z, 2);
 
-        match.Survivors.Single().Room.CurrentRoom!.SetCustomProperty(DemonBody.FreezeProperty, false);
+        match.Survivors.Single().Room.CurrentRoom!.SetCustomProperty(Scripts.Online.Vocabulary.RoomKeys.FreezeRotation, false);
         match.StepUntil(() => body.Position.Z > held.Z + 1f, "the demon walking again");
         Assert.False(demon.Room.Views.Single(v => v.IsMine).GetComponent<Rigidbody>()!.Constraints.HasFlag(RigidbodyConstraints.FreezePositionX));
     }

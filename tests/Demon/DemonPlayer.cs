@@ -12,14 +12,24 @@ internal sealed class DemonPlayer : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public DemonPlayer(string nickname, string device = "touch", string character = "CharacterCapsule", Action<World>? register = null)
+    /// <summary>A client of the demon arena fixture, or with <paramref name="wholeGame"/> of the whole game and its real maps.</summary>
+    public DemonPlayer(string nickname, string device = "touch", string character = "CharacterCapsule", bool wholeGame = false)
     {
         World = new World(new WorldOptions { DataDir = _folder.Path, Headless = true, Seed = nickname.GetHashCode() & 0xffff });
-        Record = new GameModeData { device = device, modeName = "onlinedemon" };
-        World.Shared.Set(Record);
+        if (wholeGame)
+        {
+            Record = Scenes.GameSetup.LoadRecord(device);
+            Scenes.GameSetup.Install(World, Record);
+        }
+        else
+        {
+            Record = new GameModeData { device = device };
+            World.Shared.Set(Record);
+            DemonArena.Register(World);
+        }
+        Record.modeName = "onlinedemon";
         World.Input.Source = Input;
         World.Prefs.SetString("Character", character);
-        (register ?? DemonArena.Register)(World);
         World.Room.NickName = nickname;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Services.Room;
 using Platform.UI;
@@ -9,6 +10,7 @@ namespace Scripts.Online.Chat;
 /// <summary>
 /// Floats a player object's name tag (the text on this object's child 0) over the body as the camera sees it,
 /// fading with distance. The tag of the local player's own body is never shown: it would sit in its own camera.
+/// A wall between the camera and the body hides it too, so a name never gives away someone the maze hides.
 /// </summary>
 public sealed class NameTag : Component
 {
@@ -43,7 +45,8 @@ public sealed class NameTag : Component
         if (_view is { IsMine: true } || _label!.Content.Length == 0) return null;
         if (Camera.Main(World) is not { } camera) return null;
         var place = camera.WorldToScreenPoint(Transform.Position, World.ScreenSize);
-        return place is { Depth: var d } && d <= maxDistance ? place : null;
+        if (place is not { Depth: var d } || d > maxDistance) return null;
+        return World.Physics.Linecast(camera.Transform.Position, Transform.Position, c => c.GameObject.CompareTag(Offline.WallMarking.Tag)) ? null : place;
     }
 
     private NetworkView? FindView()

@@ -11,7 +11,6 @@ namespace Scripts.Online.Demon;
 /// </summary>
 public sealed class DemonBody(Component owner)
 {
-    public const string FreezeProperty = "FreezeRotation";
     public const string HeadTag = "zombiehead";
 
     private Rigidbody? _body;
@@ -26,7 +25,7 @@ public sealed class DemonBody(Component owner)
     /// </summary>
     public bool TakeControlIfOwned()
     {
-        if (DemonControls.IsOwned(owner)) return true;
+        if (Survivors.OwnedCopy.IsMine(owner.GameObject)) return true;
         if (Body is { } body) body.IsKinematic = true;
         return false;
     }
@@ -61,10 +60,10 @@ public sealed class DemonBody(Component owner)
     /// <summary>The room's word on the Alien's power: held while true, free when false, untouched when the room has never said.</summary>
     public void ApplyFreeze(World world)
     {
-        if (Body is not { } body || world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(FreezeProperty) is not bool frozen) return;
+        if (Body is not { } body || world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(Vocabulary.RoomKeys.FreezeRotation) is not bool frozen) return;
         body.Constraints = frozen ? body.Constraints | RigidbodyConstraints.FreezePosition : body.Constraints & ~RigidbodyConstraints.FreezePosition;
     }
 
     /// <summary>Whether the room currently holds the demon.</summary>
-    public static bool IsHeld(World world) => world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(FreezeProperty) is true;
+    public static bool IsHeld(World world) => world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(Vocabulary.RoomKeys.FreezeRotation) is true;
 }

@@ -87,7 +87,7 @@ public sealed class KillArea : Component
             Log.Info(victim.ViewId.ToString(CultureInfo.InvariantCulture));
             zombieKills++;
             World.Prefs.SetInt(KillsKey, zombieKills);
-            victim.RemoteCall("Dead", RemoteTarget.All, victim.ViewId);
+            victim.RemoteCall(Vocabulary.RemoteCalls.Dead, RemoteTarget.All, victim.ViewId);
             Log.Info("Player ded");
         }
         else Log.Info("Player is too far");

@@ -7,6 +7,7 @@ using Platform.Physics;
 using Platform.Services.Room;
 using Platform.UI;
 using Scripts.Data;
+using Scripts.Online.Survivors;
 using Scripts.Offline;
 using Scripts.Online.Chat;
 
@@ -88,13 +89,13 @@ public sealed class ZombieOnline : Component
     /// <summary>The owner's controls, into "Canvas(Main)" in this order; the menu panel last, as the match menu expects.</summary>
     public void SpawnObjects()
     {
-        DemonControls.IntoCanvas(World, UIbtn, new Vector3(1000, 400, 0));
-        _stick = DemonControls.IntoCanvas(World, joystick, null)?.GetComponentInChildren<Joystick>();
-        DemonControls.IntoCanvas(World, killBtn, new Vector3(900, -300, 0));
-        DemonControls.IntoCanvas(World, chatBoxButton, new Vector3(750, 400, 0));
-        DemonControls.IntoCanvas(World, chatBox, Vector3.Zero);
-        DemonControls.IntoCanvas(World, papirusDemon, Vector3.Zero)?.GetComponent<Animator>()?.SetTrigger("Guide");
-        DemonControls.IntoCanvas(World, UI, Vector3.Zero);
+        MatchCanvas.Place(World, UIbtn, new Vector3(1000, 400, 0));
+        _stick = MatchCanvas.Place(World, joystick, null)?.GetComponentInChildren<Joystick>();
+        MatchCanvas.Place(World, killBtn, new Vector3(900, -300, 0));
+        MatchCanvas.Place(World, chatBoxButton, new Vector3(750, 400, 0));
+        MatchCanvas.Place(World, chatBox, Vector3.Zero);
+        MatchCanvas.Place(World, papirusDemon, Vector3.Zero)?.GetComponent<Animator>()?.SetTrigger("Guide");
+        MatchCanvas.Place(World, UI, Vector3.Zero);
         DemonControls.SpawnCamera(World, camera, World.FindWithTag(DemonBody.HeadTag));
     }
 
@@ -124,7 +125,7 @@ public sealed class ZombieOnline : Component
     public void GetMessage(string name) => ChatBoxView.Append(World, textTemplate, name, scrollToNewest: true);
 
     [RemoteCallable]
-    public void PlayerUpdate(int id) => DemonControls.RestorePlayer(World, id);
+    public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
     // Left and bottom edges count, right and top do not.
     private bool InRotationArea(Vector2 p) =>

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Input;
 using Platform.UI;
 using Scripts.Data;
+using Scripts.Online.Survivors;
 
 namespace Scripts.Online.Demon;
 
@@ -71,9 +72,9 @@ public sealed class ZombieOnlinePC : Component
 
     public void SpawnObjects()
     {
-        DemonControls.IntoCanvas(World, UIbtn, new Vector3(1000, 400, 0));
-        DemonControls.IntoCanvas(World, killBtn, new Vector3(900, -300, 0));
-        if (DemonControls.IntoCanvas(World, UI, Vector3.Zero) is { } panel)
+        MatchCanvas.Place(World, UIbtn, new Vector3(1000, 400, 0));
+        MatchCanvas.Place(World, killBtn, new Vector3(900, -300, 0));
+        if (MatchCanvas.Place(World, UI, Vector3.Zero) is { } panel)
         {
             panel.Transform.LocalScale = Vector3.One;
             if (panel.GetComponent<RectTransform>() is { } rect) rect.Size = new Vector2(10000, 10000);

@@ -9,6 +9,7 @@ using Platform.UI;
 using Scripts.Ads;
 using Scripts.Offline;
 using Scripts.Online.Chat;
+using Scripts.Online.Demon;
 using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
 
@@ -80,10 +81,11 @@ public sealed class PlayerManagerOnline : Component
     }
 
     [RemoteCallable]
-    public void Dead(int id)
+    public void Dead(int id, RemoteCallInfo call)
     {
         Log.Info("Dead called from Player Manager");
-        if (id != OwnedCopy.ViewId(GameObject)) return;
+        // Only the demon's player may kill: a forged call from anyone else changes nothing on this copy.
+        if (id != OwnedCopy.ViewId(GameObject) || !KillAuthority.MayKill(World, call)) return;
         Ads()?.LoadInterstitialAd();
         FallDead();
         if (Mine) OwnedCopy.Send(GameObject, RemoteCalls.ShowDeathMessage, RemoteTarget.All, World.Room.LocalPlayer.NickName);
@@ -169,12 +171,7 @@ public sealed class PlayerManagerOnline : Component
     }
 
     [RemoteCallable]
-    public void PlayerUpdate(int id)
-    {
-        if (OwnedCopy.FindNamed(World, id, RemoteCalls.PlayerUpdate) is not { } survivor) return;
-        survivor.Tag = "player";
-        if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
-    }
+    public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
     /// <summary>A chat line sent through this survivor: appended to this device's chat box with the newest in view.</summary>
     [RemoteCallable]

@@ -26,6 +26,14 @@ public static class OwnedCopy
         return null;
     }
 
+    /// <summary>A survivor back to life on this client: the object of the identifier is tagged "player" and its collider is on again.</summary>
+    public static void Revive(World world, int viewId)
+    {
+        if (FindNamed(world, viewId, Vocabulary.RemoteCalls.PlayerUpdate) is not { } survivor) return;
+        survivor.Tag = "player";
+        if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
+    }
+
     /// <summary>Sends a call through the survivor's network identity; does nothing outside a room (a test scene, or the service lost).</summary>
     public static void Send(GameObject survivor, string call, RemoteTarget target, params object[] arguments)
     {

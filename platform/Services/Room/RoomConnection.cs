@@ -45,8 +45,12 @@ internal sealed class RoomConnection : IDisposable
             // Both ends ping this often, so silence for a few intervals means the other end is gone.
             PingInterval = 250,
             DisconnectTimeout = Math.Max(settings.DisconnectTimeoutMs, 1000),
+            EnableStatistics = true,
         };
     }
+
+    /// <summary>Bytes on the wire both ways, transport headers, acknowledgements and pings included.</summary>
+    public (long Sent, long Received) Traffic => (_net.Statistics.BytesSent, _net.Statistics.BytesReceived);
 
     public int MalformedMessages => Volatile.Read(ref _malformed);
 

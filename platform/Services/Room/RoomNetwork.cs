@@ -124,6 +124,9 @@ public sealed class RoomNetwork : IDisposable
 
     internal int MalformedMessages => _connection?.MalformedMessages ?? 0;
 
+    /// <summary>Bytes the current connection has sent and received so far (zero when not connected), for support and benchmarks.</summary>
+    public (long Sent, long Received) Traffic => _connection?.Traffic ?? (0, 0);
+
     public bool ConnectUsingSettings() => Connect(Settings.Host, Settings.Port, Settings.ApplicationId);
 
     /// <summary>Connects to a self-hosted room service; "0.0.0.0" means this machine.</summary>

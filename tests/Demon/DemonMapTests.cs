@@ -1,0 +1,156 @@
+using System.Numerics;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Services.Room;
+using Platform.UI;
+using Scenes.Demon;
+using Scripts.Online.Chat;
+using Scripts.Online.Demon;
+using Scripts.Online.Survivors;
+using Scripts.Online.Vocabulary;
+
+namespace Tests.Demon;
+
+/// <summary>The demon mode on the game's own demon maps, several whole-game Worlds on a real room service.</summary>
+public sealed class DemonMapTests
+{
+    [Theory]
+    [InlineData(9, "touch", DemonTemplates.Touch, "You are demon 1x1111", "You are not demon 1x1111")]
+    [InlineData(10, "pc", DemonTemplates.Desktop, "You are demon PC 0x0000", "You are not demon PC 0x0000")]
+    [InlineData(11, "touch", DemonTemplates.Touch, "You are demon 1x1111", "You are not demon 1x1111")]
+    public void On_every_demon_map_one_client_is_the_demon_for_its_device_and_the_others_survivors(int scene, string device, string template, string demonLine, string survivorLine)
+    {
+        using var match = Match(scene, device, "CharacterGhost", "CharacterAlien");
+        foreach (var p in match.Players)
+        {
+            Assert.Equal(scene, p.World.Scenes.ActiveSceneIndex);
+            Assert.Single(p.Room.Views, v => v.TemplateName == template);
+        }
+        Assert.Equal(1, match.Demon.LogCount(demonLine));
+        Assert.All(match.Survivors, s => Assert.Equal(1, s.LogCount(survivorLine)));
+        var expected = device == "pc" ? [DemonMapSetUp.DesktopSurvivor, DemonMapSetUp.DesktopSurvivor] : new[] { "CharacterGhost", "CharacterAlien" };
+        Assert.Equal(expected, match.Survivors.Select(s => s.Room.Views.Single(v => v.IsMine).TemplateName));
+        if (scene == MultiplayerManagerDemon.ExtraNamesScene)
+            Assert.All(match.Demon.World.Objects.Where(o => o.Name.StartsWith("Cube")), o => Assert.Equal("walls", o.Tag));
+    }
+
+    [Fact]
+    public void F_kills_a_survivor_on_every_client_and_everyone_sees_its_name_the_victim_included()
+    {
+        using var match = Match(10, "pc", "CharacterGhost", "CharacterSkeleton");
+        var victim = match.Players[1];
+        StepIntoReach(match, victim);
+
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "the death message everywhere");
+        foreach (var p in match.Players)
+        {
+            var copy = p.CopyOf(victim, "Character")!.GameObject;
+            Assert.Equal("body", copy.Tag);
+            Assert.Contains(p.World.FindGameObjectsWithTag("msg"), panel => panel.GetChild(1).GetComponent<Text>()!.Content == "Ann");
+        }
+        Assert.Equal(1, match.Demon.World.Prefs.GetInt(KillArea.KillsKey));
+        Assert.False(match.Players[2].Logged("Bo has died."));
+        // The victim's own screen plays the scare and respawns it 5 s later with one life fewer.
+        match.Run(5.3);
+        Assert.Equal("player", victim.Room.Views.Single(v => v.IsMine).GameObject.Tag);
+        match.StepUntil(() => match.Demon.CopyOf(victim, "Character")!.GameObject.CompareTag("player"), "the respawn seen by the demon");
+    }
+
+    [Fact]
+    public void A_press_one_second_after_a_miss_does_nothing_and_three_seconds_after_it_kills()
+    {
+        using var match = Match(9, "pc", "CharacterCapsule", "CharacterGhost");
+        var demon = match.Demon;
+        demon.Input.Tap(Key.F);
+        match.Step(1);
+        Assert.Equal(1, demon.LogCount("Player is too far"));
+        var victim = match.Players[1];
+        StepIntoReach(match, victim);
+        match.Run(1);
+        demon.Input.Tap(Key.F);
+        match.Run(0.5);
+        Assert.All(match.Players, p => Assert.False(p.Logged("Ann has died.")));
+        match.Run(2);
+        demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "the kill once the rest is over");
+    }
+
+    [Fact]
+    public void An_aliens_power_holds_the_demon_on_every_client_for_five_seconds()
+    {
+        using var match = Match(11, "touch", "CharacterAlien", "CharacterCapsule");
+        var alien = match.Players[1];
+        alien.World.FindObjectOfType<CharacterwithHead>()!.AlienPower();
+        match.StepUntil(() => match.Players.All(p => DemonBody.IsHeld(p.World)), "the hold on every client");
+        match.Step(1);
+        foreach (var p in match.Players)
+            Assert.True(p.CopyOf(match.Demon, "CharacterDemon")!.GetComponent<Rigidbody>()!.Constraints.HasFlag(RigidbodyConstraints.FreezePosition));
+        var body = match.Demon.Room.Views.Single(v => v.IsMine).Transform;
+        var held = body.Position;
+        match.Demon.Input.Press(Key.W);
+        match.Run(3.5);
+        Assert.Equal(held.X, body.Position.X, 2);
+        Assert.Equal(held.Z, body.Position.Z, 2);
+        match.StepUntil(() => match.Players.All(p => !DemonBody.IsHeld(p.World)), "the hold ending");
+        match.StepUntil(() => Vector3.Distance(body.Position with { Y = 0 }, held with { Y = 0 }) > 0.5f, "the demon walking again");
+    }
+
+    [Fact]
+    public void Chat_and_name_tags_work_across_survivors_and_the_demon_on_a_demon_map()
+    {
+        using var match = Match(9, "touch", "CharacterGhost", "CharacterSkeleton");
+        match.Run(1.2);
+        Say(match.Players[2], "I see the exit");
+        // Lines of different senders may cross on the way: the demon answers once it has read the line.
+        match.StepUntil(() => match.Demon.ChatLines.Count == 1, "the first line at the demon");
+        Say(match.Demon, "not for long");
+        match.StepUntil(() => match.Players.All(p => p.ChatLines.Count == 2), "both lines everywhere");
+        Assert.All(match.Players, p => Assert.Equal(["Bo: I see the exit", "Hunter: not for long"], p.ChatLines));
+        foreach (var viewer in match.Players)
+            foreach (var owner in match.Players)
+                Assert.Equal(owner.Nickname, viewer.CopyOf(owner, "Character")!.GameObject.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_survivors_forged_kill_is_refused_by_every_copy_of_the_victim()
+    {
+        using var match = Match(10, "touch", "CharacterCapsule", "CharacterGhost");
+        var victim = match.Players[1];
+        var forger = match.Players[2];
+        var target = forger.CopyOf(victim, "Character")!;
+        target.RemoteCall(RemoteCalls.Dead, RemoteTarget.All, target.ViewId);
+        match.StepUntil(() => match.Players.All(p => p.World.Log.Lines.Any(l => l.Text.Contains("was refused: that player does not play the demon"))), "every copy refusing");
+        match.Run(1);
+        Assert.All(match.Players, p => Assert.False(p.Logged("Ann has died.")));
+        Assert.Equal("player", victim.Room.Views.Single(v => v.IsMine).GameObject.Tag);
+    }
+
+    private static DemonMatch Match(int scene, string device, string firstCharacter, string secondCharacter)
+    {
+        var match = new DemonMatch(scene,
+            new DemonPlayer("Hunter", device, wholeGame: true),
+            new DemonPlayer("Ann", device, firstCharacter, wholeGame: true),
+            new DemonPlayer("Bo", device, secondCharacter, wholeGame: true));
+        // Everyone has dropped in and stands on the floor.
+        match.Run(4);
+        return match;
+    }
+
+    private static void StepIntoReach(DemonMatch match, DemonPlayer survivor)
+    {
+        var demon = match.Demon.Room.Views.Single(v => v.IsMine).Transform;
+        var own = survivor.Room.Views.Single(v => v.IsMine);
+        own.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * 1.2f;
+        if (own.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
+        var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
+        match.StepUntil(() => zone.playerNetworkView?.OwnerActorNumber == survivor.Room.LocalPlayer.ActorNumber, "the survivor in the demon's reach");
+    }
+
+    private static void Say(DemonPlayer p, string text)
+    {
+        var box = p.World.Find(ChatBoxView.BoxName)!;
+        box.FindChild("ChatInput")!.GetComponent<InputField>()!.Text = text;
+        box.FindChild("SendButton")!.GetComponent<Button>()!.Click();
+    }
+}
