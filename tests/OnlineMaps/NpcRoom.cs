@@ -15,6 +15,8 @@ internal sealed class NpcRoom : IDisposable
 {
     public const float Frame = 1f / 60f;
     private readonly TestServer _server;
+
+    public TestServer Server => _server;
     private readonly List<IDisposable> _extras = new();
 
     public NpcRoom(int scene = 6, params (string Device, string Character)[] players)
@@ -84,6 +86,34 @@ internal sealed class NpcRoom : IDisposable
         world.Room.Views.Where(v => v.IsRoomObject).Select(v => v.GameObject).ToArray();
 
     public static GameObject OwnSurvivor(World world) => Survivors(world)[world.Room.LocalPlayer.ActorNumber];
+
+    /// <summary>Steps until every World holds every member's survivor and the three creatures, and the creatures stand on the floor.</summary>
+    public void Settle()
+    {
+        StepUntil(() => Worlds.All(w => Survivors(w).Count == Games.Length && Creatures(w).Length == 3), "every survivor and creature everywhere");
+        // The survivors and the creatures drop in from 20 above the maze.
+        StepUntil(() => Worlds.All(w => w.Room.Views.Where(v => !v.IsSceneView).All(v => v.Transform.Position.Y < 3f)), "everything landed", 1200);
+        Seconds(0.5);
+    }
+
+    /// <summary>The copy of a networked object in another World, by view identifier.</summary>
+    public static GameObject CopyIn(World world, GameObject networked) =>
+        world.Room.FindView(networked.GetComponent<NetworkView>()!.ViewId)!.GameObject;
+
+    /// <summary>
+    /// On the master, holds a creature still at a place (its brains and agent off), so that its copies follow it
+    /// there; the master's placement reports carry it to the others.
+    /// </summary>
+    public void PinCreature(GameObject creatureOnMaster, Vector3 place)
+    {
+        foreach (var brain in creatureOnMaster.Components)
+            if (brain is Scripts.Online.Creatures.MasterDrivenCreature or Platform.Navigation.NavMeshAgent or Platform.Navigation.AgentBodyLink) brain.Enabled = false;
+        creatureOnMaster.GetComponent<Platform.Physics.Rigidbody>()!.IsKinematic = true;
+        creatureOnMaster.Transform.Position = place;
+    }
+
+    /// <summary>Parks a creature far outside the maze, where nothing meets it.</summary>
+    public void ParkCreature(GameObject creatureOnMaster, int slot) => PinCreature(creatureOnMaster, new Vector3(200f + slot * 20f, 0f, 200f));
 
     public void Dispose()
     {

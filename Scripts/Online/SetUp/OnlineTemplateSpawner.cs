@@ -17,6 +17,8 @@ public sealed class OnlineTemplateSpawner : Component
     private const int CreatureCount = 3;
     private const float SpawnRise = 20f;
     private const int ExtraNamesScene = 6;
+    private const int StartSpots = 8;
+    private const float StartSpotRadius = 1f;
 
     public GameModeData gameMode = null!;
     /// <summary>Template names; the creature templates stand at height 0, the height a copy is created at.</summary>
@@ -86,6 +88,17 @@ public sealed class OnlineTemplateSpawner : Component
             return;
         }
         // Created where it is to stand, so the copies on the other clients appear there rather than glide in.
-        player = World.Room.Instantiate(character, spawn.Transform.Position + Vector3.UnitY * SpawnRise, Quaternion.Identity);
+        var place = spawn.Transform.Position + Vector3.UnitY * SpawnRise + StartOffset(World.Room.LocalPlayer.ActorNumber);
+        player = World.Room.Instantiate(character, place, Quaternion.Identity);
+    }
+
+    /// <summary>
+    /// Each member's own spot round the start, by actor number: bodies dropped onto one point would sit inside
+    /// one another, and the solver, finding no side to part them to, pushes them upwards without end.
+    /// </summary>
+    public static Vector3 StartOffset(int actorNumber)
+    {
+        var angle = actorNumber % StartSpots * (2f * MathF.PI / StartSpots);
+        return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * StartSpotRadius;
     }
 }

@@ -77,6 +77,10 @@ public sealed class CharacterControllerOnlinePC : Component
             var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
             _body.MovePosition(_body.Position + step);
         }
+        // With its height held nothing presses the body on the floor, so no friction stops what a landing or a
+        // bump left it: it would slide on for ever. The keys alone move it.
+        else if ((_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
+            _body.Velocity = Vector3.Zero;
         if (isMouseControlActive) HandleMouseRotation();
     }
 
@@ -95,11 +99,24 @@ public sealed class CharacterControllerOnlinePC : Component
         Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
     }
 
-    /// <summary>The first floor contact holds the height; the survivor's fate frees it against walls.</summary>
+    /// <summary>
+    /// A floor contact holds the height; the survivor's fate frees it against walls. A body that lands fast has
+    /// sunk a little into the floor by the time the contact is seen, and held there the solver would push it
+    /// out sideways instead, so it is stood on the floor first.
+    /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("floor")) return;
-        if (GetComponent<Rigidbody>() is { } body) body.Constraints |= RigidbodyConstraints.FreezePositionY;
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            if (GetComponent<CapsuleCollider>() is { } capsule)
+            {
+                var standing = collision.Point.Y - (capsule.Center.Y - capsule.Height / 2f);
+                if (Transform.Position.Y < standing) Transform.Position = Transform.Position with { Y = standing };
+            }
+            body.Velocity = body.Velocity with { Y = 0f };
+            body.Constraints |= RigidbodyConstraints.FreezePositionY;
+        }
         Log.Info("Floor dedicated");
     }
 }

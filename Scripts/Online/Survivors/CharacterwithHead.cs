@@ -49,11 +49,8 @@ public sealed class CharacterwithHead : Component
         animator = GetComponent<Animator>();
         rb = GetComponent<Rigidbody>();
         _mine = OwnedCopy.IsMine(GameObject);
-        if (!_mine)
-        {
-            if (rb != null) rb.IsKinematic = true;
-            return;
-        }
+        OwnedCopy.FollowNetworkIfRemote(GameObject);
+        if (!_mine) return;
         if (World.Room.InRoom)
         {
             rotationArea = TouchLook.RightPart(World.ScreenSize, 0.6f);

@@ -12,10 +12,17 @@ public static class OwnedCopy
 
     public static int ViewId(GameObject survivor) => survivor.GetComponent<NetworkView>()?.ViewId ?? 0;
 
-    /// <summary>A copy of another player's survivor only follows the network: local physics never pushes it.</summary>
+    /// <summary>
+    /// A copy of another player's survivor only follows the network: local physics never pushes it, and it
+    /// pushes nothing either. It stands where its owner was a report ago, so a solid copy would shove this
+    /// device's survivor about (or wedge it into a wall) where, on its owner's screen, nobody is. It still meets
+    /// the exit, the doors and the creatures' zones as a trigger.
+    /// </summary>
     public static void FollowNetworkIfRemote(GameObject survivor)
     {
-        if (!IsMine(survivor) && survivor.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        if (IsMine(survivor)) return;
+        if (survivor.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        foreach (var collider in survivor.GetComponents<Collider>()) collider.IsTrigger = true;
     }
 
     /// <summary>The networked object of a view identifier named by a remote call; null (logged once) when this client has none.</summary>

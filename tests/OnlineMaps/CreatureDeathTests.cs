@@ -1,0 +1,109 @@
+using System.Numerics;
+using Platform.Services.Reachability;
+using Platform.UI;
+using Scripts.Online.Fate;
+
+namespace Tests.OnlineMaps;
+
+public class CreatureDeathTests
+{
+    /// <summary>
+    /// Walks the victim two tiles east of the others, brings one creature onto it as the master sees it, then
+    /// parks the creature again.
+    /// </summary>
+    private static void Touch(NpcRoom room, int victim)
+    {
+        var victimWorld = room.Games[victim].World;
+        var ownSurvivor = NpcRoom.OwnSurvivor(victimWorld);
+        var apart = victimWorld.FindWithTag("playerspawn")!.Transform.Position + new Vector3(6f, ownSurvivor.Transform.Position.Y, 0f);
+        ownSurvivor.Transform.Position = apart;
+        var survivorOnMaster = NpcRoom.CopyIn(room.Master, ownSurvivor);
+        room.StepUntil(() => Vector3.Distance(survivorOnMaster.Transform.Position, apart) < 0.05f, "the master sees the victim apart", 600);
+        var creature = NpcRoom.Creatures(room.Master)[0];
+        room.PinCreature(creature, survivorOnMaster.Transform.Position with { Y = 0f });
+        room.StepUntil(() => ownSurvivor.CompareTag("body"), "the creature reaches the victim", 600);
+        room.ParkCreature(creature, 0);
+        room.Seconds(0.4);
+    }
+
+    private static NpcRoom Room()
+    {
+        var room = new NpcRoom(6, ("touch", "CharacterCapsule"), ("touch", "CharacterGhost"), ("pc", "CharacterSkeleton"));
+        room.Settle();
+        for (var i = 0; i < 3; i++) room.ParkCreature(NpcRoom.Creatures(room.Master)[i], i);
+        room.Seconds(0.5);
+        return room;
+    }
+
+    [Fact]
+    public void A_creature_kills_the_survivor_on_its_own_device_and_the_others_show_its_name_but_the_victim_does_not()
+    {
+        using var room = Room();
+        var victim = room.Games[1].World;
+        Touch(room, 1);
+        var own = NpcRoom.OwnSurvivor(victim);
+        Assert.Equal(1, victim.Log.Count("Collusion detected from Player"));
+        Assert.True(victim.FindWithTag("imageondead")!.ActiveSelf, "the victim sees the jump scare");
+        Assert.Equal(-90f, Pitch(own.Transform.EulerAngles.X), 1);
+        Assert.False(own.GetComponent<PlayerManagerOnline>()!.msg!.ActiveSelf, "no panel for the victim's own death");
+        foreach (var other in new[] { room.Games[0].World, room.Games[2].World })
+        {
+            var copy = NpcRoom.CopyIn(other, own).GetComponent<PlayerManagerOnline>()!;
+            room.StepUntil(() => copy.msg!.ActiveSelf, "the death panel shows on another device", 600);
+            Assert.Equal("Player2", copy.msg!.GetChild(1).GetComponent<Text>()!.Content);
+            Assert.Equal(1, other.Log.Count("Player2 has died."));
+            Assert.Equal(0, other.Log.Count("Collusion detected from Player"));
+            Assert.Null(other.FindWithTag("imageondead"));
+        }
+        room.Seconds(10.2);
+        Assert.False(NpcRoom.CopyIn(room.Master, own).GetComponent<PlayerManagerOnline>()!.msg!.ActiveSelf, "the panel goes after 10 s");
+    }
+
+    [Fact]
+    public void Three_deaths_with_a_network_offer_two_restarts_then_the_menu_with_no_life_left()
+    {
+        using var room = Room();
+        var victim = room.Games[0].World;
+        victim.Reachability.Forced = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var fate = NpcRoom.OwnSurvivor(victim).GetComponent<PlayerManagerOnline>()!;
+        foreach (var (label, lives) in new[] { ("Restart", "2"), ("Restart", "1"), ("Main Menu", "0") })
+        {
+            Touch(room, 0);
+            room.Seconds(5.1);
+            Assert.True(fate.btn!.ActiveSelf);
+            Assert.Equal((label, lives), (Label(fate, 0), Label(fate, 2)));
+            Assert.True(NpcRoom.OwnSurvivor(victim).CompareTag("player"), "alive again after 5 s");
+            if (label == "Restart")
+            {
+                Assert.Equal("true", victim.Prefs.GetString("Respawn"));
+                Assert.True(fate.btn.GetComponent<Button>()!.Click());
+                room.Seconds(0.5);
+                Assert.False(fate.btn.ActiveSelf);
+            }
+        }
+        Assert.Equal("false", victim.Prefs.GetString("Respawn"));
+        Assert.True(fate.btn!.GetComponent<Button>()!.Click());
+        room.Step();
+        Assert.Equal(12, victim.Scenes.ActiveSceneIndex);
+        Assert.Equal(("0", "0"), (victim.Prefs.GetString("LevelTotal"), victim.Prefs.GetString("CoinTotal")));
+        Assert.False(victim.Room.IsConnected);
+    }
+
+    [Fact]
+    public void A_death_without_a_network_leads_to_the_menu_at_once()
+    {
+        using var room = Room();
+        var victim = room.Games[2].World;
+        victim.Reachability.Forced = NetworkReachability.NotReachable;
+        Touch(room, 2);
+        room.Seconds(5.1);
+        var fate = NpcRoom.OwnSurvivor(victim).GetComponent<PlayerManagerOnline>()!;
+        Assert.Equal("Main Menu", Label(fate, 0));
+        Assert.Equal([false, false, true, false], Enumerable.Range(1, 4).Select(i => fate.btn!.GetChild(i).ActiveSelf));
+        Assert.Equal("false", victim.Prefs.GetString("Respawn"));
+    }
+
+    private static string Label(PlayerManagerOnline fate, int child) => fate.btn!.GetChild(child).GetComponent<Text>()!.Content;
+
+    private static float Pitch(float x) => x > 180f ? x - 360f : x;
+}
