@@ -15,9 +15,9 @@ namespace Bench;
 /// </summary>
 public sealed class NetworkBenchmarks : IBenchmarkSuite
 {
-    private const string AppId = "dreadmaze-bench";
-    private const int PlayersPerRoom = 8;
-    private const double LatencyGoalMs = 10;
+    internal const string AppId = "dreadmaze-bench";
+    internal const int PlayersPerRoom = 8;
+    internal const double LatencyGoalMs = 10;
     private static readonly TimeSpan SetupTimeout = TimeSpan.FromSeconds(10);
 
     public string Name => "network";

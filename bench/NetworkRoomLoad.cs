@@ -28,6 +28,12 @@ internal sealed class NetworkRoomLoad : IDisposable
     {
         var members = NetworkBenchmarks.Connect(server, PlayersPerRoom);
         NetworkBenchmarks.FillRoom("load-" + RoomCount, members);
+        AddFilledRoom(members);
+    }
+
+    /// <summary>Takes over eight clients already in one room, the first of them its creator (actor 1), in actor order.</summary>
+    public void AddFilledRoom(IReadOnlyList<ProtocolClient> members)
+    {
         for (var i = 0; i < members.Count; i++)
         {
             var player = new Player(members[i], i + 1, this, new Random(RoomCount * 100 + i));

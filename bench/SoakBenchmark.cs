@@ -160,7 +160,8 @@ public sealed class SoakBenchmark : IBenchmarkSuite
         var lost = players.Count(p => p.Lost != null);
         output.WriteLine($"  well-behaved calls: {players.Sum(p => p.CallsSent.Count):N0} sent, {expected:N0} deliveries due, {delivered:N0} delivered: delivered/sent {(double)delivered / expected:0.0000}");
         output.WriteLine($"  call latency: p50 {NetworkBenchmarks.Percentile(latencies, 0.5):0.00} ms, p99 {NetworkBenchmarks.Percentile(latencies, 0.99):0.00} ms, max {latencies[^1]:0.00} ms");
-        output.WriteLine($"  well-behaved clients disconnected: {lost}; refusals they met: {players.Sum(p => p.Refusals)}");
+        var reasons = string.Join(", ", players.Where(p => p.Lost != null).GroupBy(p => p.Lost).Select(g => $"{g.Count()} '{g.Key}'"));
+        output.WriteLine($"  well-behaved clients disconnected: {lost}{(lost > 0 ? $" ({reasons})" : "")}; refusals they met: {players.Sum(p => p.Refusals)}");
         output.WriteLine($"  server resident memory: {startMiB:0.0} MiB at the start of the soak, {endMiB:0.0} MiB at the end; {logLines} log lines written");
     }
 

@@ -69,8 +69,8 @@ public static class MessageCodec
 
     public static bool IsAllowed(MessageType type, MessageSource source) => source switch
     {
-        MessageSource.Client => (byte)type is >= 1 and <= 11 or >= 20 and <= 24,
-        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 49,
+        MessageSource.Client => (byte)type is >= 1 and <= 12 or >= 20 and <= 24,
+        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 50,
     };
 
     private static Message ReadBody(MessageType type, ref WireReader reader) => type switch
@@ -82,6 +82,7 @@ public static class MessageCodec
         MessageType.SetRoomFlags => SetRoomFlags.Read(ref reader),
         MessageType.SetPlayerProperties => SetPlayerProperties.Read(ref reader),
         MessageType.Ping => Ping.Read(ref reader),
+        MessageType.PresentTicket => PresentTicket.Read(ref reader),
         MessageType.Instantiate => Instantiate.Read(ref reader),
         MessageType.Destroy => Destroy.Read(ref reader),
         MessageType.RemoteCall => RemoteCall.Read(ref reader),
@@ -94,6 +95,7 @@ public static class MessageCodec
         MessageType.PlayerLeft => PlayerLeft.Read(ref reader),
         MessageType.MasterChanged => MasterChanged.Read(ref reader),
         MessageType.NicknameChanged => NicknameChanged.Read(ref reader),
+        MessageType.Redirect => Redirect.Read(ref reader),
         _ when Signal.Kinds.Contains(type) => new Signal(type),
         _ => throw new WireFormatException($"Unknown message type {(byte)type}."),
     };

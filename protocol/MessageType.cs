@@ -17,6 +17,8 @@ public enum MessageType : byte
     SetRoomFlags = 9,
     SetPlayerProperties = 10,
     Ping = 11,
+    /// <summary>Client to server: the join ticket a redirect handed out, sent before the operation it was issued for.</summary>
+    PresentTicket = 12,
     Instantiate = 20,
     Destroy = 21,
     RemoteCall = 22,
@@ -34,4 +36,6 @@ public enum MessageType : byte
     PlayerLeft = 47,
     MasterChanged = 48,
     NicknameChanged = 49,
+    /// <summary>The room asked for lives on another node of the cluster: connect there and repeat the operation with the ticket.</summary>
+    Redirect = 50,
 }

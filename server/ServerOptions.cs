@@ -25,10 +25,19 @@ public sealed record ServerOptions
           --http-port N   HTTP port, bound to 127.0.0.1 (default 5056)
           --data-dir DIR  folder of the server's data (default ./server-data)
           --app-id ID     application identifier clients must present (default dreadmaze)
+          --cluster redis://HOST:PORT
+                          join the room service cluster whose membership lives in that Redis
+                          (or set DREADMAZE_CLUSTER; the nodes share DREADMAZE_CLUSTER_SECRET)
+          --public-address HOST   address clients reach this node at (default 127.0.0.1)
+          --silo-port N   port the node talks to the other nodes on (default: a free one)
+          --drain-seconds N       on stop, how long to wait for rooms to end (default 30)
+          --reward-tree   in a cluster, this node serves the reward tree (start exactly one so)
           --help          this text
         """;
 
-    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind"];
+    public const string ClusterEnvironmentVariable = "DREADMAZE_CLUSTER";
+
+    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind", "--cluster", "--public-address", "--silo-port", "--drain-seconds"];
 
     public string Command { get; init; } = ServeCommand;
     public int UdpPort { get; init; } = ProtocolInfo.DefaultPort;
@@ -37,21 +46,38 @@ public sealed record ServerOptions
     public string DataDir { get; init; } = "server-data";
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
     public bool ShowHelp { get; init; }
+    /// <summary>HOST:PORT of the cluster's Redis; null runs the single process of old.</summary>
+    public string? ClusterRedis { get; init; }
+    public string PublicAddress { get; init; } = "127.0.0.1";
+    /// <summary>0 takes a free port.</summary>
+    public int SiloPort { get; init; }
+    public int DrainSeconds { get; init; } = 30;
+    /// <summary>Whether this cluster node serves the reward tree; a single process always does.</summary>
+    public bool ServesRewardTree { get; init; }
     /// <summary>The room service to reach, for the ping command.</summary>
     public string TargetHost { get; init; } = "";
     public int TargetPort { get; init; }
 
     /// <summary>Parses the arguments; on failure returns null and says why.</summary>
-    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static ServerOptions? Parse(IReadOnlyList<string> args, out string? error) =>
+        Parse(args, Environment.GetEnvironmentVariable(ClusterEnvironmentVariable), out error);
+
+    internal static ServerOptions? Parse(IReadOnlyList<string> args, string? clusterVariable, out string? error)
     {
         error = null;
         var options = new ServerOptions();
+        if (!string.IsNullOrWhiteSpace(clusterVariable))
+        {
+            if (!TryRedis(clusterVariable.Trim(), out var endpoint)) { error = $"{ClusterEnvironmentVariable} takes redis://HOST:PORT, not '{clusterVariable}'."; return null; }
+            options = options with { ClusterRedis = endpoint };
+        }
         var positional = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal)) { positional.Add(arg); continue; }
             if (arg == "--help") { options = options with { ShowHelp = true }; continue; }
+            if (arg == "--reward-tree") { options = options with { ServesRewardTree = true }; continue; }
             if (!ValueOptions.Contains(arg)) { error = $"Unknown option {arg}."; return null; }
             if (i + 1 >= args.Count) { error = $"{arg} needs a value."; return null; }
             var value = args[++i];
@@ -59,11 +85,18 @@ public sealed record ServerOptions
             {
                 case "--udp-port" when TryPort(value, out var p): options = options with { UdpPort = p }; break;
                 case "--http-port" when TryPort(value, out var p): options = options with { HttpPort = p }; break;
-                case "--udp-port" or "--http-port": error = $"{arg} takes a port from 0 to 65535, not '{value}'."; return null;
+                case "--silo-port" when TryPort(value, out var p): options = options with { SiloPort = p }; break;
+                case "--udp-port" or "--http-port" or "--silo-port": error = $"{arg} takes a port from 0 to 65535, not '{value}'."; return null;
                 case "--bind" when IPAddress.TryParse(value, out var address) && address.AddressFamily == AddressFamily.InterNetwork:
                     options = options with { BindAddress = address };
                     break;
                 case "--bind": error = $"--bind takes an IPv4 address, not '{value}'."; return null;
+                case "--cluster" when TryRedis(value, out var endpoint): options = options with { ClusterRedis = endpoint }; break;
+                case "--cluster": error = $"--cluster takes redis://HOST:PORT, not '{value}'."; return null;
+                case "--public-address" when value.Length is > 0 and <= ProtocolLimits.MaxHostNameLength: options = options with { PublicAddress = value }; break;
+                case "--drain-seconds" when int.TryParse(value, out var s) && s is >= 0 and <= 3600: options = options with { DrainSeconds = s }; break;
+                case "--public-address": error = "--public-address needs a host name or address."; return null;
+                case "--drain-seconds": error = $"--drain-seconds takes 0 to 3600, not '{value}'."; return null;
                 case "--data-dir" when value.Length > 0: options = options with { DataDir = value }; break;
                 case "--app-id" when value.Length is > 0 and <= ProtocolLimits.MaxApplicationIdLength: options = options with { ApplicationId = value }; break;
                 default: error = $"{arg} needs a value of 1 to {ProtocolLimits.MaxApplicationIdLength} characters."; return null;
@@ -90,6 +123,13 @@ public sealed record ServerOptions
     }
 
     private static bool TryPort(string text, out int port) => int.TryParse(text, out port) && port is >= 0 and <= 65535;
+
+    private static bool TryRedis(string text, out string endpoint)
+    {
+        const string scheme = "redis://";
+        endpoint = text.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? text[scheme.Length..].TrimEnd('/') : "";
+        return TryHostPort(endpoint, out _, out _);
+    }
 
     private static bool TryHostPort(string text, out string host, out int port)
     {

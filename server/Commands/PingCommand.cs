@@ -26,12 +26,27 @@ internal static class PingCommand
         output.WriteLine($"Connected to the room service at {target}");
 
         var roomName = "ping-" + Guid.NewGuid().ToString("N")[..8];
-        client.Send(new CreateRoom(roomName, 1, 0, false, false, new Dictionary<string, object?>()));
-        switch (await client.AwaitAsync(m => m is JoinedRoom or OperationFailed, StepTimeout))
+        var create = new CreateRoom(roomName, 1, 0, false, false, new Dictionary<string, object?>());
+        client.Send(create);
+        // A cluster may place the room on another node; the ping follows it there as a game would.
+        for (var redirects = 0; ; redirects++)
         {
-            case OperationFailed failed: return Fail(output, target, "creating a room failed: " + failed.Reason);
-            case JoinedRoom joined: output.WriteLine($"Created room '{roomName}' as player {joined.Room.LocalActor}"); break;
-            default: return Fail(output, target, client.LostReason ?? "no answer to creating a room");
+            switch (await client.AwaitAsync(m => m is JoinedRoom or OperationFailed or Redirect, StepTimeout))
+            {
+                case OperationFailed failed: return Fail(output, target, "creating a room failed: " + failed.Reason);
+                case JoinedRoom joined: output.WriteLine($"Created room '{roomName}' as player {joined.Room.LocalActor}"); break;
+                case Redirect redirect when redirects == 0:
+                    target = $"{redirect.Host}:{redirect.Port}";
+                    output.WriteLine($"The cluster placed the room on the node at {target}");
+                    if (!client.Connect(redirect.Host, redirect.Port, options.ApplicationId, "ping") || !await client.AwaitConnectedAsync(StepTimeout))
+                        return Fail(output, target, client.LostReason ?? NoAnswer);
+                    client.Send(new PresentTicket(redirect.Ticket));
+                    client.Send(create);
+                    continue;
+                case Redirect: return Fail(output, target, "the cluster redirected the ping more than once");
+                default: return Fail(output, target, client.LostReason ?? "no answer to creating a room");
+            }
+            break;
         }
 
         var times = new List<double>();

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using System.Net;
+using Server.Cluster;
 using Server.Http;
 using Server.Rewards;
 using Server.Rooms;
@@ -26,10 +27,11 @@ internal static class ServeCommand
         var roomOptions = new RoomServerOptions { Port = options.UdpPort, BindAddress = options.BindAddress, ApplicationId = options.ApplicationId, Log = Log };
         using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
         NetDebug.Logger = transportLog;
-        using var rooms = new RoomServer(roomOptions);
+        // A cluster node's room service starts with its silo, inside the host's start.
+        using var standalone = options.ClusterRedis == null ? new RoomServer(roomOptions) : null;
         try
         {
-            rooms.Start();
+            standalone?.Start();
         }
         catch (InvalidOperationException e)
         {
@@ -40,22 +42,36 @@ internal static class ServeCommand
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls($"http://{IPAddress.Loopback}:{options.HttpPort}");
+        if (options.ClusterRedis != null
+            && ClusterHosting.UseRoomServiceCluster(builder, options, roomOptions, Environment.GetEnvironmentVariable(RoomClusterOptions.SecretEnvironmentVariable)) is { } problem)
+        {
+            Log(problem);
+            return 2;
+        }
         var app = builder.Build();
+        var rooms = standalone ?? ClusterHosting.NodeServer(app.Services);
         HttpEndpoints.Map(app, rooms);
         var operatorToken = OperatorToken.Read(dataDir);
-        RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
+        // One store for the whole game: in a cluster, only the node started with --reward-tree serves it.
+        var servesTree = options.ClusterRedis == null || options.ServesRewardTree;
+        if (servesTree) RewardEndpoints.Map(app, new RewardTreeStore(dataDir), operatorToken);
         try
         {
             await app.StartAsync(cancellation);
+        }
+        catch (Exception e) when (options.ClusterRedis != null)
+        {
+            Log($"The cluster node could not start (Redis at {options.ClusterRedis}, HTTP on 127.0.0.1:{options.HttpPort}): {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is IOException or InvalidOperationException)
         {
             Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
             return 1;
         }
-        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, reward tree at /tree)");
-        Log(operatorToken != null
-            ? "Reward tree writes over HTTP need the operator token."
+        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health{(servesTree ? ", reward tree at /tree" : "")})");
+        Log(!servesTree ? "The reward tree is served by the cluster's node started with --reward-tree, not this one."
+            : operatorToken != null ? "Reward tree writes over HTTP need the operator token."
             : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
         Log($"Data folder: {dataDir}");
         Log("Press Ctrl+C to stop.");

@@ -18,6 +18,10 @@ internal sealed class ClientSession(NetPeer peer, string userToken, string nickn
     public bool InLobby { get; set; }
     public ServerRoom? Room { get; set; }
     public RoomMember? Member { get; set; }
+    /// <summary>The join ticket of a redirect, kept for the room operation that follows it.</summary>
+    public string? PresentedTicket { get; set; }
+    /// <summary>Set once the connection is gone, so answers that arrive later from the cluster are dropped.</summary>
+    public bool HasEnded { get; set; }
 
     public string Label => $"client #{Id} ({Peer.Address}:{Peer.Port})";
 

@@ -9,12 +9,13 @@ namespace Server.Rooms;
 /// nothing a client says: each change is checked against the sender's place and rights before it is applied and
 /// handed on, and a refused message is counted and logged, never relayed.
 /// </summary>
-internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, ServiceLog log)
+internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters counters, ServiceLog log, IRoomCluster? cluster = null)
 {
     private readonly Dictionary<string, ServerRoom> _rooms = new(StringComparer.Ordinal);
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
+    private readonly List<string> _closedSinceReport = new();
     private readonly WireWriter _writer = new(256);
     private readonly List<ClientSession> _lagging = new();
     private long _lastLobbyPushMs;
@@ -43,6 +44,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             case Signal { Kind: MessageType.JoinRandomRoom }: JoinRandomRoom(session); break;
             case Signal { Kind: MessageType.LeaveRoom }: LeaveRoom(session, nowMs); break;
             case Ping m: SendTo(session, m); break;
+            case PresentTicket m: session.PresentedTicket = m.Ticket; break;
             default: HandleInRoom(session, message); break;
         }
     }
@@ -71,14 +73,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             foreach (var session in room.Sessions)
                 if (session.IsFallingBehind(nowMs, options)) _lagging.Add(session);
         }
-        if (_changedListings.Count > 0 && nowMs - _lastLobbyPushMs >= options.LobbyUpdateIntervalMs)
-        {
-            _lastLobbyPushMs = nowMs;
-            var changed = _changedListings.Values.Select(r => r.Listing()).ToList();
-            _changedListings.Clear();
-            var lobby = _lobby.ToList();
-            foreach (var page in changed.Chunk(ProtocolLimits.MaxRoomListEntries)) Broadcast(lobby, new RoomList(false, page));
-        }
+        if (nowMs - _lastLobbyPushMs < options.LobbyUpdateIntervalMs) return;
+        // In a cluster the lobby shows every node's rooms, as the cluster's directory last reported them.
+        var changed = cluster != null ? cluster.TakeListingChanges() : _changedListings.Values.Select(r => r.Listing()).ToList();
+        _changedListings.Clear();
+        if (changed.Count == 0) return;
+        _lastLobbyPushMs = nowMs;
+        var lobby = _lobby.ToList();
+        foreach (var page in changed.Chunk(ProtocolLimits.MaxRoomListEntries)) Broadcast(lobby, new RoomList(false, page));
     }
 
     private void SetNickname(ClientSession session, string nickname)
@@ -97,7 +99,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         session.HasEntered = true;
         SendTo(session, new Signal(MessageType.LobbyJoined));
         // A long list goes in pages: the first replaces what the client had, the others add to it.
-        var listed = _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList();
+        var listed = cluster?.ListedRooms() ?? _roomsInCreationOrder.Where(r => r.IsListed).Select(r => r.Listing()).ToList();
         var pages = listed.Chunk(ProtocolLimits.MaxRoomListEntries).ToList();
         if (pages.Count == 0) SendTo(session, new RoomList(true, []));
         for (var i = 0; i < pages.Count; i++) SendTo(session, new RoomList(i == 0, pages[i]));
@@ -110,7 +112,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         SendTo(session, new Signal(MessageType.LobbyLeft));
     }
 
-    private void CreateRoom(ClientSession session, CreateRoom request)
+    private void CreateRoom(ClientSession session, CreateRoom request, bool routed = false)
     {
         var failure = session.Room != null ? (RoomErrorCode.AlreadyInRoom, "already in a room")
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
@@ -128,6 +130,11 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             Fail(session, RoomOperation.CreateRoom, f.Code, f.Reason);
             return;
         }
+        if (!routed && cluster != null)
+        {
+            Route(session, RoomOperation.CreateRoom, request.Name, _ => CreateRoom(session, request, routed: true));
+            return;
+        }
         var allowed = Math.Min(options.MaxPlayersPerRoom, ProtocolLimits.MaxPlayersPerRoom);
         var maxPlayers = (byte)(request.MaxPlayers == 0 ? allowed : Math.Min(request.MaxPlayers, allowed));
         var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible,
@@ -139,9 +146,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         Enter(session, room, room.AddMember(session.UserToken));
     }
 
-    private void JoinRoom(ClientSession session, string name)
+    private void JoinRoom(ClientSession session, string name, bool routed = false)
     {
         if (session.Room != null) { Fail(session, RoomOperation.JoinRoom, RoomErrorCode.AlreadyInRoom, "already in a room"); return; }
+        if (!routed && cluster != null && (session.PresentedTicket != null || !_rooms.ContainsKey(name)))
+        {
+            Route(session, RoomOperation.JoinRoom, name, _ => JoinRoom(session, name, routed: true));
+            return;
+        }
         if (!_rooms.TryGetValue(name, out var room)) { Fail(session, RoomOperation.JoinRoom, RoomErrorCode.RoomNotFound, $"no room named '{name}'"); return; }
         // A player inactive in the room takes its own slot back, closed or full as the room may be.
         if (room.FindInactiveMember(session.UserToken) is { } returning)
@@ -155,11 +167,18 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         Enter(session, room, room.AddMember(session.UserToken));
     }
 
-    private void JoinRandomRoom(ClientSession session)
+    private void JoinRandomRoom(ClientSession session, string? routedTo = null)
     {
         if (session.Room != null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.AlreadyInRoom, "already in a room"); return; }
+        if (routedTo == null && cluster != null)
+        {
+            // The cluster picks the room (on whichever node); the answer names it.
+            Route(session, RoomOperation.JoinRandomRoom, "", name => JoinRandomRoom(session, name));
+            return;
+        }
         // The oldest open room first, so rooms fill up before new ones are used; a room with nobody active is nobody's game.
-        var room = _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull && r.Sessions.Count > 0);
+        var room = routedTo == null ? _roomsInCreationOrder.FirstOrDefault(r => r.IsListed && !r.IsFull && r.Sessions.Count > 0)
+            : _rooms.GetValueOrDefault(routedTo) is { IsListed: true, IsFull: false } picked ? picked : null;
         if (room == null) { Fail(session, RoomOperation.JoinRandomRoom, RoomErrorCode.NoOpenRoom, "no open room"); return; }
         Enter(session, room, room.FindInactiveMember(session.UserToken) ?? room.AddMember(session.UserToken));
     }
@@ -255,6 +274,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _rooms.Remove(room.Name);
         _roomsInCreationOrder.Remove(room);
         ListingChanged(room);
+        if (cluster != null) _closedSinceReport.Add(room.Name);
         log.Write("room closed", $"Room closed: '{room.Name}'", _nowMs);
     }
 
@@ -380,6 +400,41 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         record.IsRoomObject ? isMaster : record.OwnerActor == member.ActorNumber;
 
     private void ListingChanged(ServerRoom room) => _changedListings[room.Name] = room;
+
+    /// <summary>Every room of this node as the cluster's directory records it, unlisted ones included (they are joinable by name).</summary>
+    public List<RoomListEntry> LocalRooms() => _roomsInCreationOrder.Select(r => r.Listing()).ToList();
+
+    /// <summary>The rooms closed since the last call, so the cluster frees their names even if they lived between two reports.</summary>
+    public List<string> TakeClosedRooms()
+    {
+        var closed = _closedSinceReport.ToList();
+        _closedSinceReport.Clear();
+        return closed;
+    }
+
+    /// <summary>
+    /// Asks the cluster where a request goes. It answers on this thread: here (with the room to use), a redirect
+    /// to the node that holds or will hold the room, or a failure; a session that ended meanwhile is not answered.
+    /// </summary>
+    private void Route(ClientSession session, RoomOperation operation, string roomName, Action<string> here)
+    {
+        var ticket = session.PresentedTicket;
+        session.PresentedTicket = null;
+        cluster!.Route(new RouteRequest(operation, roomName, session.UserToken, ticket), decision =>
+        {
+            if (session.HasEnded || session.Room != null) return;
+            _nowMs = Environment.TickCount64;
+            switch (decision)
+            {
+                case RouteDecision.Here h: here(h.RoomName); break;
+                case RouteDecision.Elsewhere e:
+                    log.Write("redirected", $"{operation} by {session.Label} for room '{e.RoomName}' goes to node {e.Redirect.Host}:{e.Redirect.Port}", _nowMs);
+                    SendTo(session, e.Redirect);
+                    break;
+                case RouteDecision.Refused r: Fail(session, operation, r.Code, r.Reason); break;
+            }
+        });
+    }
 
     private void Fail(ClientSession session, RoomOperation operation, RoomErrorCode code, string reason)
     {

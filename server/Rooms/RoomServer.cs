@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using LiteNetLib;
 using Protocol;
@@ -26,17 +27,21 @@ public sealed class RoomServer : IDisposable
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = new();
     private readonly WireWriter _writer = new(64);
     private readonly ServiceLog _log;
+    private readonly ConcurrentQueue<Action<RoomDirectory>> _posted = new();
     private Thread? _thread;
     private volatile bool _running;
     private volatile int _connected;
     private volatile int _rooms;
     private int _eventsThisPoll;
 
-    public RoomServer(RoomServerOptions options)
+    public RoomServer(RoomServerOptions options) : this(options, null) { }
+
+    /// <summary>A node of a room service cluster: rooms it cannot answer for itself go through the cluster.</summary>
+    internal RoomServer(RoomServerOptions options, IRoomCluster? cluster)
     {
         _options = options;
         _log = new ServiceLog(options.Log ?? (_ => { }), options.LogLinesPerWindow, options.LogWindowMs);
-        _directory = new RoomDirectory(options, _counters, _log);
+        _directory = new RoomDirectory(options, _counters, _log, cluster);
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -103,6 +108,12 @@ public sealed class RoomServer : IDisposable
 
     public void Dispose() => Stop();
 
+    /// <summary>Runs work on the service thread, where the rooms may be read and changed; dropped once stopped.</summary>
+    internal void Post(Action<RoomDirectory> work)
+    {
+        _posted.Enqueue(work);
+    }
+
     private void Run()
     {
         var lastTick = Environment.TickCount64;
@@ -112,6 +123,12 @@ public sealed class RoomServer : IDisposable
             try
             {
                 _net.PollEvents();
+                while (_posted.TryDequeue(out var work))
+                {
+                    work(_directory);
+                    _rooms = _directory.RoomCount;
+                    _eventsThisPoll++;
+                }
                 var now = Environment.TickCount64;
                 if (now - lastTick >= TickIntervalMs)
                 {
@@ -190,6 +207,7 @@ public sealed class RoomServer : IDisposable
     private void EndSession(ClientSession session)
     {
         if (!_sessions.Remove(session.Id)) return;
+        session.HasEnded = true;
         if (_connectionsByAddress[session.Address] == 1) _connectionsByAddress.Remove(session.Address);
         else _connectionsByAddress[session.Address]--;
         if (_sessionsByToken.GetValueOrDefault(session.UserToken) == session) _sessionsByToken.Remove(session.UserToken);

@@ -46,10 +46,29 @@ public sealed class ServerCommandTests
     [InlineData(new[] { "--bind", "here" }, "--bind takes an IPv4 address, not 'here'.")]
     [InlineData(new[] { "launch" }, "Unknown command 'launch'.")]
     [InlineData(new[] { "serve", "extra" }, "Unexpected argument 'extra'.")]
+    [InlineData(new[] { "--cluster", "127.0.0.1:6379" }, "--cluster takes redis://HOST:PORT, not '127.0.0.1:6379'.")]
+    [InlineData(new[] { "--cluster", "redis://127.0.0.1" }, "--cluster takes redis://HOST:PORT, not 'redis://127.0.0.1'.")]
+    [InlineData(new[] { "--drain-seconds", "-1" }, "--drain-seconds takes 0 to 3600, not '-1'.")]
+    [InlineData(new[] { "--silo-port", "x" }, "--silo-port takes a port from 0 to 65535, not 'x'.")]
     public void Bad_command_lines_say_why(string[] args, string expected)
     {
         Assert.Null(ServerOptions.Parse(args, out var error));
         Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null, null, "127.0.0.1", 0, 30, false)]
+    [InlineData(new[] { "--cluster", "redis://127.0.0.9:6380/", "--public-address", "node2.example", "--silo-port", "11112", "--drain-seconds", "5", "--reward-tree" },
+        null, "127.0.0.9:6380", "node2.example", 11112, 5, true)]
+    [InlineData(new string[0], "redis://127.0.0.1:6379", "127.0.0.1:6379", "127.0.0.1", 0, 30, false)]
+    [InlineData(new[] { "--cluster", "redis://127.0.0.1:7000" }, "redis://127.0.0.1:6379", "127.0.0.1:7000", "127.0.0.1", 0, 30, false)]
+    public void Cluster_options_come_from_the_command_line_or_the_environment(
+        string[] args, string? variable, string? redis, string publicAddress, int siloPort, int drainSeconds, bool rewardTree)
+    {
+        var options = ServerOptions.Parse(args, variable, out var error);
+        Assert.Null(error);
+        Assert.Equal((redis, publicAddress, siloPort, drainSeconds, rewardTree),
+            (options!.ClusterRedis, options.PublicAddress, options.SiloPort, options.DrainSeconds, options.ServesRewardTree));
     }
 
     [Fact]

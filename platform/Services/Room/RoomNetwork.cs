@@ -26,6 +26,8 @@ namespace Platform.Services.Room;
 /// </summary>
 public sealed class RoomNetwork : IDisposable
 {
+    // A node answers with another node only when the room is there, so one hop is normal; more means nodes disagree.
+    private const int MaxRedirects = 2;
     private readonly World _world;
     private readonly NetworkViewRegistry _views = new();
     private readonly RemoteCallDispatcher _dispatcher;
@@ -47,6 +49,11 @@ public sealed class RoomNetwork : IDisposable
     private int _roomSceneGeneration;
     private int _sceneGeneration;
     private RoomConnectionState _stateBeforeJoin;
+    // The room request in flight, repeated at the node a redirect names; and how many redirects it has followed.
+    private Message? _roomRequest;
+    private int _redirects;
+    private string _applicationId = "";
+    private bool _quietLobbyJoin;
     private bool _disposed;
 
     internal RoomNetwork(World world)
@@ -160,7 +167,7 @@ public sealed class RoomNetwork : IDisposable
         options ??= new RoomOptions();
         var problem = CheckRoomName(name) ?? PropertyTable.Check(options.CustomProperties, ProtocolLimits.MaxRoomPropertyBytes);
         if (!BeginRoomOperation("create a room", problem, c => c.OnCreateRoomFailed((short)RoomErrorCode.InvalidRequest, problem!))) return false;
-        _connection!.Send(new CreateRoom(name, options.MaxPlayers, Math.Max(0, options.PlayerTtlMs), options.IsOpen, options.IsVisible, options.CustomProperties));
+        SendRoomRequest(new CreateRoom(name, options.MaxPlayers, Math.Max(0, options.PlayerTtlMs), options.IsOpen, options.IsVisible, options.CustomProperties));
         return true;
     }
 
@@ -168,7 +175,7 @@ public sealed class RoomNetwork : IDisposable
     {
         var problem = CheckRoomName(name);
         if (!BeginRoomOperation("join a room", problem, c => c.OnJoinRoomFailed((short)RoomErrorCode.InvalidRequest, problem!))) return false;
-        _connection!.Send(new JoinRoom(name));
+        SendRoomRequest(new JoinRoom(name));
         return true;
     }
 
@@ -176,7 +183,7 @@ public sealed class RoomNetwork : IDisposable
     public bool JoinRandomRoom()
     {
         if (!BeginRoomOperation("join a random room", null, _ => { })) return false;
-        _connection!.Send(new Signal(MessageType.JoinRandomRoom));
+        SendRoomRequest(new Signal(MessageType.JoinRandomRoom));
         return true;
     }
 
@@ -330,19 +337,63 @@ public sealed class RoomNetwork : IDisposable
         }
         StartEmbeddedServerIfNeeded(host, port, applicationId);
         State = RoomConnectionState.Connecting;
+        _applicationId = applicationId;
+        OpenConnection(host, port, OnConnected);
+        return true;
+    }
+
+    private void OpenConnection(string host, int port, Action onConnected)
+    {
         RoomConnection connection = null!;
         connection = new RoomConnection(
             Settings,
             _world.MainThread.Post,
-            onConnected: () => { if (_connection == connection) OnConnected(); },
+            onConnected: () => { if (_connection == connection) onConnected(); },
             onMessage: m => { if (_connection == connection) Receive(m); },
             onLost: reason => { if (_connection == connection) EndConnection(reason, expected: false); },
             logError: _world.Log.Error);
         _connection = connection;
         _world.Log.Info($"Connecting to the room service at {host}:{port}");
         _nickNameSentAtConnect = _nickName;
-        connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, applicationId, _userToken, _nickName));
-        return true;
+        connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, _applicationId, _userToken, _nickName));
+    }
+
+    private void SendRoomRequest(Message request)
+    {
+        _roomRequest = request;
+        _redirects = 0;
+        _connection!.Send(request);
+    }
+
+    /// <summary>
+    /// The room lives on another node of the room service: this client moves its connection there and repeats the
+    /// request with the node's ticket, all within the one join, so the game sees only the join's outcome.
+    /// </summary>
+    private void FollowRedirect(Redirect redirect)
+    {
+        if (State != RoomConnectionState.JoiningRoom || _roomRequest == null) return;
+        if (++_redirects > MaxRedirects)
+        {
+            OnOperationFailed(new OperationFailed(redirect.Operation, RoomErrorCode.ClusterUnavailable, "The room service sent this client on too many times"));
+            return;
+        }
+        _world.Log.Info($"The room is on another node of the room service; moving to {redirect.Host}:{redirect.Port}");
+        var previous = _connection;
+        _connection = null;
+        previous?.Dispose();
+        _held.Clear();
+        var request = _roomRequest;
+        OpenConnection(redirect.Host, redirect.Port, () =>
+        {
+            // A failed join returns to the lobby, so the new node's lobby is joined first; its answer is not news to the game.
+            if (_stateBeforeJoin is RoomConnectionState.InLobby or RoomConnectionState.JoiningLobby)
+            {
+                _quietLobbyJoin = true;
+                _connection!.Send(new Signal(MessageType.JoinLobby));
+            }
+            _connection!.Send(new PresentTicket(redirect.Ticket));
+            _connection.Send(request);
+        });
     }
 
     private void StartEmbeddedServerIfNeeded(string host, int port, string applicationId)
@@ -405,7 +456,11 @@ public sealed class RoomNetwork : IDisposable
         {
             case Signal { Kind: MessageType.LobbyJoined }:
                 SettleLobbyState(RoomConnectionState.InLobby);
-                Notify(c => c.OnJoinedLobby());
+                if (!_quietLobbyJoin) Notify(c => c.OnJoinedLobby());
+                _quietLobbyJoin = false;
+                break;
+            case Redirect m:
+                FollowRedirect(m);
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
                 SettleLobbyState(RoomConnectionState.ConnectedToMaster);
