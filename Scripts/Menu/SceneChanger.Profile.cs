@@ -14,14 +14,16 @@ public sealed partial class SceneChanger
     {
         var name = setnamePanel.GetChild(0).GetComponent<InputField>()!.Text.Trim();
         var hint = setnamePanel.GetChild(3).GetComponent<Text>()!;
-        if (name.Length == 0)
+        var verdict = PlayerNames.Check(name);
+        // A name of zero-width or format characters only is as empty as one of spaces.
+        if (name.Length == 0 || verdict == PlayerNames.Verdict.Invisible)
         {
             hint.Color = new Color(0f, 0f, 0f, 1f);
             return;
         }
         var length = new StringInfo(name).LengthInTextElements;
         Log.Info(length.ToString(CultureInfo.InvariantCulture));
-        if (length <= LongestFirstName)
+        if (length <= LongestFirstName && verdict == PlayerNames.Verdict.Fine)
         {
             Prefs.SetString("PlayerName", name);
             Prefs.SetString("NameSet", "true");
@@ -70,7 +72,9 @@ public sealed partial class SceneChanger
     public void SaveProfileData()
     {
         PlayClick(audio3);
-        if (!string.IsNullOrEmpty(helperText))
+        if (!string.IsNullOrEmpty(helperText) && PlayerNames.Check(helperText) != PlayerNames.Verdict.Fine)
+            Log.Info($"The name '{helperText}' shows nothing or stacks too many marks on a letter; the name stays '{Prefs.GetString("PlayerName")}'.");
+        else if (!string.IsNullOrEmpty(helperText))
         {
             Log.Info(helperText);
             Prefs.SetString("PlayerName", helperText);

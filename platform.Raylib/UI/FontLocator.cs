@@ -21,6 +21,27 @@ public static class FontLocator
         ("arial.ttf", "arialbd.ttf"),
         ("segoeui.ttf", "segoeuib.ttf"));
 
+    /// <summary>
+    /// Faces for the characters the interface face lacks, tried in this order: the distribution's Noto faces
+    /// for other scripts, symbols and CJK, then Android's old fallback face.
+    /// </summary>
+    public static readonly ImmutableArray<(string Regular, string Bold)> Fallbacks = ImmutableArray.Create(
+        ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf"),
+        ("NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Bold.ttf"),
+        ("NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        ("NotoSansDevanagari-Regular.ttf", "NotoSansDevanagari-Bold.ttf"),
+        ("NotoSansBengali-Regular.ttf", "NotoSansBengali-Bold.ttf"),
+        ("NotoSansTamil-Regular.ttf", "NotoSansTamil-Bold.ttf"),
+        ("NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf"),
+        ("NotoSansArmenian-Regular.ttf", "NotoSansArmenian-Bold.ttf"),
+        ("NotoSansGeorgian-Regular.ttf", "NotoSansGeorgian-Bold.ttf"),
+        ("NotoSansEthiopic-Regular.ttf", "NotoSansEthiopic-Bold.ttf"),
+        ("NotoSansCJK-Regular.ttc", "NotoSansCJK-Bold.ttc"),
+        ("NotoSansSymbols-Regular.ttf", "NotoSansSymbols-Bold.ttf"),
+        ("NotoSansSymbols2-Regular.ttf", "NotoSansSymbols2-Regular.ttf"),
+        ("NotoSansMath-Regular.ttf", "NotoSansMath-Regular.ttf"),
+        ("DroidSansFallbackFull.ttf", "DroidSansFallbackFull.ttf"));
+
     /// <summary>The font folders of this machine's user and system, those that exist.</summary>
     public static IEnumerable<string> StandardFolders()
     {
@@ -50,21 +71,26 @@ public static class FontLocator
     /// The first family with a regular face under the folders; its bold face when there is one, else the
     /// regular face again. Null when no known font is found.
     /// </summary>
-    public static (string Regular, string Bold)? Find(IEnumerable<string> folders)
+    public static (string Regular, string Bold)? Find(IEnumerable<string> folders) => FindAll(folders).Primary;
+
+    /// <summary>The interface face as <see cref="Find"/> picks it, and every fallback face found, in order.</summary>
+    public static ((string Regular, string Bold)? Primary, List<(string Regular, string Bold)> Fallbacks) FindAll(IEnumerable<string> folders)
     {
         var byName = new Dictionary<string, string>(StringComparer.Ordinal);
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 6, MatchCasing = MatchCasing.CaseInsensitive };
         foreach (var folder in folders)
-        {
-            IEnumerable<string> files;
-            try { files = Directory.EnumerateFiles(folder, "*.ttf", options).ToList(); }
-            catch (IOException) { continue; }
-            catch (UnauthorizedAccessException) { continue; }
-            foreach (var file in files) byName.TryAdd(Path.GetFileName(file), file);
-        }
-        foreach (var (regular, bold) in Families)
-            if (byName.TryGetValue(regular, out var regularPath))
-                return (regularPath, byName.TryGetValue(bold, out var boldPath) ? boldPath : regularPath);
-        return null;
+            foreach (var pattern in new[] { "*.ttf", "*.ttc" })
+            {
+                IEnumerable<string> files;
+                try { files = Directory.EnumerateFiles(folder, pattern, options).ToList(); }
+                catch (IOException) { continue; }
+                catch (UnauthorizedAccessException) { continue; }
+                foreach (var file in files) byName.TryAdd(Path.GetFileName(file), file);
+            }
+        (string, string)? Pick((string Regular, string Bold) family) =>
+            byName.TryGetValue(family.Regular, out var regularPath) ? (regularPath, byName.TryGetValue(family.Bold, out var boldPath) ? boldPath : regularPath) : null;
+        var primary = Families.Select(Pick).FirstOrDefault(p => p != null);
+        var fallbacks = Fallbacks.Select(Pick).OfType<(string, string)>().Where(f => f.Item1 != primary?.Item1).ToList();
+        return (primary, fallbacks);
     }
 }

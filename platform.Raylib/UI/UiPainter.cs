@@ -16,6 +16,7 @@ public sealed class UiPainter : IDisposable
 
     private readonly ShapeShader _shapes = new();
     private readonly Dictionary<(string Content, float DrawSize, bool Bold, float Width), List<(string Line, float Width)>> _wrapped = new();
+    private readonly Dictionary<(string Content, float PixelSize, bool Bold, float Width, float Height), (Font, float, List<(string, float)>)> _fitted = new();
     private readonly Texture2D _white;
 
     public UiPainter(FontLibrary fonts)
@@ -46,11 +47,14 @@ public sealed class UiPainter : IDisposable
         Shape(new ShapeStyle(dropped, colour) { Radius = radius, ShadowBlur = size });
     }
 
-    /// <summary>Lines of a label laid out in its rectangle: wrapped to the width, the block centred vertically.</summary>
+    /// <summary>
+    /// Lines of a label laid out in its rectangle: wrapped to the width, the block centred vertically. A text
+    /// that does not fit is drawn smaller, down to <see cref="SmallestShrink"/> of its size, and what still
+    /// does not fit is cut with an ellipsis: a name or a balance never runs out of its box into the next.
+    /// </summary>
     public TextBlock Layout(string content, Rectangle rect, float pixelSize, bool bold, TextAlignment alignment)
     {
-        var (font, drawSize) = Fonts.Get(pixelSize, bold);
-        var lines = WrappedLines(content, font, drawSize, bold, rect.Width);
+        var (font, drawSize, lines) = Fitted(content, rect, pixelSize, bold);
         var lineHeight = drawSize * LineHeight;
         var top = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - drawSize) / 2;
         var placed = new List<(string Text, Vector2 Position, float Width)>(lines.Count);
@@ -67,6 +71,69 @@ public sealed class UiPainter : IDisposable
             placed.Add((line, new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), width));
         }
         return new TextBlock(font, drawSize, placed);
+    }
+
+    /// <summary>The smallest a text is drawn to fit, against the size it asks for; below it, the ellipsis.</summary>
+    public const float SmallestShrink = 0.6f;
+
+    private (Font Font, float DrawSize, List<(string Line, float Width)> Lines) Fitted(string content, Rectangle rect, float pixelSize, bool bold)
+    {
+        var key = (content, pixelSize, bold, rect.Width, rect.Height);
+        if (_fitted.TryGetValue(key, out var done)) return done;
+        // New characters rebuild the atlases, and every layout made with the old ones goes with them.
+        if (Fonts.Cover(content) || _fitted.Count >= MaxCachedLayouts)
+        {
+            _fitted.Clear();
+            _wrapped.Clear();
+        }
+        var shown = Fonts.Displayable(content);
+        var size = pixelSize;
+        while (true)
+        {
+            var (font, drawSize) = Fonts.Get(size, bold);
+            var lines = WrappedLines(shown, font, drawSize, bold, rect.Width);
+            // A line box may be a little shorter than the font's line: only lines beyond what the box holds overflow.
+            var room = Math.Max(1, (int)(rect.Height * 1.2f / (drawSize * LineHeight)));
+            var fits = lines.Count <= room && lines.TrueForAll(l => l.Width <= rect.Width + 0.5f);
+            var smaller = size * 0.92f;
+            if (fits || smaller < pixelSize * SmallestShrink)
+            {
+                var kept = fits ? lines : Cut(lines, room, font, drawSize, rect.Width);
+                done = (font, drawSize, kept.ConvertAll(l => (VisualOrder.Line(l.Line), l.Width)));
+                _fitted[key] = done;
+                return done;
+            }
+            size = smaller;
+        }
+    }
+
+    /// <summary>The lines the box holds, each no wider than it, the last one ending in an ellipsis when text was left out.</summary>
+    private static List<(string Line, float Width)> Cut(List<(string Line, float Width)> lines, int room, Font font, float drawSize, float width)
+    {
+        var kept = lines.Take(room).ToList();
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var dropped = i == kept.Count - 1 && lines.Count > room;
+            if (kept[i].Width <= width + 0.5f && !dropped) continue;
+            var elements = TextElements(kept[i].Line);
+            var count = elements.Count;
+            string shown;
+            do shown = string.Concat(elements.Take(count--)).TrimEnd() + Ellipsis;
+            while (count >= 0 && Raylib.MeasureTextEx(font, shown, drawSize, 0).X > width);
+            kept[i] = (shown, Raylib.MeasureTextEx(font, shown, drawSize, 0).X);
+        }
+        return kept;
+    }
+
+    private const string Ellipsis = "\u2026";
+
+    // Cut between whole letters: never between a letter and its marks, or between the halves of an emoji.
+    private static List<string> TextElements(string text)
+    {
+        var elements = new List<string>();
+        var e = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (e.MoveNext()) elements.Add(e.GetTextElement());
+        return elements;
     }
 
     // Labels rarely change between frames; measuring them once spares most of the text work.

@@ -15,9 +15,7 @@ public sealed class ClusterFaultTests
         await using var nodes = await TestRoomCluster.StartAsync(2);
         using var host = new TestClient("Host");
         using var guest = new TestClient("Guest");
-        nodes.Connect(host, 0);
-        nodes.Connect(guest, 1);
-        Frames.StepUntil(() => host.Room.IsConnected && guest.Room.IsConnected, host, guest);
+        nodes.ConnectEach(host, guest);
         Assert.True(host.Room.CreateRoom("Far", Closing));
         Frames.StepUntil(() => host.Room.InRoom, host, guest);
         Assert.Equal(0, nodes.NodeHolding("Far"));

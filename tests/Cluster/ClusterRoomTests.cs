@@ -16,9 +16,7 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
     {
         using var host = new TestClient("Host");
         using var guest = new TestClient("Guest");
-        Nodes.Connect(host, 0);
-        Nodes.Connect(guest, 1);
-        Frames.StepUntil(() => host.Room.IsConnected && guest.Room.IsConnected, host, guest);
+        Nodes.ConnectEach(host, guest);
         var room = Unique("Vault");
 
         Assert.True(host.Room.CreateRoom(room, Closing));
@@ -91,9 +89,7 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
     {
         using var a = new TestClient("A");
         using var b = new TestClient("B");
-        Nodes.Connect(a, 0);
-        Nodes.Connect(b, 1);
-        Frames.StepUntil(() => a.Room.IsConnected && b.Room.IsConnected, a, b);
+        Nodes.ConnectEach(a, b);
         var room = Unique("Twin");
 
         Assert.True(a.Room.CreateRoom(room, Closing));

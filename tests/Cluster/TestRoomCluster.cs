@@ -43,6 +43,13 @@ internal sealed class TestRoomCluster : IAsyncDisposable
 
     public void Connect(TestClient client, int node) => Assert.True(client.Room.ConnectToLocalServer("127.0.0.1", Port(node), TestServer.AppId));
 
+    /// <summary>Connects the i-th client to the i-th node and waits until all are connected.</summary>
+    public void ConnectEach(params TestClient[] clients)
+    {
+        for (var i = 0; i < clients.Length; i++) Connect(clients[i], i);
+        Frames.StepUntil(() => clients.All(c => c.Room.IsConnected), "every client connected", clients);
+    }
+
     /// <summary>Which node created the named room, or -1.</summary>
     public int NodeHolding(string room) =>
         Enumerable.Range(0, Silos.Count).FirstOrDefault(i => Logged(i, $"Room created: '{room}'"), -1);

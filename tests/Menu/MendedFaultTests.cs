@@ -91,6 +91,28 @@ public sealed class MendedFaultTests : IAsyncLifetime
         Assert.False(menu.Menu.rewardPanel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("\u200B\u200B\u200B")]
+    [InlineData("Z\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336")]
+    public void A_profile_name_that_shows_nothing_or_stacks_marks_is_not_saved(string typed)
+    {
+        using var menu = new MenuGame();
+        menu.Menu.helperText = typed;
+        menu.Menu.SaveProfileData();
+        Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));
+        Assert.Equal("Player", menu.Menu.profileName.Content);
+    }
+
+    [Fact]
+    public void A_first_name_of_a_letter_with_two_hundred_strokes_is_refused()
+    {
+        using var menu = new MenuGame(named: false);
+        menu.Menu.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Z" + new string('\u0336', 200);
+        menu.Click("OK");
+        Assert.False(menu.Prefs.HasKey("NameSet"));
+        Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));
+    }
+
     [Fact]
     public void A_shop_configuration_that_gives_one_code_two_rewards_is_refused()
     {

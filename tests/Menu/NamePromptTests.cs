@@ -13,6 +13,10 @@ public class NamePromptTests
     [InlineData("\tNine9Nine", "Nine9Nine")]
     [InlineData("ABCDEFGHI", "ABCDEFGHI")]
     [InlineData("👻👻👻👻👻👻👻👻👻", "👻👻👻👻👻👻👻👻👻")]
+    [InlineData(" דנה ", "דנה")]
+    [InlineData("ليلى", "ليلى")]
+    [InlineData("名前", "名前")]
+    [InlineData("Zoe\u0308", "Zoe\u0308")]
     public void A_trimmed_name_of_one_to_nine_characters_is_stored_and_closes_the_prompt(string typed, string stored)
     {
         using var menu = new MenuGame(named: false);
@@ -33,7 +37,10 @@ public class NamePromptTests
     [InlineData("  Ten chars!  ", 1f)]
     [InlineData("     ", 0f)]
     [InlineData("", 0f)]
-    public void A_name_too_long_turns_the_hint_red_and_an_empty_one_black_and_nothing_is_stored(string typed, float red)
+    [InlineData("\u200B\u200B\u200B", 0f)]
+    [InlineData(" \u200E\u2060\uFEFF ", 0f)]
+    [InlineData("a\u0301\u0302\u0303\u0304\u0305", 1f)]
+    public void A_name_too_long_or_over_combined_turns_the_hint_red_and_an_empty_or_invisible_one_black_and_nothing_is_stored(string typed, float red)
     {
         using var menu = new MenuGame(named: false);
         Type(menu, typed);

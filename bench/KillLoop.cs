@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Platform.Core;
+using Platform.Services.Prefs;
+
+namespace Bench;
+
+/// <summary>
+/// Kills the game (SIGKILL, no goodbye) right after it confirms a deed that writes several keys (a purchase,
+/// an exchange, a bonus code) and reads the profile back: each deed must be found whole or not at all.
+/// Prints how many runs found the deed done, not done and torn; a torn one is lost data.
+/// </summary>
+public sealed class KillLoop : IBenchmarkSuite
+{
+    private const int Runs = 100;
+    private const int StartCoins = 5000, StartDiamonds = 5000;
+
+    public string Name => "killloop";
+    public string Description => $"{Runs} kills right after a multi-key deed; counts torn deeds in the profile";
+
+    private sealed record Deed(string Name, string ConfirmLine, string[] Script, Func<PrefsStore, bool?> Done);
+
+    private static readonly Deed[] Deeds =
+    [
+        new("purchase", "/Yes'", ["click CharactersButton", "wait 0.1", "click RightButton", "wait 0.1", "click BuyButton", "wait 0.1", "click Yes"], Bought),
+        new("exchange", "/Yes'", ["click ShopButton", "wait 0.1", "click Exchange", "wait 0.1", "click Yes"], Exchanged),
+        new("bonus code", "/RedeemButton'", ["click ShopButton", "wait 0.1", "focus CodeInput", "type MZT3RWXEB", "wait 0.1", "click RedeemButton"], Redeemed),
+    ];
+
+    public void Run(TextWriter output)
+    {
+        var random = new Random(13);
+        var tally = Deeds.ToDictionary(d => d.Name, _ => (Done: 0, NotDone: 0, Torn: 0));
+        var clock = Stopwatch.StartNew();
+        for (var run = 0; run < Runs; run++)
+        {
+            var deed = Deeds[run % Deeds.Length];
+            var outcome = KillAfter(deed, random.Next(0, 4));
+            Console.Error.Write(outcome switch { true => "+", false => "-", null => "!" });
+            var t = tally[deed.Name];
+            tally[deed.Name] = outcome switch
+            {
+                true => t with { Done = t.Done + 1 },
+                false => t with { NotDone = t.NotDone + 1 },
+                null => t with { Torn = t.Torn + 1 },
+            };
+        }
+        output.WriteLine();
+        foreach (var (name, t) in tally)
+            output.WriteLine($"{name,-11} done {t.Done,3}  not done {t.NotDone,3}  torn {t.Torn,3}");
+        output.WriteLine($"torn deeds: {tally.Values.Sum(t => t.Torn)} of {Runs} kills ({clock.Elapsed.TotalSeconds:F0} s)");
+    }
+
+    /// <summary>True: the deed is in the profile whole; false: not at all; null: torn.</summary>
+    private static bool? KillAfter(Deed deed, int delayMs)
+    {
+        var dir = Directory.CreateTempSubdirectory("dreadmaze-kill-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "deed.txt");
+            File.WriteAllLines(script, [.. deed.Script, "wait 600"]);
+            var log = Path.Combine(dir.FullName, "run.log");
+            var data = Path.Combine(dir.FullName, "profile");
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Dreadmaze.dll"), "--headless", "--no-network", "--data-dir", data, "--log", log,
+                "--script", script, "--set-pref", "FirstRun=text:true", "--set-pref", "NameSet=text:true",
+                "--set-pref", $"Coin=int:{StartCoins}", "--set-pref", $"Diamond=int:{StartDiamonds}" })
+                info.ArgumentList.Add(a);
+            using (var game = Process.Start(info)!)
+            {
+                var errors = new System.Text.StringBuilder();
+                game.OutputDataReceived += (_, _) => { };
+                game.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+                game.BeginOutputReadLine();
+                game.BeginErrorReadLine();
+                var deadline = Stopwatch.StartNew();
+                while (!Logged(log, deed.ConfirmLine) && !game.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(2000);
+                var spin = Stopwatch.StartNew();
+                while (spin.ElapsedMilliseconds < delayMs) Thread.SpinWait(100);
+                if (game.HasExited) Console.Error.WriteLine($"The game ended by itself ({game.ExitCode}) before the deed: {errors}");
+                else game.Kill();
+                game.WaitForExit(30_000);
+            }
+            using var store = new PrefsStore(data, new GameLog(), readOnly: true);
+            return deed.Done(store);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    // The script logs each click just before the click's handler runs, so the kill lands on the deed's writes.
+    private static bool Logged(string log, string ending)
+    {
+        // Opened only once the game has written to it: the game must create and hold its log first.
+        if (!File.Exists(log) || new FileInfo(log).Length == 0) return false;
+        using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        return reader.ReadToEnd().Split('\n').Any(l => l.StartsWith("INFO Script clicks '", StringComparison.Ordinal) && l.TrimEnd().EndsWith(ending, StringComparison.Ordinal));
+    }
+
+    private static bool? Bought(PrefsStore s)
+    {
+        var owned = new[] { ("Alien", 1500), ("Skeleton", 2500), ("Ghost", 4000) }.Where(c => s.GetString(c.Item1) == "true").ToList();
+        var coins = s.GetInt("Coin");
+        if (owned.Count == 0 && coins == StartCoins) return false;
+        if (owned.Count == 1 && coins == StartCoins - owned[0].Item2) return true;
+        return null;
+    }
+
+    private static bool? Exchanged(PrefsStore s) => (s.GetInt("Coin"), s.GetInt("Diamond")) switch
+    {
+        (StartCoins, StartDiamonds) => false,
+        (StartCoins + 500, StartDiamonds - 45) => true,
+        _ => null,
+    };
+
+    private static bool? Redeemed(PrefsStore s) => (s.GetInt("Coin"), s.GetString("Code1")) switch
+    {
+        (StartCoins, "") => false,
+        (StartCoins + 1000, "true") => true,
+        _ => null,
+    };
+}
