@@ -145,6 +145,7 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             GameSetup.Install(World, Record);
             World.Input.Source = Input;
             World.Room.NickName = nickname;
+            World.Prefs.SetString("Character", "CharacterCapsule");
         }
 
         public World World { get; }
@@ -183,8 +184,11 @@ public sealed class DemonBenchmark : IBenchmarkSuite
                 c.World.Scenes.LoadSceneNow(DemonMap);
             }
             Until(() => Worlds.All(w => w.Room.Views.Count(v => !v.IsSceneView) == Players), "see every character");
-            foreach (var c in _clients.Skip(1)) c.Input.Press(Key.W);
-            foreach (var c in _clients.Skip(1)) c.Input.Press(Key.D);
+            foreach (var c in _clients.Skip(1))
+            {
+                c.Input.Press(Key.W);
+                c.Input.FingerDown(1, new Vector2(1000, 360));
+            }
             Step(300);
         }
 
@@ -194,9 +198,19 @@ public sealed class DemonBenchmark : IBenchmarkSuite
         {
             for (var i = 0; i < frames; i++)
             {
+                Wander();
                 foreach (var c in _clients) c.World.Step(1f / 60f);
                 if (realTime) Thread.Sleep(1);
             }
+        }
+
+        // The survivors walk and keep turning with a finger on the look area, so they move as players do.
+        private int _frame;
+
+        private void Wander()
+        {
+            _frame++;
+            foreach (var c in _clients.Skip(1)) c.Input.FingerMove(1, new Vector2(1000 + 2 * (_frame % 100), 360));
         }
 
         /// <summary>The mean time one World takes for a frame while all eight play.</summary>
@@ -205,6 +219,7 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             var clock = new Stopwatch();
             for (var i = 0; i < frames; i++)
             {
+                Wander();
                 foreach (var c in _clients)
                 {
                     clock.Start();
@@ -226,7 +241,9 @@ public sealed class DemonBenchmark : IBenchmarkSuite
             var clock = Stopwatch.StartNew();
             while (!condition())
             {
-                if (clock.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("The demon benchmark could not " + what + ".");
+                if (clock.Elapsed > TimeSpan.FromSeconds(20))
+                    throw new TimeoutException("The demon benchmark could not " + what + ". " + string.Join(" | ", _clients.Select(c =>
+                        $"{c.World.Room.NickName}: {c.World.Room.Views.Count(v => !v.IsSceneView)} objects, last error: {c.World.Log.Lines.LastOrDefault(l => l.Level == LogLevel.Error).Text}")));
                 Step(1);
             }
         }

@@ -19,6 +19,8 @@ public abstract record ScriptCommand(int Line)
     public sealed record Quit(int Line) : ScriptCommand(Line);
     public sealed record WaitFor(int Line, string Target, double Seconds) : ScriptCommand(Line);
     public sealed record WaitLog(int Line, string Text, double Seconds) : ScriptCommand(Line);
+    /// <summary>Test fixtures only: puts an object the given distance in front of another, as if it had walked there.</summary>
+    public sealed record Place(int Line, string Target, string Other, float Distance) : ScriptCommand(Line);
 
     /// <summary>How long <c>waitfor</c> and <c>waitlog</c> wait when the line names no time.</summary>
     public const double DefaultWaitSeconds = 10;
@@ -61,6 +63,8 @@ public abstract record ScriptCommand(int Line)
             "dump" => new Dump(n, rest.Length == 0 ? null : rest),
             "quit" => new Quit(n),
             "waitfor" or "waitlog" => Waiting(n, verb, rest),
+            "place" when words.Length == 4 && words[1] == "before" => new Place(n, words[0], words[2], Number(words[3])),
+            "place" => throw new FormatException($"'place' reads 'place TARGET before OTHER DISTANCE': '{line}'."),
             "hold" or "drag" or "mouse" => throw new FormatException($"'{verb}' has the wrong number of values: '{line}'."),
             _ => throw new FormatException($"unknown command '{verb}'."),
         };

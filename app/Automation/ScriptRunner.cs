@@ -78,6 +78,7 @@ public sealed class ScriptRunner
             case ScriptCommand.WaitFor w:
                 Until(() => IsActive(w.Target), w.Seconds, $"Script line {w.Line}: '{w.Target}' did not become active within {Seconds(w.Seconds)} s.");
                 break;
+            case ScriptCommand.Place p: Place(p); break;
             case ScriptCommand.WaitLog w:
                 Until(() => _log.TakeThrough(w.Text), w.Seconds, $"Script line {w.Line}: no log line containing '{w.Text}' within {Seconds(w.Seconds)} s.");
                 break;
@@ -102,6 +103,24 @@ public sealed class ScriptRunner
         var field = _world.FindObjectsOfType<InputField>().FirstOrDefault(i => i.IsUsable && i.GameObject.Name == f.Target);
         if (field == null) Fail($"Script line {f.Line}: no active input field named '{f.Target}'.");
         else if (!_world.RunGuarded(field, field.Focus)) Fail($"Script line {f.Line}: focusing '{f.Target}' failed in the game's handler.");
+    }
+
+    private void Place(ScriptCommand.Place p)
+    {
+        var target = _world.Find(p.Target);
+        var other = _world.Find(p.Other);
+        if (target == null || other == null)
+        {
+            Fail($"Script line {p.Line}: no active object named '{(target == null ? p.Target : p.Other)}' to place.");
+            return;
+        }
+        var forward = other.Transform.Forward with { Y = 0 };
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        // Both stand on the same floor: the target keeps its own height over it.
+        var spot = other.Transform.Position + forward * p.Distance;
+        target.Transform.Position = spot with { Y = target.Transform.Position.Y + 0.05f };
+        if (target.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
+        _world.Log.Info($"Script places '{target.Path}' {p.Distance} before '{other.Path}'");
     }
 
     private void Dump(ScriptCommand.Dump d)

@@ -81,6 +81,15 @@ public sealed partial class World : IDisposable
         return obj;
     }
 
+    /// <summary>A copy of a template that keeps the placement its builder gave it, local to the parent when one is given.</summary>
+    public GameObject Instantiate(string template, GameObject? parent = null)
+    {
+        var obj = Templates.Build(this, template);
+        obj.Name = template + "(Clone)";
+        if (parent != null) obj.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
     /// <summary>Destroys the object and its children at the end of the frame.</summary>
     public void Destroy(GameObject target)
     {

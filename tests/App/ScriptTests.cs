@@ -24,6 +24,18 @@ public class ScriptTests
     }
 
     [Theory]
+    [InlineData("place CharacterCapsule(Clone) before CharacterDemon(Clone) 1.3", true)]
+    [InlineData("place CharacterCapsule(Clone) near CharacterDemon(Clone) 1.3", false)]
+    [InlineData("place CharacterCapsule(Clone) before CharacterDemon(Clone)", false)]
+    [InlineData("place CharacterCapsule(Clone) before CharacterDemon(Clone) far", false)]
+    public void A_fixture_places_an_object_before_another_by_names_and_a_distance(string line, bool valid)
+    {
+        var (commands, errors) = ScriptCommand.ParseAll([line]);
+        if (valid) Assert.Equal(new ScriptCommand.Place(1, "CharacterCapsule(Clone)", "CharacterDemon(Clone)", 1.3f), Assert.Single(commands));
+        else Assert.Single(errors);
+    }
+
+    [Theory]
     [InlineData("a", Key.A)]
     [InlineData("Z", Key.Z)]
     [InlineData("7", Key.Digit7)]

@@ -126,6 +126,20 @@ public sealed class DemonMapTests
         Assert.Equal("player", victim.Room.Views.Single(v => v.IsMine).GameObject.Tag);
     }
 
+    [Fact]
+    public void A_survivor_escaping_ends_the_demons_match_too_with_the_maps_award()
+    {
+        using var match = Match(9, "touch", "CharacterCapsule", "CharacterGhost");
+        var exit = match.Players[1].World.Find("WinSensor")!;
+        var own = match.Players[1].Room.Views.Single(v => v.IsMine);
+        own.Transform.Position = exit.Transform.Position + Vector3.UnitY * 0.5f;
+        match.StepUntil(() => match.Demon.World.Scenes.ActiveSceneIndex == 12, "the demon's results screen");
+        Assert.Equal((15, 123, 1), (match.Demon.World.Prefs.GetInt("Level"), match.Demon.World.Prefs.GetInt("Coin"), match.Demon.World.Prefs.GetInt("Wins")));
+        Assert.Equal(12, match.Players[1].World.Scenes.ActiveSceneIndex);
+        match.StepUntil(() => match.Players[2].World.Scenes.ActiveSceneIndex == 12, "the other survivor's results screen");
+        Assert.Equal(1, match.Players[2].World.Prefs.GetInt("Wins"));
+    }
+
     private static DemonMatch Match(int scene, string device, string firstCharacter, string secondCharacter)
     {
         var match = new DemonMatch(scene,

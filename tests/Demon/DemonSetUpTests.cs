@@ -32,6 +32,8 @@ public sealed class DemonSetUpTests
     [InlineData("pc", "CharacterGhost", "CharacterCapsulePC")]
     [InlineData("pc", "CharacterSkeleton", "CharacterCapsulePC")]
     [InlineData("touch", "CharacterSkeleton", "CharacterSkeleton")]
+    [InlineData("touch", "", "CharacterCapsule")]
+    [InlineData("touch", "CharacterDemon", "CharacterCapsule")]
     public void A_desktop_survivor_always_plays_the_desktop_survivor_and_a_touch_one_its_stored_character(string device, string stored, string expected)
     {
         using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter", device), new DemonPlayer("Ann", device, stored));

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Scripts.Data;
 using Scripts.Offline;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Demon;
 
@@ -39,7 +40,7 @@ public sealed class MultiplayerManagerDemon : Component
         var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
         if (World.Room.IsConnected)
         {
-            playerMode = World.Prefs.GetString("Character");
+            playerMode = StoredCharacter();
             CheckPreviousDemon();
             var pc = gameMode.device == "pc";
             var (template, place, line) = (isDemon, pc) switch
@@ -54,6 +55,15 @@ public sealed class MultiplayerManagerDemon : Component
             if (character != null) character.Transform.Position += Vector3.UnitY * DropHeight;
         }
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+    }
+
+    /// <summary>The stored character; a profile whose value names none (never set, or damaged) plays the Capsule, everyone's first.</summary>
+    private string StoredCharacter()
+    {
+        var stored = World.Prefs.GetString("Character");
+        if (NetworkedTemplates.IsCharacter(stored)) return stored;
+        Log.Error($"The stored character '{stored}' is not one of the game's; this match is played as the Capsule");
+        return NetworkedTemplates.Capsule;
     }
 
     public void CheckPreviousDemon()

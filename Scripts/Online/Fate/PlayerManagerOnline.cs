@@ -210,6 +210,15 @@ public sealed class PlayerManagerOnline : Component
         else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
     }
 
+    /// <summary>
+    /// An escaper's owner leaves the room when its own match ends, which takes this copy away before its 1.5 s
+    /// are up on this device: the match this copy was ending ends now rather than never.
+    /// </summary>
+    public override void OnDestroy()
+    {
+        if (IsInvoking(nameof(EndScene)) && World.Room.InRoom) EndScene();
+    }
+
     public void EndScene()
     {
         (levelTotal, coinTotal) = EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));

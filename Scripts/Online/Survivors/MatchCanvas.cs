@@ -24,7 +24,8 @@ public static class MatchCanvas
             world.Log.Error(canvas == null ? $"No \"{Name}\" in this map; '{template}' is not shown." : $"No interface template \"{template}\".");
             return null;
         }
-        var control = world.Instantiate(template, Vector3.Zero, Quaternion.Identity, canvas);
+        // Without a position the control stays where its template puts it (the joystick's corner).
+        var control = world.Instantiate(template, canvas);
         if (localPosition is { } position) control.Transform.LocalPosition = position;
         return control;
     }
