@@ -15,7 +15,8 @@ public static class SceneCatalog
         scenes.Register(SceneNames.MainMenuIndex, SceneNames.MainMenu, Menu.MainMenuScene.Build);
         foreach (var map in OfflineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OfflineMapScene.Build(w, map));
         scenes.Register(SceneNames.LobbyIndex, SceneNames.Lobby, Lobby.LobbyScene.Build);
-        scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, w => PlaceholderScene.Build(w, "Loading"));
+        Lobby.LobbyRows.Register(world);
+        scenes.Register(SceneNames.OnlineWaitIndex, SceneNames.OnlineWait, Online.OnlineWaitScene.Build);
         foreach (var map in OnlineMapDefinition.All) scenes.Register(map.BuildIndex, map.SceneName, w => OnlineMapScene.Build(w, map));
         scenes.Register(SceneNames.ResultsIndex, SceneNames.Results, ResultsScene.Build);
     }

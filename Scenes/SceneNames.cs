@@ -11,6 +11,10 @@ public static class SceneNames
     public const string OnlineWait = "OnlineWaitScene";
     public const int FirstOnlineMapIndex = 6;
     public const int ResultsIndex = 12;
+
+    /// <summary>View identifiers of the scene objects that receive remote calls: the lobby panel and the loading controller.</summary>
+    public const int LobbyPanelViewId = 1;
+    public const int LoadingControllerViewId = 2;
     public const string Results = "EndScene";
 
     public static readonly string[] OfflineMaps = ["map1", "map2", "map3"];

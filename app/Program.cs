@@ -34,6 +34,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"The log file '{options.LogFile}' cannot be written: {e.Message}");
     return ExitCodes.BadCommandLine;
 }
+// Owned before the World, so it closes after it: the embedded room service logs while the World shuts it down.
 using var ownedLog = logFile;
 
 // A support command that only reads the profile does not take it from a game that has it open.

@@ -290,6 +290,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var isMaster = room.MasterActor == member.ActorNumber;
         switch (message)
         {
+            case SetRoomProperties m when !isMaster && MasterOnlyDecisions.KeyIn(m.Properties) is { } key:
+                Reject(session, message.Type, RoomErrorCode.NotAllowed, $"writing the room property '{key}', which only the master client may write");
+                break;
             case SetRoomProperties m:
                 if (PropertyTable.TryMerge(room.Properties, m.Properties, ProtocolLimits.MaxRoomPropertyBytes) is { } roomFull)
                     Reject(session, message.Type, RoomErrorCode.LimitReached, $"room properties of '{room.Name}': {roomFull}");
@@ -317,6 +320,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
                 break;
             case Destroy m:
                 DestroyObject(session, room, member, isMaster, m.ViewId);
+                break;
+            case RemoteCall m when !isMaster && MasterOnlyDecisions.Calls.Contains(m.Operation):
+                Reject(session, message.Type, RoomErrorCode.NotAllowed, $"remote call '{m.Operation}', which only the master client may send");
                 break;
             case RemoteCall m when ProtocolInfo.IsSceneViewId(m.ViewId) || room.FindObject(m.ViewId) != null:
                 Broadcast(room.Sessions, m with { SenderActor = member.ActorNumber }, except: session);

@@ -136,8 +136,9 @@ public sealed class RoomNetwork : IDisposable
 
     public bool ConnectUsingSettings() => Connect(Settings.Host, Settings.Port, Settings.ApplicationId);
 
-    /// <summary>Connects to a self-hosted room service; "0.0.0.0" means this machine.</summary>
-    public bool ConnectToLocalServer(string address, int port, string applicationId) => Connect(address, port, applicationId);
+    /// <summary>Connects to a self-hosted room service; "0.0.0.0" means this machine, reached on the loopback.</summary>
+    public bool ConnectToLocalServer(string address, int port, string applicationId) =>
+        Connect(address == "0.0.0.0" ? "127.0.0.1" : address, port, applicationId);
 
     /// <summary>Leaves the room service; the room keeps this player as inactive for its time-to-live.</summary>
     public void Disconnect()
@@ -236,6 +237,7 @@ public sealed class RoomNetwork : IDisposable
         var problem = !InRoom ? "not in a room"
             : view.ViewId == 0 || _views.Find(view.ViewId) != view ? $"'{view.GameObject.Name}' is not a networked object"
             : operation.Length is 0 or > ProtocolLimits.MaxOperationNameLength ? $"operation names have 1 to {ProtocolLimits.MaxOperationNameLength} characters"
+            : !IsMasterClient && MasterOnlyDecisions.Calls.Contains(operation) ? "only the master client sends it"
             : RemoteArguments.Check(arguments);
         if (problem != null)
         {
@@ -264,7 +266,9 @@ public sealed class RoomNetwork : IDisposable
 
     internal void SetRoomProperties(IReadOnlyDictionary<string, object?> changes)
     {
-        var problem = _room == null ? null : CheckTable(_room.Properties, changes, ProtocolLimits.MaxRoomPropertyBytes);
+        var problem = _room == null ? null
+            : CheckTable(_room.Properties, changes, ProtocolLimits.MaxRoomPropertyBytes)
+              ?? (!IsMasterClient && MasterOnlyDecisions.KeyIn(changes) is { } key ? $"only the master client writes '{key}'" : null);
         if (!CheckRoomChange("room properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         _room!.Properties.WriteLocally(written);

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Services.Room;
+using Scripts.Online.Vocabulary;
+
+namespace Scripts.Lobby;
+
+// Inside the room: the player rows, readiness, the room mode and the master's start.
+public sealed partial class LobbyMainPanel
+{
+    public void OnJoinedRoom()
+    {
+        cachedRoomList.Clear();
+        SetActivePanel(InsideRoomPanel.Name);
+        var room = Room.CurrentRoom!;
+        roomTitleText.Content = room.Name;
+        // A room that already carries its mode shows it at once; a new one starts with the scene's first mode.
+        gameMode.Content = room.CustomProperties.TryGetValue(RoomKeys.GameMode, out var mode) && mode is string text ? text : _firstMode;
+        timer = 0f;
+        playerListEntries ??= new Dictionary<int, GameObject>();
+        foreach (var player in Room.PlayerList)
+        {
+            var row = AddPlayerRow(player);
+            if (player.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is bool isReady)
+                row.SetPlayerReady(isReady);
+        }
+        ShowPlayerRows();
+        UpdateStartButton();
+    }
+
+    public void OnPlayerEnteredRoom(NetworkPlayer newPlayer)
+    {
+        if (playerListEntries == null) return;
+        AddPlayerRow(newPlayer);
+        ShowPlayerRows();
+        UpdateStartButton();
+    }
+
+    public void OnPlayerLeftRoom(NetworkPlayer otherPlayer)
+    {
+        if (playerListEntries == null) return;
+        if (playerListEntries.Remove(otherPlayer.ActorNumber, out var row)) Destroy(row);
+        ShowPlayerRows();
+        UpdateStartButton();
+    }
+
+    public void OnPlayerPropertiesUpdate(NetworkPlayer targetPlayer, IReadOnlyDictionary<string, object?> changedProps)
+    {
+        if (playerListEntries != null && playerListEntries.TryGetValue(targetPlayer.ActorNumber, out var row)
+            && changedProps.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is bool isReady)
+            row.GetComponent<PlayerListEntry>()!.SetPlayerReady(isReady);
+        UpdateStartButton();
+    }
+
+    // Every member re-reads its hint; only the new master can gain the start button.
+    public void OnMasterClientSwitched(NetworkPlayer newMasterClient) => UpdateStartButton();
+
+    public bool CheckPlayersReady()
+    {
+        if (!Room.IsMasterClient) return false;
+        return Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
+    }
+
+    public void LocalPlayerPropertiesUpdated() => UpdateStartButton();
+
+    public void OnLeaveGameButtonClicked() => Room.LeaveRoom();
+
+    public void OnLeftRoom()
+    {
+        SetActivePanel(SelectionPanel.Name);
+        ClearPlayerRows();
+    }
+
+    public void UpdateGameMode()
+    {
+        if (!Room.IsMasterClient)
+        {
+            Log.Info("You are not the master client");
+            Notice("Only the host chooses the mode.");
+            return;
+        }
+        var next = gameMode.Content switch
+        {
+            RoomKeys.NpcMode => RoomKeys.PlayerMode,
+            RoomKeys.PlayerMode => RoomKeys.NpcMode,
+            _ => null,
+        };
+        if (next == null) return;
+        gameMode.Content = next;
+        Room.CurrentRoom!.SetCustomProperty(RoomKeys.GameMode, next);
+    }
+
+    public override void Update()
+    {
+        if (!Room.IsMasterClient) return;
+        timer += Time.DeltaTime;
+        if (timer < updateInterval) return;
+        timer = 0f;
+        GetComponent<NetworkView>()!.RemoteCall(RemoteCalls.ChangeMode, RemoteTarget.All, gameMode.Content);
+    }
+
+    [RemoteCallable]
+    public void ChangeMode(string mode) => gameMode.Content = mode;
+
+    public void OnStartGameButtonClicked()
+    {
+        if (!CheckPlayersReady()) return;
+        var room = Room.CurrentRoom!;
+        room.SetOpen(false);
+        room.SetVisible(false);
+        room.SetCustomProperty(RoomKeys.GameMode, gameMode.Content);
+        Room.LoadScene(loadingSceneName);
+    }
+
+    private PlayerListEntry AddPlayerRow(NetworkPlayer player)
+    {
+        if (playerListEntries!.Remove(player.ActorNumber, out var stale)) Destroy(stale);
+        var row = Instantiate(PlayerListEntryTemplate, Vector3.Zero, Quaternion.Identity, PlayerListContent);
+        row.Transform.LocalScale = Vector3.One;
+        var entry = row.GetComponent<PlayerListEntry>()!;
+        entry.lobby = this;
+        entry.Initialize(player.ActorNumber, player.NickName);
+        playerListEntries[player.ActorNumber] = row;
+        return entry;
+    }
+
+    private void ShowPlayerRows() => playerListView.SetRows(playerListEntries?.OrderBy(e => e.Key).Select(e => e.Value) ?? []);
+
+    private void ClearPlayerRows()
+    {
+        if (playerListEntries == null) return;
+        foreach (var row in playerListEntries.Values) Destroy(row);
+        playerListEntries = null;
+        ShowPlayerRows();
+    }
+
+    private void UpdateStartButton()
+    {
+        var ready = CheckPlayersReady();
+        StartGameButton.SetActive(ready);
+        startHintText.Content = !Room.InRoom ? ""
+            : ready ? "Everyone is ready."
+            : Room.IsMasterClient ? "You start the game once everyone is ready."
+            : "The host starts the game once everyone is ready.";
+    }
+}

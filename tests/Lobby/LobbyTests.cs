@@ -1,0 +1,209 @@
+using Platform.Services.Room;
+using Scripts.Online.Vocabulary;
+using Scripts.Lobby;
+using Tests.Online;
+
+namespace Tests.Lobby;
+
+public sealed class LobbyTests
+{
+    [Fact]
+    public void A_login_without_a_name_is_refused_and_the_login_panel_stays()
+    {
+        using var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        Assert.Equal("Mara", player.World.FindObjectsOfType<Platform.UI.InputField>().Single(f => f.GameObject.Name == "PlayerNameInput").Text);
+
+        player.Type("PlayerNameInput", "");
+        player.Click("LoginButton");
+        Together.StepSeconds(0.3, player);
+
+        Assert.Contains(new Platform.Core.LogLine(Platform.Core.LogLevel.Error, "Player Name is invalid."), player.World.Log.Lines);
+        Assert.Equal("LoginPanel", player.ActivePanel);
+        Assert.Equal(RoomConnectionState.Disconnected, player.Room.State);
+    }
+
+    [Theory]
+    [InlineData("PlayerNameInput", "LoginButton", "A name has at most 32 characters.")]
+    [InlineData("RoomNameInputField", "CreateButton", "A room name has at most 48 characters.")]
+    public void A_name_longer_than_the_room_service_takes_is_refused_with_a_line_in_the_panel(string field, string button, string line)
+    {
+        using var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        if (button == "CreateButton")
+        {
+            Together.LogIn(player);
+            player.Click("CreateRoomButton");
+        }
+        var panel = player.ActivePanel;
+
+        player.Type(field, new string('x', 60));
+        player.Click(button);
+        Together.StepSeconds(0.3, player);
+
+        Assert.Equal(panel, player.ActivePanel);
+        Assert.Equal(line, player.Lobby.noticeText.Content);
+        Assert.True(player.Logged(line));
+        Assert.False(player.Room.InRoom);
+    }
+
+    [Theory]
+    [InlineData("1", 2)]
+    [InlineData("12", 8)]
+    [InlineData("300", 2)]
+    [InlineData("abc", 2)]
+    [InlineData("", 2)]
+    [InlineData("5", 5)]
+    [InlineData("0", 2)]
+    public void The_maximum_players_entry_reads_as_a_byte_kept_within_two_to_eight(string entry, byte expected) =>
+        Assert.Equal(expected, LobbyMainPanel.MaxPlayersFrom(entry));
+
+    [Fact]
+    public void A_created_room_takes_its_name_and_the_clamped_maximum_and_starts_in_the_npc_mode()
+    {
+        using var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        Together.LogIn(player);
+        player.Click("CreateRoomButton");
+        player.Type("RoomNameInputField", "Crypt");
+        player.Type("MaxPlayersInputField", "12");
+        player.Click("CreateButton");
+        Together.StepUntil(() => player.Room.InRoom, "in the room", player);
+
+        Assert.Equal(("Crypt", (byte)8, 10000), (player.Room.CurrentRoom!.Name, player.Room.CurrentRoom.MaxPlayers, player.Room.CurrentRoom.PlayerTtlMs));
+        Assert.Equal("InsideRoomPanel", player.ActivePanel);
+        Assert.Equal("Crypt", player.Lobby.roomTitleText.Content);
+        Assert.Equal(RoomKeys.NpcMode, player.Lobby.gameMode.Content);
+        Assert.Empty(player.Room.CurrentRoom.CustomProperties);
+    }
+
+    [Fact]
+    public void Join_random_with_no_open_room_creates_a_room_of_eight()
+    {
+        using var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        Together.LogIn(player);
+        player.Click("JoinRandomRoomButton");
+        Assert.Equal("JoinRandomRoomPanel", player.ActivePanel);
+        Together.StepUntil(() => player.Room.InRoom, "in a new room", player);
+
+        Assert.Matches(@"^Room [1-9]\d{3}$", player.Room.CurrentRoom!.Name);
+        Assert.Equal(8, player.Room.CurrentRoom.MaxPlayers);
+        Assert.Equal("InsideRoomPanel", player.ActivePanel);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_room_that_closes_or_hides_leaves_the_room_list_at_the_next_update(bool open, bool visible)
+    {
+        using var server = new TestServer();
+        using var host = new LobbyPlayer(server, "Host");
+        using var looker = new LobbyPlayer(server, "Looker");
+        Together.LogIn(host, looker);
+        host.Click("CreateRoomButton");
+        host.Type("RoomNameInputField", "Vault");
+        host.Click("CreateButton");
+        looker.Click("RoomListButton");
+        Together.StepUntil(() => host.Room.InRoom && looker.Lobby.roomListEntries.ContainsKey("Vault"), "the room listed", host, looker);
+        var row = looker.Lobby.roomListEntries["Vault"];
+        Assert.Equal("RoomListEntry(Clone)", row.Name);
+        Assert.Equal("1 / 2", row.GetComponent<RoomListEntry>()!.RoomPlayersText.Content);
+
+        host.Room.CurrentRoom!.SetOpen(open);
+        host.Room.CurrentRoom.SetVisible(visible);
+        Together.StepUntil(() => !looker.Lobby.roomListEntries.ContainsKey("Vault"), "the room gone from the list", host, looker);
+        Assert.False(looker.Lobby.cachedRoomList.ContainsKey("Vault"));
+        Assert.True(row.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_start_button_waits_for_every_member_to_be_ready_and_shows_only_to_the_master()
+    {
+        using var server = new TestServer();
+        using var host = new LobbyPlayer(server, "Host");
+        using var guest = new LobbyPlayer(server, "Guest");
+        Together.LogIn(host, guest);
+        host.Click("CreateRoomButton");
+        host.Type("RoomNameInputField", "Ready");
+        host.Click("CreateButton");
+        Together.StepUntil(() => host.CanClick("PlayerReadyButton"), "the host's row", host, guest);
+        Assert.False(host.CanClick("StartGameButton"));
+
+        host.Click("PlayerReadyButton");
+        Together.StepUntil(() => host.CanClick("StartGameButton"), "start shown to a lone ready master", host, guest);
+
+        guest.Click("RoomListButton");
+        Together.StepUntil(() => guest.CanClick("JoinRoomButton"), "the room listed", host, guest);
+        guest.Click("JoinRoomButton");
+        Together.StepUntil(() => host.Room.PlayerList.Count == 2 && !host.CanClick("StartGameButton") && guest.CanClick("PlayerReadyButton"), "start hidden for an unready member", host, guest);
+        Assert.False(guest.CanClick("StartGameButton"));
+        var guestRowOnHost = host.Lobby.playerListEntries![2].GetComponent<PlayerListEntry>()!;
+        Assert.False(guestRowOnHost.PlayerReadyButton.GameObject.ActiveSelf);
+
+        guest.Click("PlayerReadyButton");
+        Together.StepUntil(() => host.CanClick("StartGameButton"), "start shown again", host, guest);
+        Assert.True(guestRowOnHost.PlayerReadyImage.Enabled);
+        Assert.False(guest.CanClick("StartGameButton"));
+        var ownRow = guest.Lobby.playerListEntries![2].GetComponent<PlayerListEntry>()!;
+        Assert.Equal("Ready!", ownRow.PlayerReadyButton.Label);
+    }
+
+    [Fact]
+    public void When_the_master_leaves_the_new_master_gets_the_start_button()
+    {
+        using var server = new TestServer();
+        using var host = new LobbyPlayer(server, "Host");
+        using var guest = new LobbyPlayer(server, "Guest");
+        Together.MeetInRoom("Handover", host, guest);
+        Assert.False(guest.CanClick("StartGameButton"));
+
+        host.Click("LeaveGameButton");
+        Together.StepUntil(() => guest.Room.IsMasterClient && guest.CanClick("StartGameButton") && host.ActivePanel == "SelectionPanel", "the start button handed over", host, guest);
+        Assert.Equal("SelectionPanel", host.ActivePanel);
+        Assert.Null(host.Lobby.playerListEntries);
+        Assert.Single(guest.Lobby.playerListEntries!);
+    }
+
+    [Fact]
+    public void The_mode_cycles_on_the_master_and_reaches_the_members_while_a_member_cannot_change_it()
+    {
+        using var server = new TestServer();
+        using var host = new LobbyPlayer(server, "Host");
+        using var guest = new LobbyPlayer(server, "Guest");
+        Together.MeetInRoom("Modes", host, guest);
+
+        host.Click("ModeButton");
+        Assert.Equal(RoomKeys.PlayerMode, host.Lobby.gameMode.Content);
+        Together.StepSeconds(3.2, host, guest);
+        Assert.Equal(RoomKeys.PlayerMode, guest.Lobby.gameMode.Content);
+        Assert.Equal(RoomKeys.PlayerMode, guest.Room.CurrentRoom!.CustomProperties[RoomKeys.GameMode]);
+
+        host.Click("ModeButton");
+        Assert.Equal(RoomKeys.NpcMode, host.Lobby.gameMode.Content);
+        Together.StepSeconds(3.2, host, guest);
+        Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
+
+        guest.Click("ModeButton");
+        Assert.True(guest.Logged("You are not the master client"));
+        Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
+        Together.StepSeconds(0.5, host, guest);
+        Assert.Equal(RoomKeys.NpcMode, host.Lobby.gameMode.Content);
+    }
+
+    [Fact]
+    public void A_lost_room_service_takes_the_player_back_to_the_login_with_the_reason()
+    {
+        var server = new TestServer();
+        using var player = new LobbyPlayer(server, "Mara");
+        Together.LogIn(player);
+        player.Click("JoinRandomRoomButton");
+        Together.StepUntil(() => player.Room.InRoom, "in a room", player);
+
+        server.Dispose();
+        Together.StepUntil(() => player.ActivePanel == "LoginPanel", "back at the login", player);
+        Assert.StartsWith("No connection to the room service", player.Lobby.noticeText.Content);
+        Assert.EndsWith("Disconnected", player.World.FindObjectOfType<LobbyTopPanel>()!.ConnectionStatusText.Content);
+        Assert.Null(player.Lobby.playerListEntries);
+    }
+}
