@@ -25,10 +25,17 @@ public static class GameSetup
 
     /// <summary>
     /// A support start straight into a scene leaves the record as the way there would have: an offline map is
-    /// entered in offline mode, as the menu's offline button does.
+    /// entered in offline mode, as the menu's offline button does; an "NPC" map joins that map's own room on the
+    /// room service, so that games started alike play it together.
     /// </summary>
     public static void PrepareDirectStart(World world)
     {
-        if (SceneNames.OfflineMaps.Contains(world.Scenes.ActiveSceneName)) world.Shared.Get<GameModeData>().modeName = "offline";
+        var record = world.Shared.Get<GameModeData>();
+        if (SceneNames.OfflineMaps.Contains(world.Scenes.ActiveSceneName)) record.modeName = "offline";
+        if (OnlineMaps.OnlineMapDefinition.ForBuildIndex(world.Scenes.ActiveSceneIndex) is { Mode: OnlineMaps.OnlineMode.Npc } map)
+        {
+            var start = world.CreateObject("DirectRoomStart").AddComponent<Scripts.Online.SetUp.DirectRoomStart>();
+            (start.data, start.roomName) = (record, "Direct " + map.SceneName);
+        }
     }
 }

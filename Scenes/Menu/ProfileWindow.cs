@@ -28,19 +28,19 @@ public static class ProfileWindow
         var input = body.TextInput("NameInput", "A new name", new Vector2(-670, -220), new Vector2(420, 100), NameLimit, 44);
         body.Button("ChangeNameButton", "Change name", new Vector2(-260, -220), new Vector2(360, 100), ButtonLook.Secondary, () => menu.ChangeName(input.TextComponent!), 38);
 
-        body.Label("PicturesTitle", "Pick a picture", new Vector2(380, 310), new Vector2(900, 60), 44, Palette.BoneDim);
+        body.Label("PicturesTitle", "Pick a picture", new Vector2(380, 320), new Vector2(900, 60), 44, Palette.BoneDim);
         var buttons = new Image[5];
         for (var i = 0; i < 5; i++)
         {
             var name = "Btn" + (i + 1);
-            var position = new Vector2(380 + (i % 3 - 1) * 250 + (i >= 3 ? 125 : 0), i < 3 ? 160 : -80);
+            var position = new Vector2(380 + (i % 3 - 1) * 250 + (i >= 3 ? 125 : 0), i < 3 ? 165 : -70);
             var button = body.PictureButton(name, world.Picture(ContentPaths.ProfilePicture(name)), position, new Vector2(220, 220), () => menu.SelectImage(name));
             buttons[i] = button.GameObject.GetComponent<Image>()!;
             buttons[i].CornerRadius = 30;
             if (i > 0) LockOverlay(button.GameObject, world);
         }
         (menu.btn1, menu.btn2, menu.btn3, menu.btn4, menu.btn5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
-        body.Label("PicturesHint", "Own the Alien, the Skeleton or the Ghost, or unlock the Nimbo logo, to free a picture.", new Vector2(380, -225), new Vector2(860, 90), 32, Palette.BoneDim);
+        body.Label("PicturesHint", "Own the Alien, the Skeleton or the Ghost, or unlock the Nimbo logo, to free a picture.", new Vector2(380, -237), new Vector2(860, 80), 32, Palette.BoneDim);
         body.Button("SaveButton", "Save", new Vector2(380, -345), new Vector2(380, 100), ButtonLook.Primary, menu.SaveProfileData, 50);
         return panel;
     }

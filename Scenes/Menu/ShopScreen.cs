@@ -19,26 +19,27 @@ public static class ShopScreen
         var (panel, content) = MenuScreen.Build(canvas, world, "ShopPanel", "Shop", world.Picture(ContentPaths.Loading), menu);
         menu.shopPanel = panel;
 
-        var exchange = content.Card("ExchangeCard", new Vector2(-400, -60), new Vector2(1480, 780), 34).GameObject;
-        exchange.Label("Heading", "Exchange diamonds for coins", new Vector2(0, 320), new Vector2(1300, 70), 50, Palette.Bone, bold: true);
+        // Every card ends above the banner advert, which takes the bottom 131 units of the centre of the screen.
+        var exchange = content.Card("ExchangeCard", new Vector2(-400, -10), new Vector2(1480, 740), 34).GameObject;
+        exchange.Label("Heading", "Exchange diamonds for coins", new Vector2(0, 305), new Vector2(1300, 70), 50, Palette.Bone, bold: true);
         var offers = config.ExchangeOffers;
         var tileWidth = MathF.Min(330f, (1380f - 30f * (offers.Count - 1)) / offers.Count);
         for (var i = 0; i < offers.Count; i++)
             Offer(exchange, world, menu, offers[i], i, new Vector2((i - (offers.Count - 1) / 2f) * (tileWidth + 30), -50), tileWidth);
 
-        var code = content.Card("CodeCard", new Vector2(770, 170), new Vector2(740, 330), 34).GameObject;
-        code.Label("Heading", "Bonus code", new Vector2(0, 110), new Vector2(640, 64), 48, Palette.Bone, bold: true);
+        var code = content.Card("CodeCard", new Vector2(770, 200), new Vector2(740, 300), 34).GameObject;
+        code.Label("Heading", "Bonus code", new Vector2(0, 100), new Vector2(640, 64), 48, Palette.Bone, bold: true);
         var input = code.TextInput("CodeInput", "Enter a code", new Vector2(-130, -40), new Vector2(420, 100), 20, 44);
         menu.cheatText = input.TextComponent!;
         code.Button("RedeemButton", "Redeem", new Vector2(230, -40), new Vector2(220, 100), ButtonLook.Primary, menu.CheatCode, 42);
 
-        var logo = content.Card("LogoCard", new Vector2(770, -285), new Vector2(740, 530), 34).GameObject;
-        logo.Label("Heading", "Nimbo logo", new Vector2(0, 205), new Vector2(640, 64), 48, Palette.Bone, bold: true);
-        var sensor = logo.PictureButton("NimboLogo", world.Picture(ContentPaths.ProfilePicture("Btn5")), new Vector2(-190, -40), new Vector2(240, 240), menu.AskPanelLogo);
+        var logo = content.Card("LogoCard", new Vector2(770, -185), new Vector2(740, 390), 34).GameObject;
+        logo.Label("Heading", "Nimbo logo", new Vector2(0, 145), new Vector2(640, 64), 48, Palette.Bone, bold: true);
+        var sensor = logo.PictureButton("NimboLogo", world.Picture(ContentPaths.ProfilePicture("Btn5")), new Vector2(-190, -35), new Vector2(220, 220), menu.AskPanelLogo);
         menu.nimboLogoSensor = sensor.GameObject.GetComponent<Image>()!;
         menu.nimboLogoSensor.CornerRadius = 34;
         logo.Label("Caption", "Hold 3400 coins to unlock the logo as your fifth profile picture. The coins are not spent.",
-            new Vector2(150, -40), new Vector2(380, 300), 34, Palette.BoneDim, TextAlignment.Left);
+            new Vector2(150, -35), new Vector2(380, 240), 34, Palette.BoneDim, TextAlignment.Left);
 
         menu.askPanelShop = Dialogs.Build(canvas, "AskPanelShop", "Exchange", "",
             new Dialogs.Choice("No", ButtonLook.Back, menu.AskPanelCoinNo), new Dialogs.Choice("Yes", ButtonLook.Primary, menu.AskPanelCoinYes));

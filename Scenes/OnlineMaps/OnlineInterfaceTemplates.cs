@@ -114,15 +114,19 @@ public static class OnlineInterfaceTemplates
         return root;
     }
 
+    /// <summary>
+    /// The joystick goes into the canvas where its template puts it; the controllers place it at the canvas's
+    /// origin, so the stick keeps its own place, lower left, as the root's child.
+    /// </summary>
     private static GameObject BuildJoystick(World world)
     {
-        var root = Root(world, Joystick, new Vector2(360, 360));
-        root.Transform.LocalPosition = new Vector3(-870, -250, 0);
-        Dress(root, new Color(1f, 1f, 1f, 0.1f), 180f);
-        var knob = root.Box("Knob", Vector2.Zero, new Vector2(170, 170), new Color(1f, 1f, 1f, 0.42f), 85f);
+        var root = Root(world, Joystick, Vector2.Zero);
+        var stick = root.Node("Stick", new Vector2(-870, -250), new Vector2(360, 360));
+        Dress(stick, new Color(1f, 1f, 1f, 0.1f), 180f);
+        var knob = stick.Box("Knob", Vector2.Zero, new Vector2(170, 170), new Color(1f, 1f, 1f, 0.42f), 85f);
         knob.RaycastTarget = false;
-        var stick = root.AddComponent<Platform.UI.Joystick>();
-        (stick.Knob, stick.Radius) = (knob.GetComponent<RectTransform>(), 120f);
+        var joystick = stick.AddComponent<Platform.UI.Joystick>();
+        (joystick.Knob, joystick.Radius) = (knob.GetComponent<RectTransform>(), 120f);
         return root;
     }
 

@@ -85,6 +85,9 @@ public sealed class WindowHost : IDisposable
 
     public World World { get; }
 
+    /// <summary>The interface's text and shape drawing, for tests of how labels are laid out.</summary>
+    internal UiPainter Painter => _painter;
+
     /// <summary>The window's own input, when no other source was given.</summary>
     public RaylibInputSource? InputSource { get; }
 

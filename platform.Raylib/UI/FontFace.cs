@@ -25,7 +25,20 @@ public sealed class FontFace
     public float AscentPerEm { get; }
     public float LineHeightPerEm { get; }
 
+    private Dictionary<int, int>? _characters;
+
     public bool Covers(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+    /// <summary>The character the face maps to a glyph (the lowest, when several share it); 0 when none does.</summary>
+    public int CodepointOf(int glyph)
+    {
+        if (_characters == null)
+        {
+            _characters = new Dictionary<int, int>();
+            foreach (var (codepoint, g) in _glyphs.OrderBy(p => p.Key)) _characters.TryAdd(g, codepoint);
+        }
+        return _characters.GetValueOrDefault(glyph);
+    }
 
     /// <summary>The face's glyph for a character; 0 (the missing glyph) when it has none.</summary>
     public int GlyphOf(int codepoint) => _glyphs.GetValueOrDefault(codepoint);

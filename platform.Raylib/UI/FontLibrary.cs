@@ -31,6 +31,7 @@ public sealed class FontLibrary : IDisposable
     private readonly HashSet<int> _uncovered = new();
     private readonly Dictionary<(bool Bold, int Size), Font> _fonts = new();
     private readonly GameLog _log;
+    private readonly TextShaper _shaper = new();
 
     public FontLibrary(GameLog log)
     {
@@ -94,6 +95,9 @@ public sealed class FontLibrary : IDisposable
         return true;
     }
 
+    /// <summary>The text with the letters of joining scripts (Arabic) in the forms their neighbours call for.</summary>
+    public string Joined(string text) => _primary == null ? text : _shaper.Join(text, c => FaceFor(c, bold: false));
+
     /// <summary>The text as it can be drawn: invisible format characters left out, each letter or emoji no face has shown as one box.</summary>
     public string Displayable(string text)
     {
@@ -119,7 +123,11 @@ public sealed class FontLibrary : IDisposable
         return Sizes[^1];
     }
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        _shaper.Dispose();
+    }
 
     private bool NeedsChange(string text)
     {

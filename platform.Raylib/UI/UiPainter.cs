@@ -80,13 +80,14 @@ public sealed class UiPainter : IDisposable
     {
         var key = (content, pixelSize, bold, rect.Width, rect.Height);
         if (_fitted.TryGetValue(key, out var done)) return done;
+        var joined = Fonts.Joined(content);
         // New characters rebuild the atlases, and every layout made with the old ones goes with them.
-        if (Fonts.Cover(content) || _fitted.Count >= MaxCachedLayouts)
+        if (Fonts.Cover(joined) || _fitted.Count >= MaxCachedLayouts)
         {
             _fitted.Clear();
             _wrapped.Clear();
         }
-        var shown = Fonts.Displayable(content);
+        var shown = Fonts.Displayable(joined);
         var size = pixelSize;
         while (true)
         {

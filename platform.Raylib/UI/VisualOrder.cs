@@ -34,13 +34,14 @@ public static class VisualOrder
                 Kind.Number => paragraphRight || Neighbour(elements, i, -1) == Kind.Right ? 2 : 0,
                 _ => -1,
             };
-        // A neutral between two runs of one level joins them; elsewhere it takes the line's direction.
+        // A neutral between two runs of one direction takes it (numbers count as right-to-left here, as the
+        // bidirectional rules have it); elsewhere it takes the line's direction.
         for (var i = 0; i < levels.Length; i++)
         {
             if (levels[i] >= 0) continue;
-            var before = Enumerable.Range(0, i).Reverse().Select(j => levels[j]).FirstOrDefault(l => l >= 0, baseLevel);
-            var after = Enumerable.Range(i + 1, levels.Length - i - 1).Select(j => levels[j]).FirstOrDefault(l => l >= 0, baseLevel);
-            levels[i] = Math.Min(before, after) % 2 == Math.Max(before, after) % 2 ? Math.Min(before, after) : baseLevel;
+            var before = Side(elements, i, -1, paragraphRight);
+            var after = Side(elements, i, 1, paragraphRight);
+            levels[i] = before != after ? baseLevel : before ? 1 : paragraphRight ? 2 : 0;
         }
         var order = Enumerable.Range(0, elements.Count).ToArray();
         for (var level = levels.Max(); level >= 1; level--)
@@ -62,6 +63,14 @@ public static class VisualOrder
         foreach (var rune in line.EnumerateRunes())
             if (IsRightToLeft(rune.Value)) return true;
         return false;
+    }
+
+    /// <summary>Whether the nearest letter or number that way reads right to left; the line's start and end count as its own direction.</summary>
+    private static bool Side(List<(string Text, Kind Kind)> elements, int i, int step, bool paragraphRight)
+    {
+        for (var j = i + step; j >= 0 && j < elements.Count; j += step)
+            if (elements[j].Kind != Kind.Neutral) return elements[j].Kind is Kind.Right or Kind.Number;
+        return paragraphRight;
     }
 
     private static Kind Neighbour(List<(string Text, Kind Kind)> elements, int i, int step)

@@ -69,8 +69,10 @@ public sealed class Animator : Component
     {
         if (Current == null) return;
         var t = Current.Loop && Current.Length > 0 ? StateTime % Current.Length : StateTime;
-        foreach (var track in Current.Tracks)
+        var tracks = Current.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = track.TargetPath.Length == 0 ? GameObject : GameObject.FindChild(track.TargetPath);
             if (target == null) continue;
             var v = track.Sample(t);

@@ -60,7 +60,7 @@ public sealed class AudioSystem : WorldSystem
         _voices.Clear();
     }
 
-    private bool HasListener() => World.FindObjectsOfType<AudioListener>().Any(l => l.IsActiveAndEnabled);
+    private bool HasListener() => World.AnyActiveAndEnabled<AudioListener>();
 
     private float Gain(float volume) => _audible ? volume : 0f;
 }

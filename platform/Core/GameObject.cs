@@ -108,13 +108,21 @@ public sealed class GameObject
     /// <summary>A descendant by a path of child names joined with "/", active or not.</summary>
     public GameObject? FindChild(string path)
     {
+        // Walked segment by segment without splitting: animators look their tracks' targets up every frame.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            current = current._children.FirstOrDefault(c => c.Name == part);
-            if (current == null) return null;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            GameObject? next = null;
+            foreach (var child in current._children)
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
+            if (next == null) return null;
+            current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Every descendant, depth first in child order.</summary>

@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _previous = new();
     private readonly HashSet<Key> _held = new();
     private readonly Dictionary<int, Vector2> _lastFingers = new();
+    private readonly Dictionary<int, Vector2> _fingers = new();
     private readonly List<Touch> _touches = new();
     private readonly List<char> _typed = new();
 
@@ -53,7 +54,8 @@ public sealed class InputState
         _snapshot.Clear();
         Source?.Poll(_snapshot, deltaTime);
         _held.Clear();
-        _held.UnionWith(_snapshot.HeldKeys);
+        // Walked over the concrete set: UnionWith takes any sequence and would box the enumerator every frame.
+        foreach (var key in _snapshot.HeldKeys) _held.Add(key);
         _typed.Clear();
         _typed.AddRange(_snapshot.TypedCharacters);
         MousePosition = _snapshot.MousePosition;
@@ -63,7 +65,9 @@ public sealed class InputState
 
     private void BuildTouches()
     {
-        var fingers = new Dictionary<int, Vector2>(_snapshot.Fingers);
+        var fingers = _fingers;
+        fingers.Clear();
+        foreach (var (id, pos) in _snapshot.Fingers) fingers[id] = pos;
         if (fingers.Count == 0 && _snapshot.LeftButtonHeld) fingers[0] = _snapshot.MousePosition;
         _touches.Clear();
         foreach (var (id, pos) in fingers)

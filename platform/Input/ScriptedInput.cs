@@ -27,8 +27,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputSnapshot snapshot, float deltaTime)
     {
-        snapshot.HeldKeys.UnionWith(_held);
-        snapshot.HeldKeys.UnionWith(_tapped);
+        foreach (var key in _held) snapshot.HeldKeys.Add(key);
+        foreach (var key in _tapped) snapshot.HeldKeys.Add(key);
         _tapped.Clear();
         while (_typed.Count > 0) snapshot.TypedCharacters.Add(_typed.Dequeue());
         snapshot.MouseDelta = _mouseDelta;

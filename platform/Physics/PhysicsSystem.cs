@@ -122,8 +122,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void Discover()
     {
-        foreach (var component in World.AllComponents)
+        foreach (var component in World.ComponentList)
         {
+            if (component.Destroyed) continue;
             switch (component)
             {
                 case Collider { PhysicsId: 0 } collider:

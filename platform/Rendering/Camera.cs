@@ -37,6 +37,12 @@ public sealed class Camera : Component
     public bool Draws(GameObject target) => (CullingMask & (1 << target.Layer)) != 0;
 
     /// <summary>The camera that draws the frame: enabled, on an active object, highest depth.</summary>
-    public static Camera? Main(World world) =>
-        world.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.Depth).FirstOrDefault();
+    public static Camera? Main(World world)
+    {
+        // Asked every frame, by the renderer and by every name tag: a walk of the components, no sequence built.
+        Camera? main = null;
+        foreach (var c in world.ComponentList)
+            if (c is Camera camera && !camera.Destroyed && camera.IsActiveAndEnabled && (main == null || camera.Depth > main.Depth)) main = camera;
+        return main;
+    }
 }

@@ -15,6 +15,7 @@ public sealed class CharacterControllerOnlinePC : Component
 {
     private const float PitchLimit = 30f;
     private const float MouseUnitsPerSliderUnit = 100f;
+    private const float RestingSink = 0.005f;
 
     public float moveSpeed = 5f;
     public float rotationSpeed = 500f;
@@ -25,6 +26,7 @@ public sealed class CharacterControllerOnlinePC : Component
 
     private Rigidbody _body = null!;
     private bool _mine;
+    private Vector2 _mouse;
 
     public override void Start()
     {
@@ -66,7 +68,9 @@ public sealed class CharacterControllerOnlinePC : Component
             isMouseControlActive = !isMouseControlActive;
             Input.CursorVisible = !isMouseControlActive;
             Input.CursorLocked = isMouseControlActive;
+            _mouse = Vector2.Zero;
         }
+        if (isMouseControlActive) _mouse += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
     }
 
     public override void FixedUpdate()
@@ -90,19 +94,27 @@ public sealed class CharacterControllerOnlinePC : Component
     /// </summary>
     public void ChangeRotationSpeed(float newRotationSpeed) => rotationSpeed = newRotationSpeed * MouseUnitsPerSliderUnit;
 
+    /// <summary>
+    /// Turns and tilts by the mouse travel gathered since the last physics step. Read afresh in each step, a
+    /// frame's travel would be lost whenever no step falls in that frame (most frames above 50 a second) and
+    /// counted twice when two do; gathered, a hand movement turns as far at any frame rate.
+    /// </summary>
     public void HandleMouseRotation()
     {
         var dt = Time.FixedDeltaTime;
-        Transform.Rotate(Vector3.UnitY, Input.GetAxis("Mouse X") * rotationSpeed * dt, Space.Self);
+        var travel = _mouse;
+        _mouse = Vector2.Zero;
+        Transform.Rotate(Vector3.UnitY, travel.X * rotationSpeed * dt, Space.Self);
         var euler = Transform.EulerAngles;
-        var tilt = TouchLook.Tilt(euler.X, -rotationSpeed * Input.GetAxis("Mouse Y") * dt, -PitchLimit, PitchLimit);
+        var tilt = TouchLook.Tilt(euler.X, -rotationSpeed * travel.Y * dt, -PitchLimit, PitchLimit);
         Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
     }
 
     /// <summary>
     /// A floor contact holds the height; the survivor's fate frees it against walls. A body that lands fast has
-    /// sunk a little into the floor by the time the contact is seen, and held there the solver would push it
-    /// out sideways instead, so it is stood on the floor first.
+    /// sunk into the floor by the time the contact is seen, and held there the solver would push it out
+    /// sideways instead, faster every step, so it is stood on the floor's top first, a few millimetres in (less
+    /// than the solver lets a resting contact sink).
     /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
@@ -111,7 +123,7 @@ public sealed class CharacterControllerOnlinePC : Component
         {
             if (GetComponent<CapsuleCollider>() is { } capsule)
             {
-                var standing = collision.Point.Y - (capsule.Center.Y - capsule.Height / 2f);
+                var standing = FloorTop(collision) - (capsule.Center.Y - capsule.Height / 2f) - RestingSink;
                 if (Transform.Position.Y < standing) Transform.Position = Transform.Position with { Y = standing };
             }
             body.Velocity = body.Velocity with { Y = 0f };
@@ -119,4 +131,10 @@ public sealed class CharacterControllerOnlinePC : Component
         }
         Log.Info("Floor dedicated");
     }
+
+    /// <summary>The top of a level box floor; for any other floor, the contact point, midway into it.</summary>
+    private static float FloorTop(Collision collision) =>
+        collision.Collider is BoxCollider box
+            ? box.Transform.Position.Y + (box.Center.Y + box.Size.Y / 2f) * box.Transform.LocalScale.Y
+            : collision.Point.Y;
 }

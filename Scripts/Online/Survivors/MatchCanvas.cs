@@ -38,7 +38,7 @@ public static class MatchCanvas
     public static (Joystick? Joystick, GameObject? StarPower) PlaceTouchControls(World world, OnlineControls controls, Action jump, int uses)
     {
         Place(world, controls.UIbtn, new Vector3(1000, 400, 0));
-        var joystick = Place(world, controls.joystick, null)?.GetComponent<Joystick>();
+        var joystick = Place(world, controls.joystick, null)?.GetComponentInChildren<Joystick>();
         Place(world, controls.imageOnDead, Vector3.Zero);
         Place(world, controls.button, new Vector3(700, 300, 0));
         Place(world, controls.doorBtn, new Vector3(600, 0, 0));

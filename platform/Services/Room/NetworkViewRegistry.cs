@@ -7,7 +7,8 @@ internal sealed class NetworkViewRegistry
 {
     private readonly Dictionary<int, NetworkView> _views = new();
 
-    public IReadOnlyCollection<NetworkView> All => _views.Values;
+    /// <summary>Walked every frame by the placement sync: the concrete collection, whose enumerator allocates nothing.</summary>
+    public Dictionary<int, NetworkView>.ValueCollection All => _views.Values;
 
     public NetworkView? Find(int viewId) => _views.GetValueOrDefault(viewId);
 

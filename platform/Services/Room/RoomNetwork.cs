@@ -526,8 +526,8 @@ public sealed class RoomNetwork : IDisposable
                 _world.Log.Info($"Remote call {m.Operation} for view {m.ViewId} arrived, but that object is not in this scene");
                 break;
             case TransformBatch m:
-                foreach (var entry in m.Entries)
-                    if (_views.Find(entry.ViewId) is { IsMine: false } view) view.Target = entry.Placement;
+                for (var i = 0; i < m.Entries.Count; i++)
+                    if (_views.Find(m.Entries[i].ViewId) is { IsMine: false } view) view.Target = m.Entries[i].Placement;
                 break;
             case LoadScene m:
                 _roomScene = m.Scene;

@@ -16,12 +16,13 @@ internal sealed class TransformSync
     private const double KeepAliveSeconds = 1.0;
     // Largest encoded entry: identifier, position, rotation, scale flag and scale.
     private const int MaxEntryBytes = 5 + 12 + 16 + 1 + 12;
+    private readonly List<TransformBatch> _due = new();
     private double _nextSendAt;
 
     /// <summary>Reports per second of each owned object.</summary>
     public float SendRate { get; set; } = 10f;
 
-    public void Smooth(IEnumerable<NetworkView> views, float deltaTime)
+    public void Smooth(Dictionary<int, NetworkView>.ValueCollection views, float deltaTime)
     {
         var blend = 1f - MathF.Exp(-SmoothingRate * deltaTime);
         foreach (var view in views)
@@ -32,10 +33,11 @@ internal sealed class TransformSync
         }
     }
 
-    /// <summary>The batches due now, each small enough for one datagram of the given size.</summary>
-    public List<TransformBatch> CollectDue(IEnumerable<NetworkView> views, double now, int maxDatagramBytes)
+    /// <summary>The batches due now, each small enough for one datagram of the given size (a list reused by the next call).</summary>
+    public List<TransformBatch> CollectDue(Dictionary<int, NetworkView>.ValueCollection views, double now, int maxDatagramBytes)
     {
-        var batches = new List<TransformBatch>();
+        var batches = _due;
+        batches.Clear();
         if (now < _nextSendAt) return batches;
         _nextSendAt = now + 1.0 / Math.Max(0.1f, SendRate);
         var perBatch = Math.Clamp((maxDatagramBytes - 8) / MaxEntryBytes, 1, ProtocolLimits.MaxTransformEntries);
