@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Platform.Core;
 using Platform.Input;
+using Platform.Rendering;
 using Platform.RaylibHost.Hosting;
 
 namespace Bench;
 
 /// <summary>
 /// Windowed frames per second at 1280x720 (under Xvfb and Mesa's software renderer when no display is
-/// set): the torch-lit maze alone, the maze with the match interface, and the interface alone.
+/// set): each shipped map against the bare program drawing its walls, then a generated torch-lit maze alone,
+/// with the match interface, and the interface alone.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmarkSuite
 {
@@ -21,6 +23,10 @@ public sealed class RenderBenchmark : IBenchmarkSuite
     {
         using var display = VirtualDisplay.EnsureDisplay();
         output.WriteLine(display == null ? "display: the session's own" : $"display: Xvfb on {display.Display}");
+        var baselines = Baselines.Build(output, display?.Display);
+        // High is the look at the window's resolution; auto is what a player meets by default on this machine.
+        MapRenderBench.Run(output, baselines, RenderQuality.High);
+        MapRenderBench.Run(output, baselines, RenderQuality.Auto);
         Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
         Measure(output, "maze with interface", world =>
         {
