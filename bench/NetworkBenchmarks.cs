@@ -26,6 +26,7 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     public void Run(TextWriter output)
     {
         RelayAgainstEcho(output);
+        PacedRelayAgainstEcho(output);
         RoomsUnderLatencyGoal(output);
         MemoryPerRoom(output);
     }
@@ -42,7 +43,7 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
             roundTrips = raw.RoundTrips(300, 5);
         }
 
-        using var server = StartServer(o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, FloodDisconnectThreshold = int.MaxValue });
+        using var server = StartServer(o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, BytesPerSecond = int.MaxValue, ByteBurst = int.MaxValue, FloodDisconnectThreshold = int.MaxValue });
         var clients = Connect(server, 2);
         FillRoom("relay", clients);
         var received = 0;
@@ -61,6 +62,48 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
         output.WriteLine($"  raw transport round trip of single packets 5 ms apart (the floor under the latencies below): p50 {Percentile(roundTrips, 0.5):0.00} ms, p99 {Percentile(roundTrips, 0.99):0.00} ms");
         Dispose(clients);
     }
+
+    /// <summary>
+    /// One client's remote calls at a steady rate, under the service's real limits and without them, beside the
+    /// raw echo of packets of the same size sent and pumped by the same loop; echo first, then the relays.
+    /// </summary>
+    private static void PacedRelayAgainstEcho(TextWriter output)
+    {
+        const int perSecond = 150;
+        var duration = TimeSpan.FromSeconds(5);
+        var size = MessageCodec.Encode(new RemoteCall(1, 0, "Mark", [int.MaxValue, "relay"])).Length;
+        output.WriteLine($"  {perSecond} calls a second from one client for {duration.TotalSeconds:0} s, {size} bytes each:");
+        output.WriteLine("    path                           sent  delivered  delivered/sent   p50 ms   p99 ms");
+        (long Sent, long Delivered, List<double> Latencies) echo;
+        using (var raw = new NetworkEcho()) echo = raw.Paced(size, perSecond, duration);
+        Row(output, "raw transport echo", echo);
+        foreach (var (label, limits) in new (string, Func<RoomServerOptions, RoomServerOptions>)[]
+        {
+            ("relay, the service's limits", o => o),
+            ("relay, limits off", o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, BytesPerSecond = int.MaxValue, ByteBurst = int.MaxValue, FloodDisconnectThreshold = int.MaxValue }),
+        })
+        {
+            using var server = StartServer(limits);
+            var clients = Connect(server, 2);
+            FillRoom("paced", clients);
+            var clock = Stopwatch.StartNew();
+            var latencies = new List<double>();
+            clients[1].Received = m =>
+            {
+                if (m is RemoteCall call) latencies.Add((clock.Elapsed.TotalMilliseconds * 1000 - (int)call.Arguments[0]) / 1000.0);
+            };
+            var sent = PacedSender.Run(perSecond, duration, _ => clients[0].Send(new RemoteCall(1, 0, "Mark", [(int)(clock.Elapsed.TotalMilliseconds * 1000), "relay"])), () => PumpAll(clients));
+            PacedSender.Drain(() => latencies.Count >= sent, () => PumpAll(clients));
+            latencies.Sort();
+            var relay = (sent, (long)latencies.Count, latencies);
+            Row(output, label, relay);
+            output.WriteLine($"      relay / echo, delivered per second: {(double)relay.Item2 / echo.Delivered:0.00}");
+            Dispose(clients);
+        }
+    }
+
+    private static void Row(TextWriter output, string label, (long Sent, long Delivered, List<double> Latencies) figures) =>
+        output.WriteLine($"    {label,-28} {figures.Sent,6}  {figures.Delivered,9}  {(double)figures.Delivered / figures.Sent,14:0.000}  {Percentile(figures.Latencies, 0.5),7:0.00}  {Percentile(figures.Latencies, 0.99),7:0.00}");
 
     private static void RoomsUnderLatencyGoal(TextWriter output)
     {
@@ -119,9 +162,8 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
 
     internal static RoomServer StartServer(Func<RoomServerOptions, RoomServerOptions> adjust)
     {
-        var server = new RoomServer(adjust(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, ApplicationId = AppId, MaxConnections = 10_000,
-            // Every bench client comes from the loopback address.
-            MaxConnectionsPerAddress = 10_000, MaxRoomsPerAddress = 10_000 }));
+        // Every benchmark client sends from the one loopback address; the per-address caps would be what is measured.
+        var server = new RoomServer(adjust(new RoomServerOptions { Port = 0, BindAddress = IPAddress.Loopback, ApplicationId = AppId, MaxConnections = 10_000, MaxConnectionsPerAddress = 10_000, MaxRoomsPerAddress = 10_000 }));
         server.Start();
         return server;
     }

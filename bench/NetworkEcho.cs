@@ -10,6 +10,8 @@ namespace Bench;
 /// </summary>
 internal sealed class NetworkEcho : IDisposable
 {
+    private delegate void EchoHandler(ReadOnlySpan<byte> data);
+
     private readonly NetManager _server;
     private readonly NetManager _client;
     private readonly NetPeer _peer;
@@ -17,6 +19,7 @@ internal sealed class NetworkEcho : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private volatile bool _running = true;
     private int _echoed;
+    private EchoHandler? _onEcho;
     private long _lastUpdateMs;
 
     public NetworkEcho()
@@ -44,7 +47,11 @@ internal sealed class NetworkEcho : IDisposable
         _loop.Start();
 
         var clientListener = new EventBasedNetListener();
-        clientListener.NetworkReceiveEvent += (_, _, _, _) => _echoed++;
+        clientListener.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            _echoed++;
+            _onEcho?.Invoke(reader.GetRemainingBytesSpan());
+        };
         _client = new NetManager(clientListener) { IPv6Enabled = false, AutoRecycle = true, ReceivePollingTime = 0 };
         _client.StartInManualMode(0);
         _peer = _client.Connect("127.0.0.1", _server.LocalPort, "")!;
@@ -64,6 +71,27 @@ internal sealed class NetworkEcho : IDisposable
         }
         while (_echoed < count && clock.Elapsed < TimeSpan.FromMinutes(1)) Pump();
         return _echoed / clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// Packets of the given size (a send timestamp first) at a steady rate, paced and pumped as
+    /// <see cref="PacedSender"/> paces the relay: what was sent, what came back and the sorted round trips in ms.
+    /// </summary>
+    public (long Sent, long Delivered, List<double> Latencies) Paced(int packetSize, int perSecond, TimeSpan duration)
+    {
+        var latencies = new List<double>();
+        var clock = Stopwatch.StartNew();
+        _onEcho = data => latencies.Add((clock.ElapsedTicks - BitConverter.ToInt64(data)) * 1000.0 / Stopwatch.Frequency);
+        var packet = new byte[Math.Max(packetSize, sizeof(long))];
+        var sent = PacedSender.Run(perSecond, duration, _ =>
+        {
+            BitConverter.TryWriteBytes(packet, clock.ElapsedTicks);
+            _peer.Send(packet, 0, DeliveryMethod.ReliableOrdered);
+        }, Pump);
+        PacedSender.Drain(() => latencies.Count >= sent, Pump);
+        _onEcho = null;
+        latencies.Sort();
+        return (sent, latencies.Count, latencies);
     }
 
     /// <summary>Round trips of single packets a few milliseconds apart, sorted, in milliseconds.</summary>

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Protocol;
 
 namespace Server;
@@ -19,6 +21,7 @@ public sealed record ServerOptions
                                                            set or show the cloud reward the game grants once
         Options:
           --udp-port N    room service UDP port (default 5055)
+          --bind ADDRESS  IPv4 address the room service listens on (default 0.0.0.0, every interface)
           --http-port N   HTTP port, bound to 127.0.0.1 (default 5056)
           --data-dir DIR  folder of the server's data (default ./server-data)
           --app-id ID     application identifier clients must present (default dreadmaze)
@@ -35,10 +38,11 @@ public sealed record ServerOptions
 
     public const string ClusterEnvironmentVariable = "DREADMAZE_CLUSTER";
 
-    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--cluster", "--public-address", "--silo-port", "--drain-seconds", "--per-address"];
+    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind", "--cluster", "--public-address", "--silo-port", "--drain-seconds", "--per-address"];
 
     public string Command { get; init; } = ServeCommand;
     public int UdpPort { get; init; } = ProtocolInfo.DefaultPort;
+    public IPAddress BindAddress { get; init; } = IPAddress.Any;
     public int HttpPort { get; init; } = DefaultHttpPort;
     public string DataDir { get; init; } = "server-data";
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
@@ -86,6 +90,10 @@ public sealed record ServerOptions
                 case "--http-port" when TryPort(value, out var p): options = options with { HttpPort = p }; break;
                 case "--silo-port" when TryPort(value, out var p): options = options with { SiloPort = p }; break;
                 case "--udp-port" or "--http-port" or "--silo-port": error = $"{arg} takes a port from 0 to 65535, not '{value}'."; return null;
+                case "--bind" when IPAddress.TryParse(value, out var address) && address.AddressFamily == AddressFamily.InterNetwork:
+                    options = options with { BindAddress = address };
+                    break;
+                case "--bind": error = $"--bind takes an IPv4 address, not '{value}'."; return null;
                 case "--cluster" when TryRedis(value, out var endpoint): options = options with { ClusterRedis = endpoint }; break;
                 case "--cluster": error = $"--cluster takes redis://HOST:PORT, not '{value}'."; return null;
                 case "--public-address" when value.Length is > 0 and <= ProtocolLimits.MaxHostNameLength: options = options with { PublicAddress = value }; break;

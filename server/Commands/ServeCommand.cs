@@ -24,7 +24,7 @@ internal static class ServeCommand
             lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
         }
 
-        var roomOptions = new RoomServerOptions { Port = options.UdpPort, ApplicationId = options.ApplicationId, Log = Log };
+        var roomOptions = new RoomServerOptions { Port = options.UdpPort, BindAddress = options.BindAddress, ApplicationId = options.ApplicationId, Log = Log };
         if (options.PerAddressLimit is { } perAddress) roomOptions = roomOptions with { MaxConnectionsPerAddress = perAddress, MaxRoomsPerAddress = perAddress };
         using var transportLog = new TransportLog(Log, roomOptions.LogLinesPerWindow, roomOptions.LogWindowMs);
         NetDebug.Logger = transportLog;

@@ -26,6 +26,13 @@ public sealed class ServerCommandTests
         if (command == "ping") Assert.Equal(("127.0.0.1", 7000), (options.TargetHost, options.TargetPort));
     }
 
+    [Fact]
+    public void The_room_service_can_listen_on_the_loopback_only()
+    {
+        Assert.Equal(System.Net.IPAddress.Any, ServerOptions.Parse([], out _)!.BindAddress);
+        Assert.Equal(System.Net.IPAddress.Loopback, ServerOptions.Parse(["--bind", "127.0.0.1"], out _)!.BindAddress);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "Unknown option --bogus.")]
     [InlineData(new[] { "--udp-port" }, "--udp-port needs a value.")]
@@ -35,6 +42,8 @@ public sealed class ServerCommandTests
     [InlineData(new[] { "ping" }, "ping takes one HOST:PORT.")]
     [InlineData(new[] { "ping", "localhost" }, "ping takes one HOST:PORT.")]
     [InlineData(new[] { "ping", "localhost:0" }, "ping takes one HOST:PORT.")]
+    [InlineData(new[] { "--bind", "::1" }, "--bind takes an IPv4 address, not '::1'.")]
+    [InlineData(new[] { "--bind", "here" }, "--bind takes an IPv4 address, not 'here'.")]
     [InlineData(new[] { "launch" }, "Unknown command 'launch'.")]
     [InlineData(new[] { "serve", "extra" }, "Unexpected argument 'extra'.")]
     [InlineData(new[] { "--cluster", "127.0.0.1:6379" }, "--cluster takes redis://HOST:PORT, not '127.0.0.1:6379'.")]
@@ -95,18 +104,9 @@ public sealed class ServerCommandTests
         var udpPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
         var httpPort = FreePort(SocketType.Stream, ProtocolType.Tcp);
         var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-serve-" + Guid.NewGuid().ToString("N"));
-        var options = new ServerOptions { UdpPort = udpPort, HttpPort = httpPort, DataDir = dataDir, ApplicationId = TestServer.AppId };
         var output = new StringWriter();
         using var stop = new CancellationTokenSource();
-        var serving = ServeCommand.RunAsync(options, TextWriter.Synchronized(output), stop.Token);
-
-        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{httpPort}") };
-        JsonElement health = default;
-        for (var attempt = 0; attempt < 200 && health.ValueKind == JsonValueKind.Undefined; attempt++)
-        {
-            try { health = await http.GetFromJsonAsync<JsonElement>("/health"); }
-            catch (HttpRequestException) { await Task.Delay(50); }
-        }
+        var (serving, health) = await StartServe(udpPort, httpPort, dataDir, TextWriter.Synchronized(output), stop.Token);
         Assert.Equal("ok", health.GetProperty("status").GetString());
         Assert.True(Directory.Exists(dataDir));
 
@@ -131,6 +131,61 @@ public sealed class ServerCommandTests
         var options = new ServerOptions { UdpPort = server.Port, HttpPort = FreePort(SocketType.Stream, ProtocolType.Tcp), DataDir = Path.GetTempPath() };
         Assert.Equal(1, await ServeCommand.RunAsync(options, output, CancellationToken.None));
         Assert.Contains($"could not listen on UDP port {server.Port}", output.ToString());
+    }
+
+    [Fact]
+    public async Task Serve_writes_a_few_transport_lines_and_a_count_for_a_flood_of_junk_datagrams()
+    {
+        var udpPort = FreePort(SocketType.Dgram, ProtocolType.Udp);
+        var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-serve-" + Guid.NewGuid().ToString("N"));
+        var output = new StringWriter();
+        using var stop = new CancellationTokenSource();
+        var log = TextWriter.Synchronized(output);
+        var (serving, _) = await StartServe(udpPort, FreePort(SocketType.Stream, ProtocolType.Tcp), dataDir, log, stop.Token);
+
+        // Datagrams the transport cannot read, each of which it reports; the service's program writes a few and counts the rest.
+        using (var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+        {
+            var random = new Random(12);
+            for (var i = 0; i < 3000; i++)
+            {
+                var junk = new byte[random.Next(1, 300)];
+                random.NextBytes(junk);
+                raw.SendTo(junk, new IPEndPoint(IPAddress.Loopback, udpPort));
+            }
+        }
+        var window = TimeSpan.FromMilliseconds(new Server.Rooms.RoomServerOptions().LogWindowMs);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool Counted()
+        {
+            // The synchronised writer locks itself while it writes.
+            lock (log) return output.ToString().Contains("more lines of kind 'transport'");
+        }
+        while (!Counted() && clock.Elapsed < window * 3) await Task.Delay(100);
+        stop.Cancel();
+        Assert.Equal(0, await serving);
+        Directory.Delete(dataDir, recursive: true);
+
+        var lines = output.ToString().Split('\n');
+        var perWindow = new Server.Rooms.RoomServerOptions().LogLinesPerWindow;
+        Assert.Contains(lines, l => l.Contains("more lines of kind 'transport'"));
+        Assert.InRange(lines.Count(l => l.Contains(" Transport (")), 1, perWindow * 4);
+        Assert.True(lines.Length < 200, $"{lines.Length} lines written");
+    }
+
+    /// <summary>The serve command in this process, once its HTTP side answers; returns the running command and the health answer.</summary>
+    private static async Task<(Task<int> Serving, JsonElement Health)> StartServe(int udpPort, int httpPort, string dataDir, TextWriter log, CancellationToken stop)
+    {
+        var options = new ServerOptions { UdpPort = udpPort, HttpPort = httpPort, DataDir = dataDir, ApplicationId = TestServer.AppId };
+        var serving = ServeCommand.RunAsync(options, log, stop);
+        using var http = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{httpPort}") };
+        JsonElement health = default;
+        for (var attempt = 0; attempt < 200 && health.ValueKind == JsonValueKind.Undefined; attempt++)
+        {
+            try { health = await http.GetFromJsonAsync<JsonElement>("/health"); }
+            catch (HttpRequestException) { await Task.Delay(50); }
+        }
+        return (serving, health);
     }
 
     private static ServerOptions PingOptions(int port, string appId) =>
