@@ -40,10 +40,15 @@ public class LayoutTests
         foreach (var other in new[] { "Btn1", "Btn2", "Btn3", "Btn4", "Btn5", "SaveButton" })
             Assert.False(hint.Overlaps(In(profile, other)), $"The pictures' hint touches {other} on {width}x{height}.");
 
-        var main = new[] { "PlayerCard", "Title", "TopBarArea" }.Select(n => Of(menu.Object(n))).ToList();
+        var main = new[] { "PlayerCard", "Title", "TopBarArea", "StoreNotice", "CharactersButton" }.Select(n => Of(menu.Object(n))).ToList();
         foreach (var a in main)
             foreach (var b in main.Where(b => b != a))
                 Assert.False(a.Overlaps(b), $"{a.Name} overlaps {b.Name} on {width}x{height}.");
+
+        var prompt = menu.Menu.setnamePanel;
+        var promptNotice = In(prompt, "StoreNotice");
+        foreach (var other in new[] { "Title", "Subtitle", "NameInput", "OkButton", "Hint" })
+            Assert.False(promptNotice.Overlaps(In(prompt, other)), $"The name prompt's notice touches its {other} on {width}x{height}.");
 
         foreach (var pill in menu.World.FindGameObjectsWithTag("uppanel").SelectMany(bar => bar.Children))
             Assert.False(In(pill, "Figure").Overlaps(In(pill, "Icon")), $"The {pill.Name} figure runs under its icon on {width}x{height}.");

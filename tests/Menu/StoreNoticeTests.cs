@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Services.Prefs;
 using Platform.UI;
+using Scripts.Menu;
 using Tests.Support;
 
 namespace Tests.Menu;
@@ -24,14 +25,14 @@ public class StoreNoticeTests
         Directory.CreateDirectory(folder);
         prepare(disk, folder);
         using var menu = new MenuGame(dataDir: folder);
-        var label = menu.Object("NoticeText").GetComponent<Text>()!;
-        if (told == null)
+        var notices = menu.World.FindObjectsOfType<StoreNotice>().ToList();
+        Assert.NotEmpty(notices);
+        foreach (var notice in notices)
         {
-            Assert.False(label.Enabled, profile);
-            return;
+            Assert.True(notice.label.Enabled == (told != null) && notice.backing.Enabled == (told != null), $"{profile}: the notice is {(notice.label.Enabled ? "shown" : "hidden")}.");
+            if (told == null) continue;
+            Assert.Contains(told, notice.label.Content);
+            Assert.Equal(menu.Prefs.Notice, notice.label.Content);
         }
-        Assert.True(label.Enabled, profile);
-        Assert.Contains(told, label.Content);
-        Assert.Equal(menu.Prefs.Notice, label.Content);
     }
 }
