@@ -45,7 +45,8 @@ public sealed class OfflineBenchmark : IBenchmarkSuite
                 world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
             var coins = world.FindGameObjectsWithTag("coin").Length;
             var figures = FrameTiming.Measure(world, frames: 3600, warmup: 30);
-            output.WriteLine($"map3, 4 pursuers chasing, {coins} coins, headless frame: " + FrameTiming.Format(figures));
+            output.WriteLine($"map3, 4 pursuers chasing, {coins} coins, headless frame: " + FrameTiming.Format(figures) +
+                $"; real-time factor at 60 frames a second {1000.0 / 60.0 / figures.MedianMs:F0}x by the median frame (goal 500x)");
         });
     }
 
@@ -65,7 +66,7 @@ public sealed class OfflineBenchmark : IBenchmarkSuite
     }
 
     /// <summary>A long walk over the map's corridors from the survivor's start, at the survivor's pivot height.</summary>
-    private static IEnumerable<Vector3> SurvivorRoute(World world, Vector3 start)
+    internal static IEnumerable<Vector3> SurvivorRoute(World world, Vector3 start)
     {
         var navigation = world.System<NavigationSystem>()!;
         var grid = navigation.Grid!;

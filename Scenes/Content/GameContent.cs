@@ -7,7 +7,7 @@ using Scenes.Content.Sounds;
 
 namespace Scenes.Content;
 
-/// <summary>Makes the content generated at start-up: pictures and sounds as resources, character models as templates.</summary>
+/// <summary>Makes the content generated at start-up: pictures and sounds as resources, character and creature models as templates.</summary>
 public static class GameContent
 {
     public static void Install(World world)
@@ -36,6 +36,7 @@ public static class GameContent
         Parallel.For(0, makers.Count, i => made[i] = makers[i].Make());
         for (var i = 0; i < makers.Count; i++) world.Resources.Register(makers[i].Path, made[i]);
         CharacterModels.Register(world.Templates);
+        Creatures.CreatureModels.Register(world.Templates);
     }
 
     public static Picture Picture(this World world, string path) =>

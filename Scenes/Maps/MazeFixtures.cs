@@ -80,7 +80,7 @@ public sealed class MazeFixtures
             // The light hangs a little out from the wall, so the stone beside the flame is lit rather than hidden behind it.
             var torch = root.CreateChild($"Sconce ({index++})", flame - (toWall ?? Vector3.Zero) * 0.35f);
             var light = torch.AddComponent<RenderLight>();
-            (light.Type, light.Color, light.Intensity, light.Range, light.Flicker) = (LightType.Point, palette.Flame, 1.8f, 8.5f, true);
+            (light.Type, light.Color, light.Intensity, light.Range, light.Flicker, light.Static) = (LightType.Point, palette.Flame, 1.8f, 8.5f, true, true);
             _torches.Add(torch);
         }
         if (iron.VertexCount > 0) SceneParts.Mesh(root, "SconceIron", iron, Material.Lit(Color.White));

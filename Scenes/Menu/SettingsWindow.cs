@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
@@ -8,7 +9,7 @@ using Scripts.Menu;
 
 namespace Scenes.Menu;
 
-/// <summary>Sound effects, game sound and look sensitivity, and the reset of all progress behind a confirmation.</summary>
+/// <summary>Sound effects, game sound, look sensitivity and drawing quality, and the reset of all progress behind a confirmation.</summary>
 public static class SettingsWindow
 {
     /// <summary>The slider's range; 0 stays on it, since the menu treats a stored 0 as the default of 5.</summary>
@@ -18,19 +19,22 @@ public static class SettingsWindow
     public static GameObject Build(GameObject canvas, SceneChanger menu)
     {
         var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", new Vector2(1500, 900), menu);
-        Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 230);
-        menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 230), _ => menu.SoundEffects());
-        Row(body, "SoundRow", "Sound", "Game audio during a match.", 90);
-        menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 90), _ => menu.Sound());
+        Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 270);
+        menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 270), _ => menu.SoundEffects());
+        Row(body, "SoundRow", "Sound", "Game audio during a match.", 145);
+        menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 145), _ => menu.Sound());
 
-        Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", -50);
-        var slider = body.Slider("SensitivitySlider", new Vector2(330, -50), 420, MinSensitivity, MaxSensitivity);
-        var value = body.Label("SensitivityValue", "0.0", new Vector2(600, -50), new Vector2(110, 60), 42, Palette.Bone, TextAlignment.Right, bold: true);
+        Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", 20);
+        var slider = body.Slider("SensitivitySlider", new Vector2(330, 20), 420, MinSensitivity, MaxSensitivity);
+        var value = body.Label("SensitivityValue", "0.0", new Vector2(600, 20), new Vector2(110, 60), 42, Palette.Bone, TextAlignment.Right, bold: true);
         slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0.0", CultureInfo.InvariantCulture));
         menu.SettingsSlider = slider.GameObject;
 
-        body.Box("Divider", new Vector2(0, -150), new Vector2(1280, 2), Palette.Edge);
-        var note = body.Label("ResetNote", "", new Vector2(-230, -250), new Vector2(820, 110), 34, Palette.BoneDim, TextAlignment.Left);
+        Row(body, "QualityRow", "Quality", "Auto draws the maze at a lower resolution when frames run slow.", -105);
+        QualityButton(body, menu.World);
+
+        body.Box("Divider", new Vector2(0, -190), new Vector2(1280, 2), Palette.Edge);
+        var note = body.Label("ResetNote", "", new Vector2(-230, -270), new Vector2(820, 110), 34, Palette.BoneDim, TextAlignment.Left);
         GameObject confirm = null!;
         confirm = Dialogs.Build(canvas, "ResetPanel", "Erase all progress?",
             "Coins, diamonds, characters, statistics and your name will be lost on this device.",
@@ -46,13 +50,28 @@ public static class SettingsWindow
                 confirm.SetActive(false);
                 note.Content = "Progress erased. The menu starts afresh the next time it opens.";
             }));
-        body.Button("ResetButton", "Reset progress", new Vector2(420, -250), new Vector2(420, 100), ButtonLook.Back, () =>
+        body.Button("ResetButton", "Reset progress", new Vector2(420, -270), new Vector2(420, 100), ButtonLook.Back, () =>
         {
             menu.PlayClick(menu.audio1);
             Dialogs.Show(confirm);
         }, 40);
         return panel;
     }
+
+    // Each press moves to the next choice, stores it, and names it: "Quality: auto", "Quality: high", "Quality: low".
+    private static void QualityButton(GameObject body, World world)
+    {
+        Text label = null!;
+        var button = body.Button("QualityButton", QualityLabel(RenderQuality.Stored(world)), new Vector2(420, -105), new Vector2(420, 90), ButtonLook.Secondary, () =>
+        {
+            var next = RenderQuality.Next(RenderQuality.Stored(world));
+            world.Prefs.SetString(RenderQuality.Key, next);
+            label.Content = QualityLabel(next);
+        }, 40);
+        label = button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+    }
+
+    public static string QualityLabel(string quality) => "Quality: " + quality;
 
     private static void Row(GameObject body, string name, string title, string caption, float y)
     {

@@ -30,6 +30,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
+    private readonly ResolutionGovernor _resolution = new();
+    private RenderTexture2D? _sceneTarget;
     private bool _fpsCapped = true;
     private bool? _cursorLocked;
     private bool? _cursorVisible;
@@ -94,6 +96,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The sound device, when one opened.</summary>
     public RaylibAudioOutput? Audio => _audio;
 
+    /// <summary>The scale the 3D view was last drawn at (1: the window's resolution).</summary>
+    public float SceneScale => _resolution.Scale;
+
     /// <summary>What the last frame drew in 3D, and how many interface shapes.</summary>
     public RenderStats SceneStats => _scene.Stats;
     public int InterfaceShapes => _ui.ShapeCount;
@@ -120,6 +125,7 @@ public sealed class WindowHost : IDisposable
         var real = _lastFrameStart == 0 ? 1f / TargetFps : (float)Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds;
         _lastFrameStart = now;
         var dt = fixedFrameTime ?? Math.Clamp(real, 0f, MaxFrameTime);
+        _resolution.Update(RenderQuality.Stored(World), real);
         World.ScreenSize = WindowSize;
         try
         {
@@ -188,6 +194,7 @@ public sealed class WindowHost : IDisposable
         if (World.System<AudioSystem>() is { } audio && audio.Output == _audio) audio.Output = null;
         _audio?.Dispose();
         if (World.Input.Source == InputSource && InputSource != null) World.Input.Source = null;
+        if (_sceneTarget is { } target) Raylib.UnloadRenderTexture(target);
         _scene.Dispose();
         _painter.Dispose();
         _fonts.Dispose();
@@ -221,7 +228,7 @@ public sealed class WindowHost : IDisposable
         var screen = WindowSize;
         try
         {
-            _scene.Draw(World, screen);
+            DrawScene(screen);
             _ui.Draw(World, screen);
         }
         catch (Exception e)
@@ -231,6 +238,38 @@ public sealed class WindowHost : IDisposable
             if (message != _lastDrawFailure) World.Log.Error(message);
             _lastDrawFailure = message;
         }
+    }
+
+    // Below full resolution the 3D view is drawn into a smaller picture and stretched over the window; the
+    // interface then draws over it at the window's own resolution.
+    private void DrawScene(Vector2 screen)
+    {
+        var scale = _resolution.Scale;
+        if (scale >= 1f || screen.X < 2 || screen.Y < 2)
+        {
+            _scene.Draw(World, screen);
+            return;
+        }
+        var width = Math.Max(1, (int)(screen.X * scale));
+        var height = Math.Max(1, (int)(screen.Y * scale));
+        if (_sceneTarget is not { } target || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (_sceneTarget is { } old) Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            _sceneTarget = target;
+        }
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            _scene.Draw(World, new Vector2(width, height));
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+        // A render texture is stored bottom row first: drawn with a negative height it stands the right way up.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     private static unsafe bool WritePng(string path, Picture frame)

@@ -24,15 +24,21 @@ public sealed class GpuMesh : IDisposable
     public float BoundsRadius { get; }
     public IReadOnlyList<Mesh> Chunks => _chunks;
 
-    /// <summary>Checks and uploads the triangles; throws <see cref="ArgumentException"/> for a malformed mesh.</summary>
-    public static GpuMesh Upload(MeshData data)
+    /// <summary>
+    /// Checks and uploads the triangles, with the baked light of each vertex when given; throws
+    /// <see cref="ArgumentException"/> for a malformed mesh.
+    /// </summary>
+    public static GpuMesh Upload(MeshData data, LightBaker.Lighting? lighting = null)
     {
         if (Problem(data) is { } problem) throw new ArgumentException(problem);
         var (centre, radius) = Bounds(data);
-        var gpu = new GpuMesh(centre, radius);
-        foreach (var chunk in SplitIntoChunks(data)) gpu._chunks.Add(UploadChunk(data, chunk.Vertices, chunk.Indices));
+        var gpu = new GpuMesh(centre, radius) { Baked = lighting != null };
+        foreach (var chunk in SplitIntoChunks(data)) gpu._chunks.Add(UploadChunk(data, lighting, chunk.Vertices, chunk.Indices));
         return gpu;
     }
+
+    /// <summary>Whether its vertices carry baked light (<see cref="LightBaker"/>).</summary>
+    public bool Baked { get; private init; }
 
     public void Dispose()
     {
@@ -104,7 +110,7 @@ public sealed class GpuMesh : IDisposable
         if (indices.Count > 0) yield return (vertices, indices);
     }
 
-    private static Mesh UploadChunk(MeshData data, List<int> vertices, List<ushort> indices)
+    private static unsafe Mesh UploadChunk(MeshData data, LightBaker.Lighting? lighting, List<int> vertices, List<ushort> indices)
     {
         var mesh = new Mesh(vertices.Count, indices.Count / 3);
         mesh.AllocVertices();
@@ -112,6 +118,19 @@ public sealed class GpuMesh : IDisposable
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
+        if (lighting != null)
+        {
+            // The weights travel as tangents and the light places as second texture coordinates: attributes Raylib binds by name.
+            mesh.AllocTangents();
+            mesh.AllocTexCoords2();
+            var weights = mesh.TangentsAs<Vector4>();
+            var places = mesh.TexCoords2As<Vector2>();
+            for (var i = 0; i < vertices.Count; i++)
+            {
+                weights[i] = lighting.Weights[vertices[i]];
+                places[i] = lighting.Lights[vertices[i]];
+            }
+        }
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -127,6 +146,19 @@ public sealed class GpuMesh : IDisposable
         var target = mesh.IndicesAs<ushort>();
         for (var i = 0; i < indices.Count; i++) target[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    // Once uploaded, the GPU holds the triangles; the arrays behind them would only double the memory. The
+    // indices stay: Raylib draws a mesh as indexed only while it still has them.
+    private static unsafe void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        Raylib.MemFree(mesh.Tangents); mesh.Tangents = null;
+        Raylib.MemFree(mesh.TexCoords2); mesh.TexCoords2 = null;
     }
 }

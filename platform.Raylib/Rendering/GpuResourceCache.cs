@@ -16,6 +16,7 @@ public sealed class GpuResourceCache<TKey, TStamp, TValue> : IDisposable where T
     }
 
     private readonly Dictionary<TKey, Entry> _entries = new();
+    private readonly List<TKey> _unused = new();
     private readonly Action<TValue> _release;
     private long _frame;
 
@@ -23,7 +24,8 @@ public sealed class GpuResourceCache<TKey, TStamp, TValue> : IDisposable where T
 
     public int Count => _entries.Count;
 
-    public TValue Get(TKey key, TStamp stamp, Func<TValue> create)
+    /// <summary>The copy of <paramref name="key"/>, made from the key when missing or stale (a delegate kept by the caller, so a frame allocates nothing).</summary>
+    public TValue Get(TKey key, TStamp stamp, Func<TKey, TValue> create)
     {
         if (_entries.TryGetValue(key, out var entry) && !EqualityComparer<TStamp>.Default.Equals(entry.Stamp, stamp))
         {
@@ -33,7 +35,7 @@ public sealed class GpuResourceCache<TKey, TStamp, TValue> : IDisposable where T
         }
         if (entry == null)
         {
-            entry = new Entry { Value = create(), Stamp = stamp };
+            entry = new Entry { Value = create(key), Stamp = stamp };
             _entries[key] = entry;
         }
         entry.LastUsedFrame = _frame;
@@ -45,11 +47,13 @@ public sealed class GpuResourceCache<TKey, TStamp, TValue> : IDisposable where T
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        foreach (var (key, entry) in _entries.ToArray())
+        _unused.Clear();
+        foreach (var (key, entry) in _entries)
+            if (_frame - entry.LastUsedFrame >= UnusedFramesBeforeRelease) _unused.Add(key);
+        foreach (var key in _unused)
         {
-            if (_frame - entry.LastUsedFrame < UnusedFramesBeforeRelease) continue;
+            _release(_entries[key].Value);
             _entries.Remove(key);
-            _release(entry.Value);
         }
     }
 

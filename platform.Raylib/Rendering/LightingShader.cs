@@ -4,36 +4,54 @@ using Raylib_cs;
 namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
-/// The one shader the 3D view draws with: a little sky-and-ground ambient, up to
-/// <see cref="MaxPointLights"/> point lights (torches), up to <see cref="MaxSpotLights"/> spot lights (the
-/// survivor's torch), emission, a rim glow and exponential-squared fog, over the material colour, the vertex
-/// colours of merged geometry and an optional texture. Unlit materials keep their own colour, unfogged.
-/// GLSL 330 core, which Mesa's software renderer runs.
+/// The one shader the 3D view draws with: a little sky-and-ground ambient, the light baked into merged static
+/// geometry (up to <see cref="MaxBakedLights"/> torches, each one flickering colour a frame), up to
+/// <see cref="MaxPointLights"/> point lights per pixel (the survivor's lamp; torches on moving things), up to
+/// <see cref="MaxSpotLights"/> spot lights (the survivor's torch), emission, a rim glow and exponential-squared
+/// fog, over the material colour, the vertex colours of merged geometry and an optional texture. Unlit
+/// materials keep their own colour, unfogged. GLSL 330 core, which Mesa's software renderer runs.
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
     public const int MaxPointLights = 16;
     public const int MaxSpotLights = 2;
+    /// <summary>Lights that never move, baked into the static geometry, in the frame's table (<see cref="LightBaker"/>).</summary>
+    public const int MaxBakedLights = 128;
 
     private const string VertexSource = """
         #version 330
+        #define MAX_BAKED 128
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int baked;
+        uniform vec3 bakedLight[MAX_BAKED];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragBaked;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragBaked = vec3(0.0);
+            if (baked == 1)
+            {
+                // Four lights a vertex, their table places two to a number: the table holds each light's flickering colour.
+                int a = int(vertexTexCoord2.x + 0.5);
+                int b = int(vertexTexCoord2.y + 0.5);
+                fragBaked = bakedLight[a % 256] * vertexTangent.x + bakedLight[a / 256] * vertexTangent.y
+                    + bakedLight[b % 256] * vertexTangent.z + bakedLight[b / 256] * vertexTangent.w;
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,6 +64,7 @@ public sealed class LightingShader : IDisposable
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragBaked;
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
@@ -68,18 +87,20 @@ public sealed class LightingShader : IDisposable
         out vec4 finalColor;
 
         // Full light close by, fading smoothly to nothing at the light's range.
-        float falloff(float dist, float range)
+        float falloff(float d2, float range)
         {
-            float x = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+            float x = clamp(1.0 - d2 / (range * range), 0.0, 1.0);
             return x * x;
         }
 
-        vec3 shade(vec3 n, vec3 v, vec3 toLight, vec3 colour, float amount)
+        vec3 shade(vec3 n, vec3 v, vec3 l, vec3 colour, float amount)
         {
-            vec3 l = normalize(toLight);
-            // A little wrap-around softens the terminator, so torchlight spreads over walls as it does in a smoky corridor.
+            // A little wrap-around softens the terminator, so light spreads over walls as it does in a smoky corridor.
             float diffuse = max((dot(n, l) + 0.3) / 1.3, 0.0);
-            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.25;
+            // A cheap stand-in for a power of 24 (its square squared, cubed), for the sheen on wet stone.
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h4 = h * h; h4 *= h4;
+            float specular = h4 * h4 * h4 * 0.25;
             return colour * amount * (diffuse + specular * step(0.0001, diffuse));
         }
 
@@ -93,31 +114,33 @@ public sealed class LightingShader : IDisposable
             float eyeDist = length(toEye);
             vec3 v = toEye / max(eyeDist, 0.0001);
 
-            vec3 light = ambient * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < MAX_POINT; i++)
+            // Lights that never move come baked in the vertices; only the moving ones are worked out here.
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + fragBaked;
+            for (int i = 0; i < pointCount; i++)
             {
-                if (i >= pointCount) break;
                 vec3 toLight = pointPos[i] - fragPosition;
-                float d = length(toLight);
-                if (d < pointRange[i]) light += shade(n, v, toLight, pointColor[i], falloff(d, pointRange[i]));
+                float d2 = dot(toLight, toLight);
+                float r = pointRange[i];
+                if (d2 < r * r) light += shade(n, v, toLight * inversesqrt(d2), pointColor[i], falloff(d2, r));
             }
-            for (int i = 0; i < MAX_SPOT; i++)
+            for (int i = 0; i < spotCount; i++)
             {
-                if (i >= spotCount) break;
                 vec3 toLight = spotPos[i] - fragPosition;
-                float d = length(toLight);
-                if (d >= spotRange[i]) continue;
-                float along = dot(normalize(-toLight), spotDir[i]);
-                float cone = smoothstep(spotCone[i].x, spotCone[i].y, along);
-                light += shade(n, v, toLight, spotColor[i], falloff(d, spotRange[i]) * cone);
+                float d2 = dot(toLight, toLight);
+                float r = spotRange[i];
+                if (d2 >= r * r) continue;
+                vec3 l = toLight * inversesqrt(d2);
+                float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDir[i]));
+                if (cone > 0.0) light += shade(n, v, l, spotColor[i], falloff(d2, r) * cone);
             }
 
             vec3 colour = albedo.rgb * light + emission;
-            float fog = exp(-pow(fogDensity * eyeDist, 2.0));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5);
-            colour = mix(fogColor, colour, fog) + rimColor * rim * sqrt(fog);
-            // Half a step of noise hides the banding of 8-bit colour in dark, foggy gradients.
-            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            float f = fogDensity * eyeDist;
+            float fog = exp(-f * f);
+            colour = mix(fogColor, colour, fog);
+            if (rimColor != vec3(0.0)) colour += rimColor * pow(1.0 - max(dot(n, v), 0.0), 2.5) * sqrt(fog);
+            // Half a step of noise hides the banding of 8-bit colour in dark, foggy gradients (a hash without sines: cheap per pixel).
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             finalColor = vec4(colour + (noise - 0.5) / 255.0, albedo.a);
         }
         """;
@@ -126,8 +149,12 @@ public sealed class LightingShader : IDisposable
     private readonly int _viewPos, _ambient, _fogColor, _fogDensity;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int _spotCount, _spotPos, _spotDir, _spotColor, _spotRange, _spotCone;
+    private readonly int _baked, _bakedLight;
     private readonly List<LightSet.PointLight> _pointsUploaded = new();
+    private readonly float[] _vectors = new float[3 * Math.Max(MaxBakedLights, MaxPointLights)];
+    private readonly float[] _floats = new float[2 * Math.Max(MaxPointLights, MaxSpotLights)];
     private bool _pointsSet;
+    private int _bakedSet = -1;
 
     public LightingShader()
     {
@@ -151,6 +178,8 @@ public sealed class LightingShader : IDisposable
         _spotColor = Location("spotColor");
         _spotRange = Location("spotRange");
         _spotCone = Location("spotCone");
+        _baked = Location("baked");
+        _bakedLight = Location("bakedLight");
     }
 
     public Shader Shader { get; }
@@ -165,29 +194,51 @@ public sealed class LightingShader : IDisposable
         // A new frame uploads its point lights with the first draw, whatever was set before.
         _pointsSet = false;
         Raylib.SetShaderValue(Shader, _spotCount, lights.Spots.Count, ShaderUniformDataType.Int);
-        if (lights.Spots.Count > 0)
+        var spots = lights.Spots;
+        if (spots.Count > 0)
         {
-            SetVectors(_spotPos, lights.Spots.Select(s => s.Position));
-            SetVectors(_spotDir, lights.Spots.Select(s => s.Direction));
-            SetVectors(_spotColor, lights.Spots.Select(s => s.Colour));
-            SetFloats(_spotRange, lights.Spots.Select(s => s.Range));
-            var cones = lights.Spots.SelectMany(s => new[] { s.CosOuter, s.CosInner }).ToArray();
-            Raylib.SetShaderValueV(Shader, _spotCone, cones, ShaderUniformDataType.Vec2, lights.Spots.Count);
+            for (var i = 0; i < spots.Count; i++) Put(i, spots[i].Position);
+            SetVectors(_spotPos, spots.Count);
+            for (var i = 0; i < spots.Count; i++) Put(i, spots[i].Direction);
+            SetVectors(_spotDir, spots.Count);
+            for (var i = 0; i < spots.Count; i++) Put(i, spots[i].Colour);
+            SetVectors(_spotColor, spots.Count);
+            for (var i = 0; i < spots.Count; i++) _floats[i] = spots[i].Range;
+            SetFloats(_spotRange, ShaderUniformDataType.Float, spots.Count);
+            for (var i = 0; i < spots.Count; i++) (_floats[2 * i], _floats[2 * i + 1]) = (spots[i].CosOuter, spots[i].CosInner);
+            SetFloats(_spotCone, ShaderUniformDataType.Vec2, spots.Count);
         }
+        if (lights.Baked.Count > 0)
+        {
+            for (var i = 0; i < lights.Baked.Count; i++) Put(i, lights.Baked[i]);
+            SetVectors(_bakedLight, lights.Baked.Count);
+        }
+    }
+
+    /// <summary>Whether the next draws carry baked light in their vertices.</summary>
+    public void SetBaked(bool baked)
+    {
+        var value = baked ? 1 : 0;
+        if (_bakedSet == value) return;
+        _bakedSet = value;
+        Raylib.SetShaderValue(Shader, _baked, value, ShaderUniformDataType.Int);
     }
 
     /// <summary>The point lights shading the next draws; uploaded only when they differ from the last ones.</summary>
     public void SetPoints(IReadOnlyList<LightSet.PointLight> points)
     {
-        if (_pointsSet && points.SequenceEqual(_pointsUploaded)) return;
+        if (_pointsSet && Same(points, _pointsUploaded)) return;
         _pointsSet = true;
         _pointsUploaded.Clear();
-        _pointsUploaded.AddRange(points);
+        for (var i = 0; i < points.Count; i++) _pointsUploaded.Add(points[i]);
         Raylib.SetShaderValue(Shader, _pointCount, points.Count, ShaderUniformDataType.Int);
         if (points.Count == 0) return;
-        SetVectors(_pointPos, points.Select(p => p.Position));
-        SetVectors(_pointColor, points.Select(p => p.Colour));
-        SetFloats(_pointRange, points.Select(p => p.Range));
+        for (var i = 0; i < points.Count; i++) Put(i, points[i].Position);
+        SetVectors(_pointPos, points.Count);
+        for (var i = 0; i < points.Count; i++) Put(i, points[i].Colour);
+        SetVectors(_pointColor, points.Count);
+        for (var i = 0; i < points.Count; i++) _floats[i] = points[i].Range;
+        SetFloats(_pointRange, ShaderUniformDataType.Float, points.Count);
     }
 
     /// <summary>One surface's look, set just before it draws.</summary>
@@ -201,17 +252,20 @@ public sealed class LightingShader : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
+    private static bool Same(IReadOnlyList<LightSet.PointLight> a, List<LightSet.PointLight> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    private void Put(int index, Vector3 value) => (_vectors[3 * index], _vectors[3 * index + 1], _vectors[3 * index + 2]) = (value.X, value.Y, value.Z);
+
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    private void SetVectors(int location, IEnumerable<Vector3> values)
-    {
-        var array = values.ToArray();
-        Raylib.SetShaderValueV(Shader, location, array, ShaderUniformDataType.Vec3, array.Length);
-    }
+    // From the reused arrays: setting uniforms happens many times a frame and must not allocate.
+    private void SetVectors(int location, int count) => Raylib.SetShaderValueV(Shader, location, _vectors, ShaderUniformDataType.Vec3, count);
 
-    private void SetFloats(int location, IEnumerable<float> values)
-    {
-        var array = values.ToArray();
-        Raylib.SetShaderValueV(Shader, location, array, ShaderUniformDataType.Float, array.Length);
-    }
+    private void SetFloats(int location, ShaderUniformDataType type, int count) => Raylib.SetShaderValueV(Shader, location, _floats, type, count);
 }

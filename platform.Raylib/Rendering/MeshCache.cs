@@ -11,6 +11,8 @@ public sealed class MeshCache : IDisposable
     private readonly Dictionary<MeshShape, GpuMesh> _primitives = new();
     private readonly GpuResourceCache<MeshRenderer, (MeshData Data, int Version), GpuMesh> _custom = new(m => m.Dispose());
 
+    private static readonly Func<MeshRenderer, GpuMesh> Upload = renderer => GpuMesh.Upload(renderer.Mesh!);
+
     public int CustomCount => _custom.Count;
 
     /// <summary>The mesh to draw, or null for a custom renderer without triangles.</summary>
@@ -18,7 +20,7 @@ public sealed class MeshCache : IDisposable
     {
         if (renderer.Shape != MeshShape.Custom) return Primitive(renderer.Shape);
         if (renderer.Mesh is not { } data) return null;
-        return _custom.Get(renderer, (data, renderer.MeshVersion), () => GpuMesh.Upload(data));
+        return _custom.Get(renderer, (data, renderer.MeshVersion), Upload);
     }
 
     public GpuMesh Primitive(MeshShape shape)

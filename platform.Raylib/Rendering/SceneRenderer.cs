@@ -21,6 +21,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<MeshRenderer> _reported = new();
     private readonly List<(Material Material, GpuMesh Mesh)> _staticBatches = new();
     private readonly List<LightSet.PointLight> _drawLights = new();
+    private readonly LightSet _lights = new();
+    private readonly List<Light> _sceneLights = new();
+    private readonly List<Light> _bakedLights = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _statics = new();
+    private readonly List<DrawItem> _solid = new();
+    private readonly List<DrawItem> _seeThrough = new();
     private HashSet<MeshRenderer> _merged = new();
     private (int Count, long Identity) _staticSignature = (-1, 0);
     private Raylib_cs.Material _material;
@@ -49,7 +56,11 @@ public sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.View(eye, camera.Transform.Rotation);
         var projection = ViewMatrices.Projection(camera.FieldOfView, screen.X / screen.Y, camera.NearClip, camera.FarClip);
         var frustum = new Frustum(view * projection);
-        var lights = LightSet.Choose(world.FindObjectsOfType<Light>(), eye, frustum, world.Time.UnscaledTime);
+        world.FindObjectsOfType(_sceneLights);
+        world.FindObjectsOfType(_renderers);
+        UpdateStaticBatches();
+        _lights.Update(_sceneLights, eye, frustum, world.Time.UnscaledTime);
+        var lights = _lights;
 
         Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Transform.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
@@ -81,46 +92,45 @@ public sealed class SceneRenderer : IDisposable
 
     private RenderStats DrawMeshes(World world, Camera camera, Vector3 eye, Frustum frustum, LightSet lights, float fogLimit)
     {
-        bool Hidden(Material material, Vector3 centre, float radius) =>
-            !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
-
-        var renderers = world.FindObjectsOfType<MeshRenderer>().Where(r => r.Enabled).ToList();
-        UpdateStaticBatches(renderers.Where(r => r.Static).ToList());
-
         var culled = 0;
-        var solid = new List<DrawItem>();
-        var seeThrough = new List<DrawItem>();
+        _solid.Clear();
+        _seeThrough.Clear();
         foreach (var (material, mesh) in _staticBatches)
         {
-            if (Hidden(material, mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
-            solid.Add(new DrawItem(material, mesh, Matrix4x4.Identity, mesh.BoundsCentre, mesh.BoundsRadius, Vector3.Distance(mesh.BoundsCentre, eye) - mesh.BoundsRadius));
+            if (Hidden(frustum, eye, fogLimit, material, mesh.BoundsCentre, mesh.BoundsRadius)) { culled++; continue; }
+            _solid.Add(new DrawItem(material, mesh, Matrix4x4.Identity, mesh.BoundsCentre, mesh.BoundsRadius, Vector3.Distance(mesh.BoundsCentre, eye) - mesh.BoundsRadius));
         }
-        foreach (var renderer in renderers)
+        foreach (var renderer in _renderers)
         {
-            if (renderer.Static && _merged.Contains(renderer) || !camera.Draws(renderer.GameObject)) continue;
+            if (!renderer.Enabled || renderer.Static && _merged.Contains(renderer) || !camera.Draws(renderer.GameObject)) continue;
             var mesh = MeshFor(world, renderer);
             if (mesh == null) continue;
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCentre, matrix);
             var radius = mesh.BoundsRadius * LargestScale(matrix);
-            if (Hidden(renderer.Material, centre, radius)) { culled++; continue; }
+            if (Hidden(frustum, eye, fogLimit, renderer.Material, centre, radius)) { culled++; continue; }
             var item = new DrawItem(renderer.Material, mesh, matrix, centre, radius, Vector3.Distance(centre, eye));
-            if (renderer.Material.Color.A < 1f) seeThrough.Add(item);
-            else solid.Add(item with { Distance = item.Distance - radius });
+            if (renderer.Material.Color.A < 1f) _seeThrough.Add(item);
+            else _solid.Add(item with { Distance = item.Distance - radius });
         }
 
         // Near to far, so the depth test spares the shading of what is hidden behind.
         var drawn = 0;
-        foreach (var item in solid.OrderBy(i => i.Distance)) drawn += DrawSurface(item, lights);
-        if (seeThrough.Count > 0)
+        _solid.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var item in _solid) drawn += DrawSurface(item, lights);
+        if (_seeThrough.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var item in seeThrough.OrderByDescending(i => i.Distance)) drawn += DrawSurface(item, lights);
+            _seeThrough.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+            foreach (var item in _seeThrough) drawn += DrawSurface(item, lights);
             Rlgl.EnableDepthMask();
         }
         return new RenderStats(drawn, culled, _staticBatches.Count, lights.Points.Count, lights.Spots.Count);
     }
+
+    private static bool Hidden(Frustum frustum, Vector3 eye, float fogLimit, Material material, Vector3 centre, float radius) =>
+        !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;
 
     public void Dispose()
     {
@@ -147,8 +157,10 @@ public sealed class SceneRenderer : IDisposable
     private unsafe int DrawSurface(DrawItem item, LightSet lights)
     {
         var (material, mesh, world) = (item.Material, item.Mesh, item.World);
-        lights.PointsReaching(item.Centre, item.Radius, _drawLights);
+        // Merged static geometry carries the baked lights in its vertices; only the others shade it per pixel.
+        lights.PointsReaching(item.Centre, item.Radius, _drawLights, skipBaked: mesh.Baked);
         _shader.SetPoints(_drawLights);
+        _shader.SetBaked(mesh.Baked);
         var texture = material.Texture is { } picture ? _textures.Get(picture, repeat: true) : DefaultTexture();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var c = material.Color;
@@ -162,18 +174,42 @@ public sealed class SceneRenderer : IDisposable
         return mesh.Chunks.Count;
     }
 
-    private void UpdateStaticBatches(List<MeshRenderer> statics)
+    private void UpdateStaticBatches()
     {
+        _statics.Clear();
+        foreach (var r in _renderers)
+            if (r.Static && r.Enabled) _statics.Add(r);
         long identity = 0;
-        foreach (var r in statics) identity += RuntimeHelpers.GetHashCode(r) * 31L + r.MeshVersion;
-        var signature = (statics.Count, identity);
+        foreach (var r in _statics) identity += RuntimeHelpers.GetHashCode(r) * 31L + r.MeshVersion;
+        var baked = 0;
+        foreach (var l in _sceneLights)
+            if (l.Static && l.Type == LightType.Point && baked < LightingShader.MaxBakedLights)
+            {
+                identity += RuntimeHelpers.GetHashCode(l) * 17L;
+                baked++;
+            }
+        var signature = (_statics.Count + baked * 100_000, identity);
         if (signature == _staticSignature) return;
         _staticSignature = signature;
         DisposeStaticBatches();
-        var result = StaticBatcher.Build(statics, PrimitiveData);
+        _bakedLights.Clear();
+        foreach (var l in _sceneLights)
+            if (l.Static && l.Type == LightType.Point && _bakedLights.Count < LightingShader.MaxBakedLights) _bakedLights.Add(l);
+        _lights.SetBakedLights(_bakedLights);
+        var bakeLights = _bakedLights.Select((l, i) => new LightBaker.BakedLight(l.Transform.Position, l.Range, i)).ToList();
+        var result = StaticBatcher.Build(_statics, PrimitiveData);
         _merged = result.Merged;
         foreach (var batch in result.Batches)
-            if (batch.Mesh.VertexCount > 0) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
+        {
+            if (batch.Mesh.VertexCount == 0) continue;
+            // Unlit surfaces take no light, so there is nothing to bake into them.
+            if (batch.Material.Unlit) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
+            else
+            {
+                var (mesh, lighting) = LightBaker.Bake(batch.Mesh, bakeLights);
+                _staticBatches.Add((batch.Material, GpuMesh.Upload(mesh, lighting)));
+            }
+        }
     }
 
     private void DisposeStaticBatches()

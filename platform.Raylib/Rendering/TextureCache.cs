@@ -5,7 +5,7 @@ namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
 /// GPU copies of the game's pictures, uploaded once per picture version. The 3D view repeats a texture
-/// across a face; the interface clamps it at the edges so a picture never bleeds into its opposite side.
+/// across a face, mipmapped; the interface clamps it at the edges so a picture never bleeds into its opposite side.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -13,8 +13,9 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _textures.Count;
 
-    public Texture2D Get(Picture picture, bool repeat) =>
-        _textures.Get((picture, repeat), picture.Version, () => Upload(picture, repeat));
+    private static readonly Func<(Picture Picture, bool Repeat), Texture2D> Create = key => Upload(key.Picture, key.Repeat);
+
+    public Texture2D Get(Picture picture, bool repeat) => _textures.Get((picture, repeat), picture.Version, Create);
 
     public void EndFrame() => _textures.EndFrame();
 
@@ -35,8 +36,14 @@ public sealed class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Only the 3D view shrinks pictures far below their size; the interface draws them near their own size,
+        // so mipmaps (a long step at start-up for every picture) are made for the repeating 3D textures only.
+        if (repeat)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

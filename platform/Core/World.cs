@@ -11,6 +11,7 @@ public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    private readonly ComponentPhases _phases = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly List<IDisposable> _disposables = new();
     private float _fixedAccumulator;
@@ -124,6 +125,14 @@ public sealed partial class World : IDisposable
     public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
         _components.Where(c => c is T && !c.Destroyed && c.GameObject.ActiveInHierarchy).Cast<T>();
 
+    /// <summary>The same as <see cref="FindObjectsOfType{T}()"/>, into a list the caller keeps (the renderer, every frame, without allocating).</summary>
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T found && !c.Destroyed && c.GameObject.ActiveInHierarchy) into.Add(found);
+    }
+
     /// <summary>Every live component of the scene, active or not (engine subsystems walk these).</summary>
     public IEnumerable<Component> AllComponents => _components.Where(c => !c.Destroyed);
 
@@ -211,7 +220,12 @@ public sealed partial class World : IDisposable
         _disposables.Clear();
     }
 
-    internal void Register(Component component) => _components.Add(component);
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        _phases.Add(component);
+        foreach (var s in _systems) s.ComponentAdded(component);
+    }
 
     internal void DestroyScene()
     {
@@ -220,6 +234,7 @@ public sealed partial class World : IDisposable
         foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
         _objects.Clear();
         _components.Clear();
+        _phases.Clear();
         _fixedAccumulator = 0f;
     }
 
@@ -247,6 +262,7 @@ public sealed partial class World : IDisposable
             if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        _phases.RemoveDestroyed();
         Scheduler.DropDestroyed();
     }
 
@@ -293,10 +309,11 @@ public sealed partial class World : IDisposable
     private void ForEachRunning(Phase phase)
     {
         // Components created during the pass wait for the next frame, after their Start.
-        var count = _components.Count;
-        for (var i = 0; i < count && i < _components.Count; i++)
+        var list = phase switch { Phase.FixedUpdate => _phases.FixedUpdate, Phase.Update => _phases.Update, _ => _phases.LateUpdate };
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (!c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             try
             {

@@ -19,6 +19,8 @@ public abstract class WorldSystem
     public virtual void Update(float dt) { }
     /// <summary>After the after-frame operations, before drawing.</summary>
     public virtual void LateUpdate(float dt) { }
+    /// <summary>A component was just added to an object of this World (systems keep their own lists instead of scanning the scene).</summary>
+    public virtual void ComponentAdded(Component component) { }
     /// <summary>The scene's objects are gone; drop everything that referred to them.</summary>
     public virtual void SceneUnloaded() { }
 }

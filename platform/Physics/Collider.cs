@@ -41,6 +41,12 @@ public abstract class Collider : Component
     /// <summary>The shape centred on the origin, sized for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
+    /// <summary>
+    /// Whether turning the object turns the shape. A sphere looks the same every way round, so a spinning
+    /// coin's trigger need not be moved in the simulation while only its rotation changes.
+    /// </summary>
+    internal virtual bool TurnsWithObject => true;
+
     protected void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;

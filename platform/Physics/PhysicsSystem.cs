@@ -114,28 +114,24 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     /// <summary>Brings the simulation in line with the scene as it stands now.</summary>
     private void Synchronize()
     {
-        Discover();
         SynchronizeRigidbodies();
         SynchronizeColliders();
         SynchronizeMovingPoses();
     }
 
-    private void Discover()
+    /// <summary>Bodies and colliders join the simulation's lists as they are added, in the order they were made.</summary>
+    public override void ComponentAdded(Component component)
     {
-        foreach (var component in World.ComponentList)
+        switch (component)
         {
-            if (component.Destroyed) continue;
-            switch (component)
-            {
-                case Collider { PhysicsId: 0 } collider:
-                    collider.PhysicsId = ++_lastColliderId;
-                    _colliders.Add(collider);
-                    break;
-                case Rigidbody { Tracked: false } rigidbody:
-                    rigidbody.Tracked = true;
-                    _rigidbodies.Add(rigidbody);
-                    break;
-            }
+            case Collider { PhysicsId: 0 } collider:
+                collider.PhysicsId = ++_lastColliderId;
+                _colliders.Add(collider);
+                break;
+            case Rigidbody { Tracked: false } rigidbody:
+                rigidbody.Tracked = true;
+                _rigidbodies.Add(rigidbody);
+                break;
         }
     }
 
@@ -206,7 +202,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                     continue;
                 }
                 Fit(c, null);
-                c.Body!.FollowTransform(position, rotation);
+                c.Body!.FollowTransform(position, c.TurnsWithObject ? rotation : Quaternion.Identity);
             }
             else Fit(c, rigid);
         }

@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
         set => Change(ref _radius, value);
     }
 
+    internal override bool TurnsWithObject => false;
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

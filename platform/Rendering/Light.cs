@@ -15,4 +15,9 @@ public sealed class Light : Component
     public float SpotAngle { get; set; } = 50f;
     /// <summary>Flickers like a flame.</summary>
     public bool Flicker { get; set; }
+    /// <summary>
+    /// Never moves after the scene is built (a torch on a wall): the host bakes its light into the static
+    /// geometry once and only scales it by the flicker each frame. It may still be switched off and on.
+    /// </summary>
+    public bool Static { get; set; }
 }

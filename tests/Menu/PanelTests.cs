@@ -52,6 +52,26 @@ public class PanelTests
         Assert.Equal("true", menu.Prefs.GetString("Sound"));
     }
 
+    [Fact]
+    public void The_quality_button_cycles_auto_high_low_and_stores_the_choice()
+    {
+        using var menu = new MenuGame();
+        menu.Click("Settings");
+        var label = menu.Object("QualityButton").FindChild("Label")!.GetComponent<Platform.UI.Text>()!;
+        Assert.Equal("Quality: auto", label.Content);
+        var seen = new List<(string, string)>();
+        for (var i = 0; i < 3; i++)
+        {
+            menu.Click("QualityButton");
+            seen.Add((label.Content, menu.Prefs.GetString("Quality")));
+        }
+        Assert.Equal([("Quality: high", "high"), ("Quality: low", "low"), ("Quality: auto", "auto")], seen);
+        menu.Click("QualityButton");
+        menu.Reopen();
+        menu.Click("Settings");
+        Assert.Equal("Quality: high", menu.Object("QualityButton").FindChild("Label")!.GetComponent<Platform.UI.Text>()!.Content);
+    }
+
     [Theory]
     [InlineData("true", 1)]
     [InlineData("True", 0)]
