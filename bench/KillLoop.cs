@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// Kills the game (SIGKILL, no goodbye) right after it confirms a deed that writes several keys (a purchase,
-/// an exchange, a bonus code) and reads the profile back: each deed must be found whole or not at all.
+/// an exchange, a bonus code, a match quit with its penalty) and reads the profile back: each deed must be found whole or not at all.
 /// Prints how many runs found the deed done, not done and torn; a torn one is lost data.
 /// </summary>
 public sealed class KillLoop : IBenchmarkSuite
@@ -17,13 +17,16 @@ public sealed class KillLoop : IBenchmarkSuite
     public string Name => "killloop";
     public string Description => $"{Runs} kills right after a multi-key deed; counts torn deeds in the profile";
 
-    private sealed record Deed(string Name, string ConfirmLine, string[] Script, Func<PrefsStore, bool?> Done);
+    private const int StartLevel = 10;
+
+    private sealed record Deed(string Name, string ConfirmLine, string[] Script, Func<PrefsStore, bool?> Done, string[]? Start = null);
 
     private static readonly Deed[] Deeds =
     [
         new("purchase", "/Yes'", ["click CharactersButton", "wait 0.1", "click RightButton", "wait 0.1", "click BuyButton", "wait 0.1", "click Yes"], Bought),
         new("exchange", "/Yes'", ["click ShopButton", "wait 0.1", "click Exchange", "wait 0.1", "click Yes"], Exchanged),
         new("bonus code", "/RedeemButton'", ["click ShopButton", "wait 0.1", "focus CodeInput", "type MZT3RWXEB", "wait 0.1", "click RedeemButton"], Redeemed),
+        new("match quit", "/QuitButton'", ["wait 0.5", "click PauseButton", "wait 0.1", "click QuitButton"], Quit, ["--scene", "1"]),
     ];
 
     public void Run(TextWriter output)
@@ -61,10 +64,10 @@ public sealed class KillLoop : IBenchmarkSuite
             var log = Path.Combine(dir.FullName, "run.log");
             var data = Path.Combine(dir.FullName, "profile");
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Dreadmaze.dll"), "--headless", "--no-network", "--data-dir", data, "--log", log,
+            string[] args = [Path.Combine(AppContext.BaseDirectory, "Dreadmaze.dll"), "--headless", "--no-network", "--data-dir", data, "--log", log,
                 "--script", script, "--set-pref", "FirstRun=text:true", "--set-pref", "NameSet=text:true",
-                "--set-pref", $"Coin=int:{StartCoins}", "--set-pref", $"Diamond=int:{StartDiamonds}" })
-                info.ArgumentList.Add(a);
+                "--set-pref", $"Coin=int:{StartCoins}", "--set-pref", $"Diamond=int:{StartDiamonds}", "--set-pref", $"Level=int:{StartLevel}", .. deed.Start ?? []];
+            foreach (var a in args) info.ArgumentList.Add(a);
             using (var game = Process.Start(info)!)
             {
                 var errors = new System.Text.StringBuilder();
@@ -111,6 +114,14 @@ public sealed class KillLoop : IBenchmarkSuite
     {
         (StartCoins, StartDiamonds) => false,
         (StartCoins + 500, StartDiamonds - 45) => true,
+        _ => null,
+    };
+
+    // The quit books a defeat and takes three level points in one deed.
+    private static bool? Quit(PrefsStore s) => (s.GetInt("Defeats"), s.GetInt("Level")) switch
+    {
+        (0, StartLevel) => false,
+        (1, StartLevel - 3) => true,
         _ => null,
     };
 

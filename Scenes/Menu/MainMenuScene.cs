@@ -34,6 +34,10 @@ public static class MainMenuScene
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var openers = MainScreen.Build(canvas, world, menu);
+        // A player must read why progress is at risk, not only the log: under the top row, clear of the
+        // buttons, and under the windows that cover the main screen (the name prompt carries its own).
+        var noticeSize = new Vector2(1000, 92);
+        ProfileNoticeCard.Build(canvas.Anchored("StoreNotice", new Vector2(0, 1), new Vector2(0, -262), noticeSize), noticeSize);
         ModeWindow.Build(canvas, menu);
         var settings = SettingsWindow.Build(canvas, menu);
         var information = InfoWindow.Build(canvas, menu);
@@ -47,11 +51,6 @@ public static class MainMenuScene
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
         LoadingScreen.Build(canvas, world, menu);
-        // A player must read why progress is at risk, not only the log.
-        var notice = canvas.Anchored("StoreNotice", new Vector2(0, 1), new Vector2(0, -30), new Vector2(1600, 60));
-        var noticeText = notice.Label("NoticeText", "", Vector2.Zero, new Vector2(1600, 60), 34, Palette.BloodBright, bold: true);
-        noticeText.Shadow = true;
-        notice.AddComponent<StoreNotice>().label = noticeText;
 
         Opens(openers.Characters, menu.CharacterPanel);
         Opens(openers.Shop, () => menu.ActivePanel(shopPanel));

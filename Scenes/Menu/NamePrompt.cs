@@ -25,6 +25,9 @@ public static class NamePrompt
         prompt.Button("OkButton", "OK", new Vector2(0, -175), new Vector2(340, 116), ButtonLook.Primary, menu.SetNameButton, 56);
         prompt.Label("Hint", "A name of 1 to 9 letters.", new Vector2(0, -320), new Vector2(1200, 60), 40, Palette.FadedInk);
         prompt.Label("Subtitle", "Write it down before they find you.", new Vector2(0, 170), new Vector2(1200, 56), 40, Palette.Ink);
+        // A fresh profile opens with this prompt, and a damaged one kept aside is the likeliest reason for it.
+        var noticeSize = new Vector2(1300, 84);
+        ProfileNoticeCard.Build(prompt.Node("StoreNotice", new Vector2(0, -410), noticeSize), noticeSize);
         prompt.SetActive(false);
         menu.setnamePanel = prompt;
         return prompt;

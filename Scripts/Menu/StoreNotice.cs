@@ -10,6 +10,7 @@ namespace Scripts.Menu;
 public sealed class StoreNotice : Component
 {
     public Text label = null!;
+    public Image backing = null!;
 
     public override void Start()
     {
@@ -24,5 +25,6 @@ public sealed class StoreNotice : Component
         var notice = World.Prefs.Notice;
         label.Content = notice ?? "";
         label.Enabled = notice != null;
+        backing.Enabled = notice != null;
     }
 }

@@ -46,6 +46,16 @@ public class BadInputTests
     }
 
     [Fact]
+    public void A_log_in_a_folder_that_does_not_exist_yet_is_written_there()
+    {
+        using var folder = new TempFolder();
+        var log = Path.Combine(folder.Path, "logs", "today", "run.log");
+        var (code, _, errors) = AppProcess.Run("--headless", "--data-dir", folder.File("p"), "--log", log, "--frames", "3", "--no-network");
+        Assert.True(code == 0, errors);
+        Assert.Contains("Scene loaded", File.ReadAllText(log));
+    }
+
+    [Fact]
     public void A_second_game_on_one_profile_is_refused_with_its_own_code_while_print_prefs_still_reads_it()
     {
         using var folder = new TempFolder();

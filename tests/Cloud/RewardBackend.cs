@@ -18,6 +18,8 @@ internal sealed class RewardBackend : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly TempFolder _folder;
     private int _requests;
+    private int _failures;
+    private string? _failingKey;
     private bool _stopped;
 
     private RewardBackend(WebApplication app, TempFolder folder)
@@ -34,6 +36,13 @@ internal sealed class RewardBackend : IAsyncDisposable
     /// <summary>Requests that reached the app, whatever their answer.</summary>
     public int RequestCount => Volatile.Read(ref _requests);
 
+    /// <summary>The next <paramref name="times"/> reads of this key answer 500, as a backend in trouble does.</summary>
+    public void FailReads(string key, int times)
+    {
+        _failingKey = "/tree/" + key;
+        Volatile.Write(ref _failures, times);
+    }
+
     public static async Task<RewardBackend> StartAsync(string? operatorToken = Token)
     {
         var builder = WebApplication.CreateSlimBuilder();
@@ -43,6 +52,11 @@ internal sealed class RewardBackend : IAsyncDisposable
         backend._app.Use((context, next) =>
         {
             Interlocked.Increment(ref backend._requests);
+            if (context.Request.Path == backend._failingKey && Interlocked.Decrement(ref backend._failures) >= 0)
+            {
+                context.Response.StatusCode = 500;
+                return Task.CompletedTask;
+            }
             return next(context);
         });
         RewardEndpoints.Map(backend._app, backend.Store, operatorToken);

@@ -79,6 +79,22 @@ public sealed class MendedFaultTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("Diamond")]
+    [InlineData("Coin")]
+    public void An_amount_read_that_fails_leaves_the_identifier_unstored_and_the_next_visit_grants_the_reward(string failing)
+    {
+        _backend.SetReward("spring", failing == "Diamond" ? "25" : "0", "300");
+        _backend.FailReads(failing, 1);
+        using var menu = new MenuGame(cloud: _backend.Address);
+        menu.WaitForLog("Error getting data");
+        Assert.Equal(("0", 0, 0), (menu.Prefs.GetString("RewardID"), menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
+        menu.Reopen();
+        menu.WaitForLog("Animation");
+        Assert.Equal("spring", menu.Prefs.GetString("RewardID"));
+        Assert.Equal(failing == "Diamond" ? (0, 25) : (300, 0), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
+    }
+
+    [Theory]
     [InlineData("-500", "0")]
     [InlineData("0", "-40")]
     public void A_negative_reward_grants_nothing_and_leaves_the_identifier_unstored(string diamonds, string coins)

@@ -15,9 +15,10 @@ public sealed class MenuGame : IDisposable
     /// <param name="store">Writes to the store before the menu starts.</param>
     /// <param name="named">Starts with the store of a returning player: the first-run keys and a first name set, so the prompt stays closed.</param>
     /// <param name="cloud">The address of a reward tree to check, with the network reachable; none means no network.</param>
-    public MenuGame(Action<PrefsStore>? store = null, bool named = true, string? cloud = null)
+    /// <param name="dataDir">A profile folder prepared by the test; none means a fresh one.</param>
+    public MenuGame(Action<PrefsStore>? store = null, bool named = true, string? cloud = null, string? dataDir = null)
     {
-        _game = new TestGame(noNetwork: cloud == null, cloudUrl: cloud);
+        _game = new TestGame(noNetwork: cloud == null, cloudUrl: cloud, dataDir: dataDir);
         if (cloud != null) World.Reachability.Forced = NetworkReachability.ReachableViaLocalAreaNetwork;
         if (named)
         {
