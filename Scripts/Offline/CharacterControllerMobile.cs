@@ -6,6 +6,7 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Data;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Offline;
 
@@ -198,19 +199,16 @@ public sealed class CharacterControllerMobile : Component
     private void BindPower()
     {
         var character = World.Prefs.GetString("Character");
-        Action? power = character switch
+        // A profile that names no character (never set, or damaged) wears the Capsule's look, so it has its power too.
+        Action power = character switch
         {
-            "CharacterCapsule" => CapsulePower,
             "CharacterGhost" => GhostPower,
             "CharacterAlien" => AlienPower,
             "CharacterSkeleton" => SkeletonPower,
-            _ => null,
+            _ => CapsulePower,
         };
-        if (power == null)
-        {
-            Log.Error($"Unknown character \"{character}\": the power button has no power to give.");
-            return;
-        }
+        if (!NetworkedTemplates.IsCharacter(character))
+            Log.Error($"The stored character \"{character}\" is not one of the game's; the power button gives the Capsule's power.");
         if (starPower.GetComponent<Button>() is { } button) button.OnClick.AddListener(power);
         else Log.Error($"The power button '{starPower.Name}' has no button to press.");
     }

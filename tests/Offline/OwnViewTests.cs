@@ -34,10 +34,13 @@ public class OwnViewTests
         Assert.True(seen.Count == 0, $"in view at pitch {pitch}: {string.Join(", ", seen)}");
     }
 
-    [Fact]
-    public void The_capsules_view_from_above_is_clear_of_its_own_eyes()
+    /// <summary>A profile that names no character (a direct start on a new profile) wears the Capsule and has its power.</summary>
+    [Theory]
+    [InlineData("CharacterCapsule")]
+    [InlineData("")]
+    public void The_capsules_view_from_above_is_clear_of_its_own_eyes(string storedCharacter)
     {
-        using var match = new OfflineMatch(2, OfflineMatch.Hall, character: "CharacterCapsule");
+        using var match = new OfflineMatch(2, OfflineMatch.Hall, character: storedCharacter);
         match.Frames(2);
         match.Scene.Hud.StarPower.GetComponent<Button>()!.Click();
         match.Frames(2);
