@@ -18,6 +18,7 @@ public static class GameSetup
         world.Shared.Set(record);
         AdsConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, AdsConfig.FileName));
         world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
+        ChaseConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, ChaseConfig.FileName));
         RoomServiceConfig.Apply(world, Path.Combine(ConfigFile.DefaultFolder, RoomServiceConfig.FileName));
         GameContent.Install(world);
         SceneCatalog.Register(world);

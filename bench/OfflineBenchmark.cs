@@ -66,7 +66,7 @@ public sealed class OfflineBenchmark : IBenchmarkSuite
     }
 
     /// <summary>A long walk over the map's corridors from the survivor's start, at the survivor's pivot height.</summary>
-    private static IEnumerable<Vector3> SurvivorRoute(World world, Vector3 start)
+    internal static IEnumerable<Vector3> SurvivorRoute(World world, Vector3 start)
     {
         var navigation = world.System<NavigationSystem>()!;
         var grid = navigation.Grid!;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Core;
 using Platform.Input;
 using Platform.Rendering;
@@ -44,25 +43,13 @@ public sealed class RenderBenchmark : IBenchmarkSuite
         using var world = new World(new WorldOptions { DataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-bench-render") });
         build(world);
         using var host = new WindowHost(world, 1280, 720, new ScriptedInput(), openAudio: false);
-        for (var i = 0; i < WarmUpFrames; i++) host.RunFrame(1f / 60f);
-        var times = new double[MeasuredFrames];
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            host.RunFrame(1f / 60f);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        total.Stop();
-        Array.Sort(times);
-        var mean = total.Elapsed.TotalMilliseconds / MeasuredFrames;
-        var fps = 1000.0 / mean;
+        var figures = WindowFrameTiming.Measure(host, WarmUpFrames, MeasuredFrames);
         var stats = host.SceneStats;
         var picture = Path.Combine(Path.GetTempPath(), "dreadmaze-bench", "render-" + label.Replace(", ", "-").Replace(' ', '-') + ".png");
         host.SaveScreenshot(picture);
-        output.WriteLine($"{label,-22} {fps,6:F1} fps  mean {mean:F2} ms  median {times[MeasuredFrames / 2]:F2} ms  p95 {times[(int)(MeasuredFrames * 0.95)]:F2} ms" +
+        output.WriteLine($"{label,-22} {WindowFrameTiming.Format(figures)}" +
             $"  draw calls {stats.DrawCalls}, merged meshes {stats.StaticBatches}, lights {stats.PointLights}+{stats.SpotLights}, interface shapes {host.InterfaceShapes}");
         output.WriteLine($"{"",-22} last frame: {picture}");
-        return (times[MeasuredFrames / 2], fps);
+        return (figures.MedianMs, figures.Fps);
     }
 }

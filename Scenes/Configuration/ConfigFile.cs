@@ -6,11 +6,13 @@ namespace Scenes.Configuration;
 public sealed class ConfigFile
 {
     private readonly JsonElement _root;
+    private readonly string _prefix;
 
-    private ConfigFile(string path, JsonElement root)
+    private ConfigFile(string path, JsonElement root, string prefix = "")
     {
         Path = path;
         _root = root;
+        _prefix = prefix;
     }
 
     public string Path { get; }
@@ -49,16 +51,31 @@ public sealed class ConfigFile
     {
         var v = Field(field, JsonValueKind.Number, "a whole number");
         if (!v.TryGetInt32(out var n) || n < min || n > max)
-            throw new ConfigurationException($"Configuration file '{Path}': field '{field}' must be a whole number from {min} to {max}.");
+            throw new ConfigurationException($"Configuration file '{Path}': field '{_prefix}{field}' must be a whole number from {min} to {max}.");
         return n;
     }
+
+    public float Number(string field, float min = float.MinValue, float max = float.MaxValue)
+    {
+        var v = Field(field, JsonValueKind.Number, "a number");
+        var n = v.GetDouble();
+        if (!double.IsFinite(n) || n < min || n > max)
+            throw new ConfigurationException($"Configuration file '{Path}': field '{_prefix}{field}' must be a number from {min} to {max}.");
+        return (float)n;
+    }
+
+    /// <summary>A nested object as a file of its own, whose errors name the field as "outer.inner".</summary>
+    public ConfigFile Section(string field) => new(Path, Object(field), _prefix + field + ".");
+
+    /// <summary>The names of the fields of this object.</summary>
+    public IEnumerable<string> FieldNames => _root.EnumerateObject().Select(p => p.Name);
 
     public IReadOnlyList<string> TextList(string field)
     {
         var v = Field(field, JsonValueKind.Array, "a list of texts");
         return v.EnumerateArray().Select((e, i) => e.ValueKind == JsonValueKind.String
             ? e.GetString()!
-            : throw new ConfigurationException($"Configuration file '{Path}': field '{field}' item {i} must be a text.")).ToList();
+            : throw new ConfigurationException($"Configuration file '{Path}': field '{_prefix}{field}' item {i} must be a text.")).ToList();
     }
 
     /// <summary>A nested object, read with the same error reporting under a dotted field name.</summary>
@@ -67,9 +84,9 @@ public sealed class ConfigFile
     private JsonElement Field(string field, JsonValueKind kind, string what)
     {
         if (!_root.TryGetProperty(field, out var v))
-            throw new ConfigurationException($"Configuration file '{Path}': field '{field}' is missing.");
+            throw new ConfigurationException($"Configuration file '{Path}': field '{_prefix}{field}' is missing.");
         if (v.ValueKind != kind)
-            throw new ConfigurationException($"Configuration file '{Path}': field '{field}' must be {what}.");
+            throw new ConfigurationException($"Configuration file '{Path}': field '{_prefix}{field}' must be {what}.");
         return v;
     }
 }

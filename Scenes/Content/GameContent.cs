@@ -7,7 +7,7 @@ using Scenes.Content.Sounds;
 
 namespace Scenes.Content;
 
-/// <summary>Makes the content generated at start-up: pictures and sounds as resources, character models as templates.</summary>
+/// <summary>Makes the content generated at start-up: pictures and sounds as resources, character and creature models as templates.</summary>
 public static class GameContent
 {
     public static void Install(World world)
@@ -41,6 +41,7 @@ public static class GameContent
         foreach (var (name, make) in ProfilePictures.Makers())
             OnFirstUse(world, ContentPaths.ProfilePicture(name), ProfilePictures.Size, ProfilePictures.Size, make);
         CharacterModels.Register(world.Templates);
+        Creatures.CreatureModels.Register(world.Templates);
     }
 
     /// <summary>Registers a picture of a known size under its path, named as its last part, painted by <paramref name="make"/> when first wanted.</summary>

@@ -52,9 +52,10 @@ public static class OfflineMapScene
         var camera = BuildCamera(world, map.Palette, survivor);
         var hud = MatchHud.Build(world, map, survivor.Torch);
         BuildSounds(world);
+        BuildHuntSounds(world, survivor.Player);
         world.CreateObject("Ads");
 
-        PursuerTemplates.Register(world, hud.CatchFlag);
+        PursuerTemplates.Register(world, hud.CatchFlag, map.SceneName);
         CoinTemplate.Register(world);
         WireControllers(survivor, hud, record);
         var manager = world.CreateObject("GameManager").AddComponent<OfflinePlayerManager>();
@@ -103,6 +104,17 @@ public static class OfflineMapScene
         var relay = hud.OpeningImage.AddComponent<AnimationEndRelay>();
         (relay.Animator, relay.State, relay.OnEnd) = (hud.OpeningAnimator, MatchHud.OpeningState, setUp.DisableImage);
         return setUp;
+    }
+
+    /// <summary>The survivor's footsteps and the sounds of being hunted: the heartbeat, the chase's drone and the stinger.</summary>
+    private static void BuildHuntSounds(World world, GameObject survivor)
+    {
+        var feet = survivor.AddComponent<Footsteps>();
+        (feet.source, feet.step) = (survivor.AddComponent<AudioSource>(), MapSounds.Get(world, MapSounds.StepPath));
+        var tension = survivor.AddComponent<HuntTension>();
+        tension.heartbeat = Sound(world, "Heartbeat", MapSounds.HeartbeatPath);
+        tension.drone = Sound(world, "ChaseDrone", MapSounds.ChaseDronePath);
+        tension.stinger = Sound(world, "Stinger", MapSounds.StingerPath);
     }
 
     /// <summary>The power sounds the characters play by object name, the coin's chime and the looping drone.</summary>

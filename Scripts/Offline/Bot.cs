@@ -40,6 +40,7 @@ public sealed class Bot : Component
             Enabled = false;
             if (GetComponent<BotComeBack>() is { } comeBack) comeBack.Enabled = false;
             agent.Enabled = false;
+            agent.ResetPath();
             if (GetComponent<Rigidbody>() is { } rb)
             {
                 rb.Velocity = Vector3.Zero;

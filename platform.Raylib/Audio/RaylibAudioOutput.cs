@@ -64,6 +64,12 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         if (_voices.TryGetValue(voice, out var v)) Raylib.SetAudioStreamVolume(v.Stream, Math.Clamp(volume, 0f, 1f));
     }
 
+    // Raylib's own balance runs from 0 to 1 with 0.5 centred.
+    public void SetPan(int voice, float pan)
+    {
+        if (_voices.TryGetValue(voice, out var v)) Raylib.SetAudioStreamPan(v.Stream, 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f));
+    }
+
     public void Update()
     {
         foreach (var (id, voice) in _voices.ToArray())

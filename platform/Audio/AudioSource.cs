@@ -12,6 +12,12 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public bool Loop { get; set; }
     public bool PlayOnAwake { get; set; }
+    /// <summary>Heard from the object's place: fainter with distance and panned to its side of the listener.</summary>
+    public bool Spatial { get; set; }
+    /// <summary>For a spatial source: full volume up to this distance in metres.</summary>
+    public float MinDistance { get; set; } = 1f;
+    /// <summary>For a spatial source: silent from this distance on.</summary>
+    public float MaxDistance { get; set; } = 20f;
 
     /// <summary>How many times Play has started this source in the scene.</summary>
     public int PlayCount { get; private set; }

@@ -7,6 +7,8 @@ public interface IAudioOutput
     int Play(AudioClip clip, float volume, bool loop);
     void Stop(int voice);
     void SetVolume(int voice, float volume);
+    /// <summary>Balance between the speakers: -1 all left, 0 centred, 1 all right.</summary>
+    void SetPan(int voice, float pan);
     /// <summary>Called once a frame on the game's thread (streams refill here).</summary>
     void Update();
 }

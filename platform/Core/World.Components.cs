@@ -9,11 +9,11 @@ public sealed partial class World
     /// </summary>
     internal List<Component> ComponentList => _components;
 
-    /// <summary>Whether some component of the type is enabled on an active object, without allocating.</summary>
-    internal bool AnyActiveAndEnabled<T>() where T : Component
+    /// <summary>The first component of the type enabled on an active object, or null, without allocating.</summary>
+    internal T? FirstActiveAndEnabled<T>() where T : Component
     {
         foreach (var c in _components)
-            if (c is T && !c.Destroyed && c.IsActiveAndEnabled) return true;
-        return false;
+            if (c is T found && !c.Destroyed && c.IsActiveAndEnabled) return found;
+        return null;
     }
 }

@@ -88,6 +88,12 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
+    /// <summary>
+    /// Forgets the path and any goal set this frame, as switching the agent off does; a goal set before an agent is
+    /// switched off and on again within one frame would otherwise still be walked to.
+    /// </summary>
+    public void ResetPath() => Suspend();
+
     /// <summary>Drops the path and any pending goal (disabled, warped, or the grid changed).</summary>
     internal void Suspend()
     {

@@ -7,6 +7,8 @@ namespace Tests.Offline;
 public class LookFrameRateTests
 {
     private const int Sensitivity = 5;
+    /// <summary>The input layer reads ten pixels of mouse travel as one unit of "Mouse X".</summary>
+    private const float PixelsPerMouseUnit = 10f;
 
     [Theory]
     [InlineData("pc", 25)]
@@ -21,7 +23,7 @@ public class LookFrameRateTests
         match.Frames(2);
         var frame = 1f / framesPerSecond;
         // Mouse: 45 px right and 20 px up in all; a finger travels further per degree (see LookTurn).
-        var mouseTotal = new Vector2(45f, -20f) / (Sensitivity * 0.1f * Scripts.Offline.LookTurn.MouseDegrees);
+        var mouseTotal = new Vector2(45f, -20f) * PixelsPerMouseUnit / (Sensitivity * Scripts.Offline.LookTurn.MouseDegrees);
         var fingerTotal = new Vector2(45f, -20f) / (Sensitivity * Scripts.Offline.LookTurn.TouchDegrees);
         var fingerStart = new Vector2(600f, 500f);
         if (device == "pc")

@@ -30,6 +30,19 @@ internal sealed class OfflineMatch : IDisposable
         #########################
         """;
 
+    /// <summary>A long hall with a pursuer's lair in each corner, far from each other; the survivor starts in the middle.</summary>
+    public const string Corners = """
+        ###############################
+        #S...........................S#
+        #.............................#
+        #.............................#
+        #.............P...............#
+        #.............................#
+        #.............E...............#
+        #S...........................S#
+        ###############################
+        """;
+
     public OfflineMatch(int buildIndex = 1, string? layout = null, string? sceneName = null, string device = "touch",
         string character = "CharacterCapsule", int seed = 1, Action<World>? beforeLoad = null, Action<MapScene>? adjust = null)
     {

@@ -6,24 +6,11 @@ namespace Tests.Offline;
 
 public class PursuerTests
 {
-    // A pursuer in each corner of a long hall, far from each other; the survivor starts in the middle.
-    private const string Corners = """
-        ###############################
-        #S...........................S#
-        #.............................#
-        #.............................#
-        #.............P...............#
-        #.............................#
-        #.............E...............#
-        #S...........................S#
-        ###############################
-        """;
-
     private sealed class Hunt : IDisposable
     {
         public Hunt(int seed = 1)
         {
-            Match = new OfflineMatch(1, Corners, seed: seed);
+            Match = new OfflineMatch(1, OfflineMatch.Corners, seed: seed);
             Match.Frames(1);
             // The north-west corner's pursuer is the one the survivor meets.
             Pursuer = Match.Pursuers.OrderBy(p => p.Transform.Position.X + p.Transform.Position.Z * -0.01f).First();
@@ -183,12 +170,13 @@ public class PursuerTests
         hunt.SurvivorAway();
         hunt.SurvivorNear();
         Assert.Equal(Waiting with { Item3 = true }, hunt.State);
-        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f);
+        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, $"off by {OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position)} at {hunt.Pursuer.Transform.Position}, start {start}");
 
         // The restart clears the flag; nothing happens until the survivor enters the zone again.
         hunt.Flag.Content = "none";
         match.Frames(10);
         Assert.Equal(Waiting with { Item3 = true }, hunt.State);
+        Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, "sent home, it stays home: the goal set in the catching frame is forgotten");
         hunt.SurvivorAway();
         hunt.SurvivorNear();
         Assert.Equal(Chasing, hunt.State);
