@@ -23,21 +23,30 @@ public static class GameContent
             (ContentPaths.ArrowLeft, () => Icons.Arrow(right: false)),
             (ContentPaths.ArrowRight, () => Icons.Arrow(right: true)),
             (ContentPaths.Vignette, Backdrops.Vignette),
-            (ContentPaths.BrowserBackdrop, () => Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii, CharacterSpot.HeaderBottom)),
-            (ContentPaths.NamePromptNote, Backdrops.NamePromptNote),
-            (ContentPaths.Loading, Backdrops.Loading),
             (ContentPaths.SoundOpen, InterfaceSounds.Open),
             (ContentPaths.SoundBack, InterfaceSounds.Back),
             (ContentPaths.SoundSelect, InterfaceSounds.Select),
             (ContentPaths.SoundPurchase, InterfaceSounds.Purchase),
         };
-        makers.AddRange(ProfilePictures.Makers().Select(m => (ContentPaths.ProfilePicture(m.Name), (Func<object>)m.Make)));
         var made = new object[makers.Count];
         Parallel.For(0, makers.Count, i => made[i] = makers[i].Make());
         for (var i = 0; i < makers.Count; i++) world.Resources.Register(makers[i].Path, made[i]);
+
+        // The full-screen pictures of screens behind a button or a first visit, and the profile pictures, are
+        // painted when first shown: most starts never show most of them, and each full-screen one is a long paint.
+        OnFirstUse(world, ContentPaths.BrowserBackdrop, Backdrops.Width, Backdrops.Height,
+            () => Backdrops.Spotlight("BrowserBackdrop", CharacterSpot.Centre, CharacterSpot.Radii, CharacterSpot.HeaderBottom));
+        OnFirstUse(world, ContentPaths.NamePromptNote, Backdrops.Width, Backdrops.Height, Backdrops.NamePromptNote);
+        OnFirstUse(world, ContentPaths.Loading, Backdrops.Width, Backdrops.Height, Backdrops.Loading);
+        foreach (var (name, make) in ProfilePictures.Makers())
+            OnFirstUse(world, ContentPaths.ProfilePicture(name), ProfilePictures.Size, ProfilePictures.Size, make);
         CharacterModels.Register(world.Templates);
         Creatures.CreatureModels.Register(world.Templates);
     }
+
+    /// <summary>Registers a picture of a known size under its path, named as its last part, painted by <paramref name="make"/> when first wanted.</summary>
+    private static void OnFirstUse(World world, string path, int width, int height, Func<Picture> make) =>
+        world.Resources.Register(path, new Picture(path[(path.LastIndexOf('/') + 1)..], width, height, () => make().Pixels));
 
     public static Picture Picture(this World world, string path) =>
         world.Resources.Load<Picture>(path) ?? throw new KeyNotFoundException($"No picture '{path}' was generated at start-up.");

@@ -6,20 +6,38 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class Picture
 {
+    private byte[]? _pixels;
+    private readonly Func<byte[]>? _paint;
+
     public Picture(string name, int width, int height, byte[] rgba)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Picture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = Checked(rgba);
+    }
+
+    /// <summary>
+    /// A picture painted when its pixels are first wanted (drawn or read): one that a player may never see,
+    /// such as a screen behind a menu button, costs nothing at start-up.
+    /// </summary>
+    public Picture(string name, int width, int height, Func<byte[]> paint)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _paint = paint;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? LazyInitializer.EnsureInitialized(ref _pixels, () => Checked(_paint!()));
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    private byte[] Checked(byte[] rgba) => rgba.Length == Width * Height * 4
+        ? rgba
+        : throw new ArgumentException($"Picture '{Name}' needs {Width * Height * 4} bytes, got {rgba.Length}.");
 }

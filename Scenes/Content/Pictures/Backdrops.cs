@@ -41,20 +41,20 @@ public static class Backdrops
         for (var i = 0; i < 7; i++)
         {
             var y = mid.Y - 58 + i * 24;
-            b.Shape(Sdf.Segment(new Vector2(mid.X - 165, y), new Vector2(mid.X + 165, y), 0.6f), Color.FromHex("#7D8CA055"));
+            b.Shape(Sdf.Segment(new Vector2(mid.X - 165, y), new Vector2(mid.X + 165, y), 0.6f), Color.FromHex("#7D8CA055"), 1f, Region.Around(new Vector2(mid.X, y), new Vector2(168, 4)));
         }
         for (var i = 0; i < 6; i++)
         {
             // Kept inside the paper, so a stain needs no clipping to the torn edge.
             var radius = 8 + random.NextSingle() * 26;
             var at = mid + new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1) * (half - new Vector2(radius + 16));
-            b.Shape(Sdf.Circle(at, radius), Color.FromHex("#6B4A2A").WithAlpha(0.06f + random.NextSingle() * 0.08f), radius * 0.6f);
+            b.Shape(Sdf.Circle(at, radius), Color.FromHex("#6B4A2A").WithAlpha(0.06f + random.NextSingle() * 0.08f), radius * 0.6f, Region.Around(at, new Vector2(radius * 1.6f + 2)));
         }
         var smear = mid + new Vector2(150, 88);
-        b.Shape(Sdf.Rotated(Sdf.Ellipse(smear, new Vector2(21, 9)), smear, -30), Color.FromHex("#6A0D0F99"), 4f);
+        b.Shape(Sdf.Rotated(Sdf.Ellipse(smear, new Vector2(21, 9)), smear, -30), Color.FromHex("#6A0D0F99"), 4f, Region.Around(smear, new Vector2(40)));
         var pin = mid + new Vector2(0, -half.Y + 14);
-        b.Shape(Sdf.Circle(pin + new Vector2(4, 6), 9), Color.FromHex("#00000077"), 5f);
-        b.Shape(Sdf.Circle(pin, 9), Shading.Radial(pin - new Vector2(3, 3), 10, Palette.BloodBright, Palette.BloodDeep));
+        b.Shape(Sdf.Circle(pin + new Vector2(4, 6), 9), Color.FromHex("#00000077"), 5f, Region.Around(pin + new Vector2(4, 6), new Vector2(16)));
+        b.Shape(Sdf.Circle(pin, 9), Shading.Radial(pin - new Vector2(3, 3), 10, Palette.BloodBright, Palette.BloodDeep), 1f, Region.Around(pin, new Vector2(12)));
         return b.ToPicture("NamePromptNote");
     }
 
