@@ -230,11 +230,11 @@ public class TouchControllerTests
     }
 
     [Fact]
-    public void An_unknown_stored_character_leaves_the_power_button_without_effect()
+    public void An_unknown_stored_character_wears_the_capsules_look_and_so_gets_its_power()
     {
         using var match = Match("CharacterWizard");
         PowerButton(match).Click();
-        Assert.Equal((3, "3"), (match.Mobile.starpowertime, UsesShown(match)));
+        Assert.Equal((2, "2"), (match.Mobile.starpowertime, UsesShown(match)));
         Assert.Equal(("false", "false"), (Flag(match, "GhostPower"), Flag(match, "AlienPower")));
         Assert.Contains(match.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("CharacterWizard"));
     }
