@@ -100,13 +100,45 @@ public sealed class DemonControllerTests
         Assert.True(demon.World.Input.CursorLocked);
         var before = body.EulerAngles.Y;
         demon.Input.MoveMouse(new Vector2(40, 0));
-        match.Step(2);
+        // The travel of this frame turns the body in the next physics step; of two frames at 60 a second beside
+        // steps at 50, at least one has a step.
+        match.Step(3);
         Assert.True(MathF.Abs(Mathf(body.EulerAngles.Y - before)) > 1f);
 
         demon.Input.Tap(Key.RightControl);
         match.Step(1);
         Assert.False(controller.isMouseControlActive);
         Assert.True(demon.World.Input.CursorVisible);
+    }
+
+    [Theory]
+    [InlineData(25)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_hand_movement_turns_the_desktop_demon_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        // The input layer reads ten pixels of mouse travel as one unit of "Mouse X".
+        const float pixels = 40f, pixelsPerMouseUnit = 10f;
+        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter", "pc"), new DemonPlayer("Ann", "pc"));
+        match.Run(0.5);
+        var demon = match.Demon;
+        var body = demon.Room.Views.Single(v => v.IsMine).Transform;
+        var controller = body.GameObject.GetComponent<ZombieOnlinePC>()!;
+        demon.Input.Tap(Key.LeftControl);
+        match.Step(1);
+        var before = body.EulerAngles.Y;
+
+        var frame = 1f / framesPerSecond;
+        for (var i = 0; i < framesPerSecond; i++)
+        {
+            demon.Input.MoveMouse(new Vector2(pixels / framesPerSecond, 0));
+            demon.World.Step(frame);
+        }
+        // Still frames until a physics step has taken the last frame's travel.
+        for (var t = 0f; t < 0.05f; t += frame) demon.World.Step(frame);
+
+        var expected = pixels / pixelsPerMouseUnit * controller.rotationSpeed * demon.World.Time.FixedDeltaTime * 100f;
+        Assert.Equal(expected, Mathf(body.EulerAngles.Y - before), 1);
     }
 
     [Fact]

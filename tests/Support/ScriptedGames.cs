@@ -38,17 +38,22 @@ internal static class ScriptedGames
     /// Runs the host ("host.log") and the guest ("guest.log") to their ends under the given nicknames and
     /// asserts that both scripts were carried out; extra options go to both games.
     /// </summary>
-    public static void RunHostAndGuest(TempFolder folder, (string Nickname, string[] Script) host, (string Nickname, string[] Script) guest, params string[] extra)
+    public static void RunHostAndGuest(TempFolder folder, (string Nickname, string[] Script) host, (string Nickname, string[] Script) guest, params string[] extra) =>
+        RunHostAndGuest(folder, (host.Nickname, host.Script, extra), (guest.Nickname, guest.Script, extra));
+
+    /// <summary>As above, with options of each game's own (a touch guest beside a desktop host, say).</summary>
+    public static void RunHostAndGuest(TempFolder folder, (string Nickname, string[] Script, string[] Options) host, (string Nickname, string[] Script, string[] Options) guest)
     {
         var server = "127.0.0.1:" + FreeUdpPort();
-        using var hostGame = Start(folder, "host", host.Nickname, host.Script, server, extra);
+        using var hostGame = Start(folder, "host", host.Nickname, host.Script, server, host.Options);
         Process? guestGame = null;
         try
         {
             WaitForLine(folder.File("host.log"), "this game hosts the room service", hostGame);
-            guestGame = Start(folder, "guest", guest.Nickname, guest.Script, server, extra);
+            guestGame = Start(folder, "guest", guest.Nickname, guest.Script, server, guest.Options);
             Assert.True(hostGame.WaitForExit(120_000) && guestGame.WaitForExit(120_000), "the scripted runs did not finish");
-            Assert.Equal((0, 0), (hostGame.ExitCode, guestGame.ExitCode));
+            Assert.True((hostGame.ExitCode, guestGame.ExitCode) == (0, 0), $"exit codes {hostGame.ExitCode}, {guestGame.ExitCode}: "
+                + string.Join(" | ", new[] { "host", "guest" }.SelectMany(n => ReadShared(folder.File(n + ".log")).Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)))));
         }
         finally
         {

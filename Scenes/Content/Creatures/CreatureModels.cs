@@ -164,12 +164,12 @@ public static class CreatureModels
         neck.Part("NeckMuscle", MeshShape.Cylinder, V(0f, 0.06f, 0f), V(0.22f, 0.09f, 0.22f), hide);
         var head = Joint(neck, "Head", V(0f, 0.24f, 0.05f));
         head.Part("Skull", MeshShape.Sphere, V(0f, 0f, 0f), V(0.36f, 0.34f, 0.38f), hide);
-        head.Part("Snout", MeshShape.Box, V(0f, -0.06f, 0.19f), V(0.22f, 0.14f, 0.22f), hide);
-        head.Part("Brow", MeshShape.Box, V(0f, 0.07f, 0.15f), V(0.36f, 0.07f, 0.12f), dark).Transform.LocalEulerAngles = V(16f, 0f, 0f);
+        head.Part("Snout", MeshShape.Box, V(0f, -0.085f, 0.19f), V(0.22f, 0.13f, 0.22f), hide);
+        head.Part("Brow", MeshShape.Box, V(0f, 0.09f, 0.15f), V(0.36f, 0.07f, 0.12f), dark).Transform.LocalEulerAngles = V(16f, 0f, 0f);
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
-            head.Part("Eye" + s, MeshShape.Sphere, V(0.09f * side, 0.025f, 0.2f), V(0.09f, 0.05f, 0.04f), eyes)
+            head.Part("Eye" + s, MeshShape.Sphere, V(0.085f * side, 0.03f, 0.225f), V(0.1f, 0.055f, 0.05f), eyes)
                 .Transform.LocalEulerAngles = V(0f, 0f, -16f * side);
             // Each horn curls out, up and back in three tapering pieces.
             var root = Joint(head, "Horn" + s, V(0.14f * side, 0.13f, 0f), V(-20f, 0f, -38f * side));
