@@ -17,8 +17,8 @@ public static class RenderQuality
     /// <summary>The choices in the order the settings button cycles through them.</summary>
     public static IReadOnlyList<string> Choices { get; } = [Auto, High, Low];
 
-    /// <summary>The stored choice, auto when nothing (or something unknown) is stored.</summary>
-    public static string Stored(Core.World world) => world.Prefs.GetString(Key) switch
+    /// <summary>The stored choice, auto when nothing (or something unknown) is stored or the profile is not open.</summary>
+    public static string Stored(Core.World world) => world.OpenedPrefs?.GetString(Key) switch
     {
         High => High,
         Low => Low,

@@ -35,6 +35,8 @@ public sealed class ZombieOnlinePC : Component
 
     private DemonBody? _body;
     private bool _owned;
+    // Mouse travel of every frame since the last physics step: frames and steps come at different rates.
+    private Vector2 _mouse;
 
     private DemonBody Body => _body ??= new DemonBody(this);
 
@@ -59,7 +61,9 @@ public sealed class ZombieOnlinePC : Component
                 isMouseControlActive = !isMouseControlActive;
                 Input.CursorVisible = !isMouseControlActive;
                 Input.CursorLocked = isMouseControlActive;
+                _mouse = Vector2.Zero;
             }
+            if (isMouseControlActive) _mouse += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
         }
         Body.ApplyFreeze(World);
     }
@@ -84,11 +88,15 @@ public sealed class ZombieOnlinePC : Component
 
     public void ChangeRotationSpeed(float newRotationSpeed) => rotationSpeed = newRotationSpeed;
 
-    /// <summary>Turns with "Mouse X" and tilts the head with "Mouse Y" within ±30°, once per physics step.</summary>
+    /// <summary>
+    /// Turns with the "Mouse X" and tilts the head with the "Mouse Y" travelled since the last physics step,
+    /// within ±30°, so one hand movement turns as far at any frame rate.
+    /// </summary>
     public void HandleMouseRotation()
     {
         var dt = Time.FixedDeltaTime * MouseLookGain;
-        DemonBody.Look(Transform, head, Input.GetAxis("Mouse X") * rotationSpeed * dt, -rotationSpeed * Input.GetAxis("Mouse Y") * dt,
-            -PitchLimit, PitchLimit);
+        var travel = _mouse;
+        _mouse = Vector2.Zero;
+        DemonBody.Look(Transform, head, travel.X * rotationSpeed * dt, -rotationSpeed * travel.Y * dt, -PitchLimit, PitchLimit);
     }
 }

@@ -20,4 +20,7 @@ public sealed partial class World
             return _prefs;
         }
     }
+
+    /// <summary>The preferences store if something has opened it already; never opens it (a notice window drawn beside a locked profile must not try).</summary>
+    public PrefsStore? OpenedPrefs => _prefs;
 }
