@@ -16,13 +16,8 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
     {
         using var host = new TestClient("Host");
         using var guest = new TestClient("Guest");
-        Nodes.ConnectEach(host, guest);
         var room = Unique("Vault");
-
-        Assert.True(host.Room.CreateRoom(room, Closing));
-        Frames.StepUntil(() => host.Room.InRoom, "the room created", host, guest);
-        Assert.True(guest.Room.JoinRoom(room));
-        Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "the guest in the room", host, guest);
+        CreateOnOneNodeJoinOnAnother(host, guest, room, Closing);
 
         var holder = Nodes.NodeHolding(room);
         Assert.InRange(holder, 0, 2);
@@ -107,13 +102,9 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
     {
         using var host = new TestClient("Host");
         using var guest = new TestClient("Guest");
-        Nodes.ConnectEach(host, guest);
         var room = Unique("Return");
-        Assert.True(host.Room.CreateRoom(room, new RoomOptions { MaxPlayers = 4, PlayerTtlMs = 60_000 }));
-        Frames.StepUntil(() => host.Room.InRoom, "the room created", host, guest);
+        CreateOnOneNodeJoinOnAnother(host, guest, room, new RoomOptions { MaxPlayers = 4, PlayerTtlMs = 60_000 });
         var holder = Nodes.NodeHolding(room);
-        Assert.True(guest.Room.JoinRoom(room));
-        Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "the guest in the room", host, guest);
         var viewId = guest.Spawn(Vector3.One)!.GetComponent<NetworkView>()!.ViewId;
         Frames.StepUntil(() => host.Room.FindView(viewId) != null, "the guest's cube copied", host, guest);
 
@@ -134,6 +125,16 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
         Assert.False(host.Room.FindPlayer(2)!.IsInactive);
         Assert.True(Nodes.Logged(holder, $"rejoined room '{room}' as player 2"), string.Join("\n", Nodes.Lines(holder)));
         Assert.Equal(redirectsBefore + 1, Redirects());
+    }
+
+    /// <summary>The host creates the room through node 0 and the guest joins it through node 1.</summary>
+    private void CreateOnOneNodeJoinOnAnother(TestClient host, TestClient guest, string room, RoomOptions options)
+    {
+        Nodes.ConnectEach(host, guest);
+        Assert.True(host.Room.CreateRoom(room, options));
+        Frames.StepUntil(() => host.Room.InRoom, "the room created", host, guest);
+        Assert.True(guest.Room.JoinRoom(room));
+        Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "the guest in the room", host, guest);
     }
 
     private static string Unique(string prefix) => prefix + "-" + Guid.NewGuid().ToString("N")[..6];
