@@ -118,7 +118,7 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
         Nodes.Connect(guest, other);
         Frames.StepUntil(() => guest.Room.IsConnected, "the guest reconnected", host, guest);
         Assert.True(guest.Room.JoinRoom(room));
-        Frames.StepUntil(() => guest.Room.InRoom && guest.Room.FindView(viewId) != null, "the guest back in its room", host, guest);
+        Frames.StepUntil(() => guest.Room.InRoom && guest.Room.FindView(viewId) != null && host.Events.Count("PlayerEntered:2") == 2, "the guest back in its room", host, guest);
 
         Assert.Equal(2, guest.Room.LocalPlayer.ActorNumber);
         Assert.True(guest.Room.FindView(viewId)!.IsMine);
