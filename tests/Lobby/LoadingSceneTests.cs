@@ -173,7 +173,9 @@ public sealed class LoadingSceneTests
             Together.MeetInRoom("Stranded", host, guest);
             host.Click("ModeButton");
             host.Click("StartGameButton");
-            Together.StepUntil(() => guest.World.Log.Lines.Any(l => l.Text.StartsWith("Demon is actor ", StringComparison.Ordinal)), "the demon chosen", host, guest);
+            // The guest has read the mode too: before that, a host gone would only hand it the decisions.
+            Together.StepUntil(() => guest.Logged(RoomKeys.PlayerMode) && guest.World.Log.Lines.Any(l => l.Text.StartsWith("Demon is actor ", StringComparison.Ordinal)),
+                "the demon chosen", host, guest);
 
             switch (fault)
             {
