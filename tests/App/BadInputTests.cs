@@ -25,6 +25,7 @@ public class BadInputTests
         { "a profile folder that is a file", f => { File.WriteAllText(f.File("p"), "x"); return ["--data-dir", f.File("p")]; }, 6, "is a file" },
         { "a store that is a folder", f => { Directory.CreateDirectory(Path.Combine(f.File("p"), "prefs.db")); return ["--data-dir", f.File("p")]; }, 6, "is a folder" },
         { "print-prefs on a store that is a folder", f => { Directory.CreateDirectory(Path.Combine(f.File("p"), "prefs.db")); return ["--data-dir", f.File("p"), "--print-prefs"]; }, 6, "is a folder" },
+        { "print-prefs on a damaged store", f => { Directory.CreateDirectory(f.File("p")); File.WriteAllBytes(Path.Combine(f.File("p"), "prefs.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray()); return ["--data-dir", f.File("p"), "--print-prefs"]; }, 6, "damaged" },
         { "a log that is a folder", f => ["--data-dir", f.File("p"), "--log", f.Path], 2, "cannot be written" },
         { "a log under a file", f => { File.WriteAllText(f.File("file"), "x"); return ["--data-dir", f.File("p"), "--log", Path.Combine(f.File("file"), "run.log")]; }, 2, "cannot be written" },
         { "a float preference that is not a number", f => ["--data-dir", f.File("p"), "--set-pref", "a=float:NaN"], 2, "finite" },

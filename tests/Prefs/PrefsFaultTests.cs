@@ -64,6 +64,33 @@ public class PrefsFaultTests
     }
 
     [Fact]
+    public void A_write_still_waiting_when_the_game_closes_is_tried_once_more_and_one_that_still_fails_is_logged()
+    {
+        using var folder = new TempFolder();
+        SaveProfile(folder.Path, 10);
+        var log = new GameLog();
+        var store = new PrefsStore(folder.Path, log);
+        using (var holder = Lock(store.Path, "BEGIN IMMEDIATE;"))
+        {
+            store.SetInt("Coin", 11);
+            store.SetString("PlayerName", "Bea");
+            Assert.Equal(2, store.PendingWrites);
+        }
+        store.Dispose();
+        using (var reader = new PrefsStore(folder.Path, new GameLog(), readOnly: true))
+            Assert.Equal((11, "Bea"), (reader.GetInt("Coin"), reader.GetString("PlayerName")));
+        Assert.Equal(0, log.ErrorCount);
+
+        var blocked = new PrefsStore(folder.Path, log);
+        using (var holder = Lock(blocked.Path, "BEGIN IMMEDIATE;"))
+        {
+            blocked.SetInt("Coin", 12);
+            blocked.Dispose();
+        }
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("1 changes could not be saved"));
+    }
+
+    [Fact]
     public void A_change_reaches_the_file_whole_when_it_ends_and_not_before()
     {
         using var folder = new TempFolder();

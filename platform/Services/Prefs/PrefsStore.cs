@@ -153,8 +153,14 @@ public sealed class PrefsStore : IDisposable
         Flush();
     }
 
+    /// <summary>Closes the profile; writes still waiting get one last try at once, and what still cannot be written is logged.</summary>
     public void Dispose()
     {
+        if (_pending.Count > 0)
+        {
+            Flush();
+            if (_pending.Count > 0) _log.Error($"Preferences store '{Path}': {_pending.Count} changes could not be saved before the profile was closed.");
+        }
         _connection?.Dispose();
         _connection = null;
         _lock?.Dispose();
