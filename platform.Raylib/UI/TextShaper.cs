@@ -43,24 +43,56 @@ public sealed class TextShaper : IDisposable
         _shapers.Clear();
     }
 
+    // Only the letters are shaped: marks do not change how letters join, and a face may fold a mark pair
+    // (shadda with fatha) into a glyph no character names. Each letter's marks follow it again afterwards.
     private string Shape(string run, FontFace face)
     {
+        var letters = new StringBuilder(run.Length);
+        var marks = new List<StringBuilder>();
+        for (var i = 0; i < run.Length; i += char.IsSurrogatePair(run, i) ? 2 : 1)
+        {
+            var c = char.ConvertToUtf32(run, i);
+            if (MarkedText.IsMark(c) && marks.Count > 0) marks[^1].Append(char.ConvertFromUtf32(c));
+            else
+            {
+                var unit = char.ConvertFromUtf32(c);
+                letters.Append(unit);
+                marks.Add(new StringBuilder());
+                if (unit.Length == 2) marks.Add(new StringBuilder());
+            }
+        }
+        var bare = letters.ToString();
         var font = Shaper(face);
         using var buffer = new HarfBuzzSharp.Buffer();
-        buffer.AddUtf16(run);
+        buffer.AddUtf16(bare);
         buffer.Direction = Direction.RightToLeft;
         buffer.Script = Script.Arabic;
         buffer.Language = new Language("ar");
         font.Shape(buffer);
-        // Right-to-left output comes in drawing order; the characters are collected back into reading order.
-        var shown = new List<string>();
-        foreach (var glyph in buffer.GlyphInfos)
+        // Right-to-left output comes in drawing order; clusters put it back into reading order.
+        var glyphs = buffer.GlyphInfos.OrderBy(g => g.Cluster).ToList();
+        var shown = new StringBuilder(run.Length);
+        for (var i = 0; i < glyphs.Count; i++)
         {
-            var codepoint = face.CodepointOf((int)glyph.Codepoint);
-            shown.Add(codepoint > 0 ? char.ConvertFromUtf32(codepoint) : char.ConvertFromUtf32(char.ConvertToUtf32(run, (int)glyph.Cluster)));
+            var from = (int)glyphs[i].Cluster;
+            if (i + 1 < glyphs.Count && glyphs[i + 1].Cluster == from)
+            {
+                AppendGlyph(shown, face, glyphs[i], bare, from, from);
+                continue;
+            }
+            var to = i + 1 < glyphs.Count ? (int)glyphs[i + 1].Cluster : bare.Length;
+            AppendGlyph(shown, face, glyphs[i], bare, from, to);
+            for (var k = from; k < to; k++) shown.Append(marks[k]);
         }
-        shown.Reverse();
-        return string.Concat(shown);
+        return shown.ToString();
+    }
+
+    // A glyph no character maps to is drawn as the letters it came from.
+    private static void AppendGlyph(StringBuilder shown, FontFace face, GlyphInfo glyph, string bare, int from, int to)
+    {
+        var codepoint = face.CodepointOf((int)glyph.Codepoint);
+        if (codepoint > 0) shown.Append(char.ConvertFromUtf32(codepoint));
+        else if (to > from) shown.Append(bare, from, to - from);
     }
 
     private Font Shaper(FontFace face)

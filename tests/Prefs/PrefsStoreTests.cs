@@ -80,7 +80,8 @@ public class PrefsStoreTests
     {
         using var folder = new TempFolder();
         var logPath = folder.File("run.log");
-        using var game = AppProcess.Start(false, "--headless", "--data-dir", folder.Path, "--log", logPath, "--set-pref", "Coin=int:4242", "--set-pref", "PlayerName=text:Zed");
+        // A profile past its first run: the menu's first-run clear would otherwise wipe the values at its first frame.
+        using var game = AppProcess.Start(false, "--headless", "--data-dir", folder.Path, "--log", logPath, "--set-pref", "FirstRun=text:true", "--set-pref", "Coin=int:4242", "--set-pref", "PlayerName=text:Zed");
         // The game runs with no frame budget; wait for its first scene, then kill it without a goodbye.
         var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!(File.Exists(logPath) && ReadShared(logPath).Contains("Scene loaded")) && DateTime.UtcNow < deadline && !game.HasExited)

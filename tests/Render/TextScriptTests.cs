@@ -41,6 +41,17 @@ public sealed class TextScriptTests
         Assert.All(letters[..3], c => Assert.InRange(c, '\uFE70', '\uFEFF'));
     }
 
+    [Fact]
+    public void Vowel_marks_on_joined_letters_are_all_kept_each_after_its_own_letter()
+    {
+        var primary = FontFace.Load(FontLocator.Find(FontLocator.StandardFolders())!.Value.Bold)!;
+        using var shaper = new TextShaper();
+        const string name = "\u0645\u064F\u062D\u064E\u0645\u0651\u064E\u062F"; // Muhammad with damma, fatha, shadda and fatha
+        var joined = shaper.Join(name, c => primary.Covers(c) ? primary : null);
+        Assert.Equal("\u064F|\u064E|\u0651\u064E|", string.Concat(joined.Select(c => MarkedText.IsMark(c) ? c.ToString() : "|"))[1..]);
+        Assert.All(joined.Where(c => !MarkedText.IsMark(c)), c => Assert.InRange(c, '\uFE70', '\uFEFF'));
+    }
+
     public static TheoryData<string, int> Names => new()
     {
         { "שלום", 0 },
