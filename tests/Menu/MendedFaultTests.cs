@@ -55,6 +55,18 @@ public sealed class MendedFaultTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_player_card_and_the_top_bars_show_the_coins_a_cloud_reward_granted()
+    {
+        _backend.SetReward("autumn", "0", "300");
+        using var menu = new MenuGame(store => store.SetInt("Coin", 50), cloud: _backend.Address);
+        menu.WaitForLog("Animation");
+        menu.World.Step(1f / 60f);
+        Assert.Equal(350, menu.Prefs.GetInt("Coin"));
+        Assert.Equal("350", menu.Menu.coinTxt.Content);
+        Assert.All(menu.World.FindGameObjectsWithTag("uppanel"), bar => Assert.Equal("350", bar.GetChild(0).GetChild(0).GetComponent<Text>()!.Content));
+    }
+
+    [Fact]
     public void Two_offline_presses_in_one_frame_load_one_map_and_count_one_game()
     {
         using var menu = new MenuGame();
