@@ -11,6 +11,8 @@ public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Components not yet started, in creation order: the start pass walks these rather than the whole scene.
+    private readonly List<Component> _unstarted = new();
     private readonly ComponentPhases _phases = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly List<IDisposable> _disposables = new();
@@ -223,6 +225,7 @@ public sealed partial class World : IDisposable
     internal void Register(Component component)
     {
         _components.Add(component);
+        _unstarted.Add(component);
         _phases.Add(component);
         foreach (var s in _systems) s.ComponentAdded(component);
     }
@@ -234,6 +237,7 @@ public sealed partial class World : IDisposable
         foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
         _objects.Clear();
         _components.Clear();
+        _unstarted.Clear();
         _phases.Clear();
         _fixedAccumulator = 0f;
     }
@@ -262,6 +266,7 @@ public sealed partial class World : IDisposable
             if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        _unstarted.RemoveAll(c => c.Destroyed);
         _phases.RemoveDestroyed();
         Scheduler.DropDestroyed();
     }
@@ -275,14 +280,18 @@ public sealed partial class World : IDisposable
 
     private void RunPendingStarts()
     {
+        if (_unstarted.Count == 0) return;
         // Index loop: components added by a Start are started in the same pass, after the current ones.
-        for (var i = 0; i < _components.Count; i++)
+        var started = false;
+        for (var i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
+            var c = _unstarted[i];
             if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            started = true;
             Guard(c, c.Start);
         }
+        if (started) _unstarted.RemoveAll(c => c.Started);
     }
 
     private enum Phase { Early, FixedUpdate, Update, LateUpdate }
