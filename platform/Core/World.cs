@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Platform.Physics;
 
@@ -60,7 +61,13 @@ public sealed partial class World : IDisposable
         return system;
     }
 
-    public T? System<T>() where T : WorldSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? System<T>() where T : WorldSystem
+    {
+        // Asked every frame: a plain loop, where a sequence would allocate.
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        return null;
+    }
 
     /// <summary>Disposed with the World (service connections, store files).</summary>
     public void OwnDisposable(IDisposable resource) => _disposables.Add(resource);
@@ -113,12 +120,25 @@ public sealed partial class World : IDisposable
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+            if (Tagged(o, tag)) return o;
         return null;
     }
 
-    public GameObject[] FindGameObjectsWithTag(string tag) =>
-        _objects.Where(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy).ToArray();
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        // Asked every frame by some scripts: two passes build only the array handed back.
+        var count = 0;
+        foreach (var o in _objects)
+            if (Tagged(o, tag)) count++;
+        if (count == 0) return [];
+        var found = new GameObject[count];
+        count = 0;
+        foreach (var o in _objects)
+            if (Tagged(o, tag)) found[count++] = o;
+        return found;
+    }
+
+    private static bool Tagged(GameObject o, string tag) => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy;
 
     /// <summary>Active components of a type across the scene, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class =>
@@ -198,18 +218,48 @@ public sealed partial class World : IDisposable
         while (Time.Time < end) Step(deltaTime);
     }
 
-    /// <summary>Delivers a contact or trigger notification to every component of the object, disabled ones included.</summary>
-    public void Notify(GameObject target, Action<Component> notification)
+    // Contact and trigger notifications reach every component of the object, disabled ones included.
+    public void NotifyCollisionEnter(GameObject target, Collision collision) => Deliver(target, Contact.CollisionEnter, collision, null);
+    public void NotifyCollisionExit(GameObject target, Collision collision) => Deliver(target, Contact.CollisionExit, collision, null);
+    public void NotifyTriggerEnter(GameObject target, Collider other) => Deliver(target, Contact.TriggerEnter, null, other);
+    public void NotifyTriggerExit(GameObject target, Collider other) => Deliver(target, Contact.TriggerExit, null, other);
+
+    private enum Contact { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
+
+    // The physics step sends these in bursts: a switch over a borrowed copy of the list, no closures.
+    private void Deliver(GameObject target, Contact kind, Collision? collision, Collider? other)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
-            if (!c.Destroyed) Guard(c, () => notification(c));
+        var components = target.Components;
+        var count = components.Count;
+        // A copy, as Notify takes: a handler may add or remove components of the object.
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++) copy[i] = components[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.Destroyed) continue;
+                try
+                {
+                    switch (kind)
+                    {
+                        case Contact.CollisionEnter: c.OnCollisionEnter(collision!); break;
+                        case Contact.CollisionExit: c.OnCollisionExit(collision!); break;
+                        case Contact.TriggerEnter: c.OnTriggerEnter(other!); break;
+                        default: c.OnTriggerExit(other!); break;
+                    }
+                }
+                catch (Exception e) { LogFault(c, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
-
-    public void NotifyCollisionEnter(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionEnter(collision));
-    public void NotifyCollisionExit(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionExit(collision));
-    public void NotifyTriggerEnter(GameObject target, Collider other) => Notify(target, c => c.OnTriggerEnter(other));
-    public void NotifyTriggerExit(GameObject target, Collider other) => Notify(target, c => c.OnTriggerExit(other));
 
     public void Dispose()
     {
