@@ -171,11 +171,11 @@ public sealed class UiPainter : IDisposable
                 for (var dx = -1; dx <= 1; dx++)
                     for (var dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            Raylib.DrawTextEx(block.Font, lines[i].Text, lines[i].Position + new Vector2(dx * r, dy * r), block.DrawSize, 0, rimColour);
+                            MarkedText.Draw(block.Font, lines[i].Text, lines[i].Position + new Vector2(dx * r, dy * r), block.DrawSize, rimColour);
         }
         var tint = colour.ToRaylib();
         // Index loops: the lines are a read-only list, whose enumerator would be allocated every frame.
-        for (var i = 0; i < lines.Count; i++) Raylib.DrawTextEx(block.Font, lines[i].Text, lines[i].Position, block.DrawSize, 0, tint);
+        for (var i = 0; i < lines.Count; i++) MarkedText.Draw(block.Font, lines[i].Text, lines[i].Position, block.DrawSize, tint);
     }
 
     public void Dispose() => _shapes.Dispose();
