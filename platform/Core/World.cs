@@ -61,9 +61,9 @@ public sealed partial class World : IDisposable
         return system;
     }
 
+    /// <summary>Looked up by components every frame (physics queries), so a plain loop: nothing allocated.</summary>
     public T? System<T>() where T : WorldSystem
     {
-        // Asked every frame: a plain loop, where a sequence would allocate.
         foreach (var s in _systems)
             if (s is T found) return found;
         return null;
@@ -139,6 +139,13 @@ public sealed partial class World : IDisposable
     }
 
     private static bool Tagged(GameObject o, string tag) => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy;
+
+    /// <summary>The same, added to a list the caller keeps, for searches repeated during play: nothing allocated.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        foreach (var o in _objects)
+            if (Tagged(o, tag)) into.Add(o);
+    }
 
     /// <summary>Active components of a type across the scene, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class =>
@@ -218,21 +225,23 @@ public sealed partial class World : IDisposable
         while (Time.Time < end) Step(deltaTime);
     }
 
-    // Contact and trigger notifications reach every component of the object, disabled ones included.
-    public void NotifyCollisionEnter(GameObject target, Collision collision) => Deliver(target, Contact.CollisionEnter, collision, null);
-    public void NotifyCollisionExit(GameObject target, Collision collision) => Deliver(target, Contact.CollisionExit, collision, null);
-    public void NotifyTriggerEnter(GameObject target, Collider other) => Deliver(target, Contact.TriggerEnter, null, other);
-    public void NotifyTriggerExit(GameObject target, Collider other) => Deliver(target, Contact.TriggerExit, null, other);
+    public void NotifyCollisionEnter(GameObject target, Collision collision) => Notify(target, Contact.CollisionEnter, collision, null);
+    public void NotifyCollisionExit(GameObject target, Collision collision) => Notify(target, Contact.CollisionExit, collision, null);
+    public void NotifyTriggerEnter(GameObject target, Collider other) => Notify(target, Contact.TriggerEnter, null, other);
+    public void NotifyTriggerExit(GameObject target, Collider other) => Notify(target, Contact.TriggerExit, null, other);
 
     private enum Contact { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
-    // The physics step sends these in bursts: a switch over a borrowed copy of the list, no closures.
-    private void Deliver(GameObject target, Contact kind, Collision? collision, Collider? other)
+    /// <summary>
+    /// Delivers a contact or trigger notification to every component of the object, disabled ones included. Bodies
+    /// touch walls and floors all through play: a switch and a pooled copy of the list, so nothing is allocated.
+    /// </summary>
+    private void Notify(GameObject target, Contact contact, Collision? collision, Collider? other)
     {
         if (target.IsDestroyed) return;
         var components = target.Components;
         var count = components.Count;
-        // A copy, as Notify takes: a handler may add or remove components of the object.
+        // A copy: a handler may add or remove components, or set off another notification.
         var copy = ArrayPool<Component>.Shared.Rent(count);
         try
         {
@@ -243,7 +252,7 @@ public sealed partial class World : IDisposable
                 if (c.Destroyed) continue;
                 try
                 {
-                    switch (kind)
+                    switch (contact)
                     {
                         case Contact.CollisionEnter: c.OnCollisionEnter(collision!); break;
                         case Contact.CollisionExit: c.OnCollisionExit(collision!); break;
