@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Scripts.Offline;
 
 namespace Scripts.Online.Survivors;
 
@@ -29,6 +30,12 @@ public static class TouchLook
     /// <summary>Whether the finger moved this frame inside the area.</summary>
     public static bool Turns(in Touch touch, RectangleF area) => touch.Phase == TouchPhase.Moved && Inside(area, touch.Position);
 
+    /// <summary>
+    /// Degrees for a swipe's pixels at a sensitivity. A swipe is already the travel since the last frame: scaled
+    /// by the frame time as well, one hand movement would turn twice as far at 30 frames a second as at 60.
+    /// </summary>
+    public static float Degrees(float pixels, float speed) => pixels * speed * LookTurn.TouchDegrees;
+
     /// <summary>Turns a body about its own up axis by a horizontal swipe.</summary>
-    public static void Turn(Transform body, float swipeX, float speed, float dt) => body.Rotate(Vector3.UnitY, swipeX * speed * dt, Space.Self);
+    public static void Turn(Transform body, float swipeX, float speed) => body.Rotate(Vector3.UnitY, Degrees(swipeX, speed), Space.Self);
 }
