@@ -96,8 +96,6 @@ public sealed class NetworkedObjectTests
         var roomObject = a.Room.InstantiateRoomObject(TestClient.CubeTemplate, new Vector3(2, 0, 2), Quaternion.Identity)!.GetComponent<NetworkView>()!;
         var bOwned = b.Spawn(Vector3.Zero)!.GetComponent<NetworkView>()!;
         Frames.StepUntil(() => c.Room.FindView(owned.ViewId) != null && c.Room.FindView(roomObject.ViewId) != null && c.Room.FindView(bOwned.ViewId) != null, a, b, c);
-        // Half a second on, B's own reports of its object at rest are out: only the forged batch moves its copy now.
-        Frames.Step(30, a, b, c);
 
         var far = new Placement(new Vector3(50, 50, 50), Quaternion.Identity, Vector3.One);
         var rejectedBefore = server.Server.Stats.RejectedMessages;
