@@ -37,6 +37,8 @@ public sealed class NetworkView : Component
     internal Placement? Target { get; set; }
     internal Placement LastSent { get; set; }
     internal double LastSentAt { get; set; } = double.NegativeInfinity;
+    // Reports of the resting placement sent since the object stopped.
+    internal int RestReports { get; set; }
 
     /// <summary>Sends a remote call of the named operation to the copies of this object (see <see cref="RoomNetwork.RemoteCall"/>).</summary>
     public void RemoteCall(string operation, RemoteTarget target, params object[] arguments) =>

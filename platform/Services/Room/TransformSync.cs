@@ -5,15 +5,17 @@ using Protocol.Messages;
 namespace Platform.Services.Room;
 
 /// <summary>
-/// Placement of networked objects: owned copies report theirs a few times a second when it changed (and once a
-/// second anyway, since the sequenced channel may lose the last report); remote copies glide towards the latest
-/// report and jump when it is far away (a spawn or a teleport).
+/// Placement of networked objects: owned copies report theirs a few times a second when it changed; the
+/// placement an object came to rest at is reported a few more times, then once a second, since the sequenced
+/// channel may lose any one report and a copy left on a lost one stands off until the next. Remote copies
+/// glide towards the latest report and jump when it is far away (a spawn or a teleport).
 /// </summary>
 internal sealed class TransformSync
 {
     private const float SmoothingRate = 15f;
     private const float TeleportDistance = 5f;
     private const double KeepAliveSeconds = 1.0;
+    private const int RestReportRepeats = 3;
     // Largest encoded entry: identifier, position, rotation, scale flag and scale.
     private const int MaxEntryBytes = 5 + 12 + 16 + 1 + 12;
     private readonly List<TransformBatch> _due = new();
@@ -46,7 +48,9 @@ internal sealed class TransformSync
         {
             if (!view.SyncTransform || view.IsSceneView || !view.IsMine || view.GameObject.IsDestroyed) continue;
             var placement = view.CurrentPlacement;
-            if (!Moved(placement, view.LastSent) && now - view.LastSentAt < KeepAliveSeconds) continue;
+            if (Moved(placement, view.LastSent)) view.RestReports = 0;
+            else if (view.RestReports < RestReportRepeats) view.RestReports++;
+            else if (now - view.LastSentAt < KeepAliveSeconds) continue;
             view.LastSent = placement;
             view.LastSentAt = now;
             entries.Add(new TransformEntry(view.ViewId, placement));
