@@ -96,10 +96,9 @@ public sealed class CharacterControllerOnline : Component
             var touch = touches[i];
             if (!capsulePower || !TouchLook.Turns(touch, rotationArea)) continue;
             var swipe = TouchLook.Swipe(touch);
-            var dt = Time.DeltaTime;
-            TouchLook.Turn(Transform, swipe.X, rotationSpeed, dt);
+            TouchLook.Turn(Transform, swipe.X, rotationSpeed);
             var euler = Transform.EulerAngles;
-            var pitch = TouchLook.Tilt(euler.X, -rotationSpeed * swipe.Y * dt, minVerticalAngle, maxVerticalAngle);
+            var pitch = TouchLook.Tilt(euler.X, -TouchLook.Degrees(swipe.Y, rotationSpeed), minVerticalAngle, maxVerticalAngle);
             Transform.EulerAngles = new Vector3(pitch, euler.Y, 0f);
         }
     }

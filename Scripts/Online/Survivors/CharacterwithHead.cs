@@ -114,11 +114,10 @@ public sealed class CharacterwithHead : Component
             var touch = touches[i];
             if (!TouchLook.Turns(touch, rotationArea)) continue;
             var swipe = TouchLook.Swipe(touch);
-            var dt = Time.DeltaTime;
-            TouchLook.Turn(Transform, swipe.X, rotationSpeed, dt);
+            TouchLook.Turn(Transform, swipe.X, rotationSpeed);
             if (camera == null) continue;
             var euler = camera.Transform.EulerAngles;
-            var tilt = TouchLook.Tilt(euler.X, rotationSpeed * -swipe.Y * dt, minVerticalAngle, maxVerticalAngle);
+            var tilt = TouchLook.Tilt(euler.X, -TouchLook.Degrees(swipe.Y, rotationSpeed), minVerticalAngle, maxVerticalAngle);
             camera.Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
         }
     }

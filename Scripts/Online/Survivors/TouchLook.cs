@@ -29,6 +29,12 @@ public static class TouchLook
     /// <summary>Whether the finger moved this frame inside the area.</summary>
     public static bool Turns(in Touch touch, RectangleF area) => touch.Phase == TouchPhase.Moved && Inside(area, touch.Position);
 
+    /// <summary>
+    /// Degrees a swipe of <paramref name="pixels"/> turns at a sensitivity of <paramref name="speed"/>: the swipe is
+    /// already this frame's travel, so it is scaled by itself alone, never by the frame time as well (see <see cref="Scripts.Offline.LookTurn"/>).
+    /// </summary>
+    public static float Degrees(float pixels, float speed) => pixels * speed * Scripts.Offline.LookTurn.TouchDegrees;
+
     /// <summary>Turns a body about its own up axis by a horizontal swipe.</summary>
-    public static void Turn(Transform body, float swipeX, float speed, float dt) => body.Rotate(Vector3.UnitY, swipeX * speed * dt, Space.Self);
+    public static void Turn(Transform body, float swipeX, float speed) => body.Rotate(Vector3.UnitY, Degrees(swipeX, speed), Space.Self);
 }
