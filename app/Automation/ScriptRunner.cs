@@ -131,6 +131,8 @@ public sealed class ScriptRunner
         // Both stand on the same floor: the target keeps its own height over it.
         var spot = other.Transform.Position + forward * p.Distance;
         target.Transform.Position = spot with { Y = target.Transform.Position.Y + 0.05f };
+        // Face to face, as a player walking up to the other would stand.
+        target.Transform.EulerAngles = new Vector3(0, MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI, 0);
         if (target.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
         _world.Log.Info($"Script places '{target.Path}' {p.Distance} before '{other.Path}'");
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dreadmaze.Automation;
 using Platform.UI;
 using Tests.Core;
@@ -107,6 +108,30 @@ public class ScriptWaitTests
         Assert.True(runner.Finished);
         Assert.Equal(0, runner.Failures);
         Assert.Equal(["hello there"], sent);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    public void Place_puts_the_target_in_front_of_the_other_facing_it_at_its_own_height(float heading)
+    {
+        using var engine = new EngineFixture();
+        var world = engine.World;
+        var demon = world.CreateObject("CharacterDemon(Clone)");
+        (demon.Transform.Position, demon.Transform.EulerAngles) = (new Vector3(4, 0, -2), new Vector3(0, heading, 0));
+        var survivor = world.CreateObject("CharacterCapsule(Clone)");
+        survivor.Transform.Position = new Vector3(-10, 1.2f, 7);
+        var runner = Run(world, "place CharacterCapsule(Clone) before CharacterDemon(Clone) 2");
+
+        for (var i = 0; i < 3 && !runner.Finished; i++) Step(runner, world);
+
+        Assert.Equal(0, runner.Failures);
+        var at = survivor.Transform.Position;
+        Assert.Equal(2f, Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(4, -2)), 3);
+        Assert.InRange(at.Y, 1.2f, 1.3f);
+        Assert.True(Vector3.Dot(demon.Transform.Forward, Vector3.Normalize(at - demon.Transform.Position with { Y = at.Y })) > 0.999f, "not in front of the other");
+        Assert.True(Vector3.Dot(survivor.Transform.Forward, -demon.Transform.Forward) > 0.999f, "not facing the other");
     }
 
     private static ScriptRunner Run(Platform.Core.World world, params string[] lines)

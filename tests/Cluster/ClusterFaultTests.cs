@@ -68,4 +68,44 @@ public sealed class ClusterFaultTests
         Frames.StepUntil(() => partner.SceneView.GetComponent<CallRecorder>()!.Calls.Contains("3:still here"), "the other room going on", everyone);
         Assert.True(survivor.Room.InRoom && partner.Room.InRoom);
     }
+
+    [Fact]
+    public async Task A_node_leaving_cleanly_takes_no_new_rooms_and_stops_as_soon_as_its_rooms_have_ended()
+    {
+        await using var nodes = await TestRoomCluster.StartAsync(2, drain: TimeSpan.FromMinutes(2));
+        using var host = new TestClient("Host");
+        using var late = new TestClient("Late");
+        using var busy1 = new TestClient("Busy1");
+        using var busy2 = new TestClient("Busy2");
+        var everyone = new[] { host, late, busy1, busy2 };
+        nodes.Connect(host, 0);
+        nodes.Connect(late, 0);
+        nodes.Connect(busy1, 1);
+        nodes.Connect(busy2, 1);
+        Frames.StepUntil(() => everyone.All(c => c.Room.IsConnected), everyone);
+        Assert.True(host.Room.CreateRoom("Lingering", Closing));
+        Frames.StepUntil(() => host.Room.InRoom, everyone);
+        // Node 1 ends up the busier one, so only the drain keeps the next room off node 0.
+        Assert.True(busy1.Room.CreateRoom("Busy1", Closing));
+        Frames.StepUntil(() => busy1.Room.InRoom, everyone);
+        Assert.True(busy2.Room.CreateRoom("Busy2", Closing));
+        Frames.StepUntil(() => busy2.Room.InRoom, everyone);
+        Assert.Equal((0, 1, 1), (nodes.NodeHolding("Lingering"), nodes.NodeHolding("Busy1"), nodes.NodeHolding("Busy2")));
+
+        var stopping = nodes.Cluster.StopSiloAsync(nodes.Silos[0]);
+        Frames.StepUntil(() => nodes.Logged(0, "Node leaving the cluster: no new rooms here"), "the node draining", everyone);
+        // The directory hears of the drain with the node's next report.
+        Thread.Sleep(400);
+        Assert.True(late.Room.CreateRoom("Fresh", Closing));
+        Frames.StepUntil(() => late.Room.InRoom || late.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the new room answered", everyone);
+        Assert.True(late.Room.InRoom, string.Join(", ", late.Events.Events));
+        Assert.Equal(1, nodes.NodeHolding("Fresh"));
+        Assert.True(host.Room.InRoom && !stopping.IsCompleted, "the draining node closed its room before it ended");
+
+        Assert.True(host.Room.LeaveRoom());
+        Frames.StepUntil(() => stopping.IsCompleted, "the node stopped once its last room ended", everyone);
+        await stopping;
+        Assert.False(nodes.Logged(0, "Drain time is up"));
+        Assert.True(late.Room.InRoom);
+    }
 }

@@ -87,6 +87,8 @@ public sealed class ClusterProcessTests
             Frames.StepUntil(() => late.Events.Has("CreateRoomFailed:" + (short)RoomErrorCode.ClusterUnavailable), "the new room refused", clients.ToArray());
             first.SceneView.RemoteCall(nameof(CallRecorder.Record), RemoteTarget.Others, 2, "still");
             Frames.StepUntil(() => second.SceneView.GetComponent<CallRecorder>()!.Calls.Contains("2:still"), "the held room going on", clients.ToArray());
+            // The shared secret signs every redirect above but never reaches a log.
+            Assert.DoesNotContain(nodes.SelectMany(n => n.Lines), l => l.Contains(Secret, StringComparison.Ordinal));
         }
         finally
         {

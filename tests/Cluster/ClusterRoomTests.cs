@@ -16,13 +16,8 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
     {
         using var host = new TestClient("Host");
         using var guest = new TestClient("Guest");
-        Nodes.ConnectEach(host, guest);
         var room = Unique("Vault");
-
-        Assert.True(host.Room.CreateRoom(room, Closing));
-        Frames.StepUntil(() => host.Room.InRoom, "the room created", host, guest);
-        Assert.True(guest.Room.JoinRoom(room));
-        Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "the guest in the room", host, guest);
+        CreateOnOneNodeJoinOnAnother(host, guest, room, Closing);
 
         var holder = Nodes.NodeHolding(room);
         Assert.InRange(holder, 0, 2);
@@ -100,6 +95,46 @@ public sealed class ClusterRoomTests(SharedRoomCluster shared) : IClassFixture<S
         Assert.Single(new[] { a, b }, c => c.Room.InRoom);
         Assert.Single(new[] { a, b }, c => c.Events.Has(failed));
         Assert.Equal(RoomConnectionState.ConnectedToMaster, new[] { a, b }.Single(c => !c.Room.InRoom).Room.State);
+    }
+
+    [Fact]
+    public void A_player_who_lost_the_room_node_and_asks_another_node_rejoins_its_room_within_the_time_to_live()
+    {
+        using var host = new TestClient("Host");
+        using var guest = new TestClient("Guest");
+        var room = Unique("Return");
+        CreateOnOneNodeJoinOnAnother(host, guest, room, new RoomOptions { MaxPlayers = 4, PlayerTtlMs = 60_000 });
+        var holder = Nodes.NodeHolding(room);
+        var viewId = guest.Spawn(Vector3.One)!.GetComponent<NetworkView>()!.ViewId;
+        Frames.StepUntil(() => host.Room.FindView(viewId) != null, "the guest's cube copied", host, guest);
+
+        guest.Room.Disconnect();
+        Frames.StepUntil(() => host.Events.Has("PlayerLeft:2:inactive"), "the guest kept as inactive", host, guest);
+        // Back through a node that does not hold the room: it sends the player on to the room's node.
+        var other = Enumerable.Range(0, 3).First(i => i != holder);
+        var redirect = $"for room '{room}' goes to node 127.0.0.1:{Nodes.Port(holder)}";
+        int Redirects() => Nodes.Lines(other).Count(l => l.Contains(redirect, StringComparison.Ordinal));
+        var redirectsBefore = Redirects();
+        Nodes.Connect(guest, other);
+        Frames.StepUntil(() => guest.Room.IsConnected, "the guest reconnected", host, guest);
+        Assert.True(guest.Room.JoinRoom(room));
+        Frames.StepUntil(() => guest.Room.InRoom && guest.Room.FindView(viewId) != null && host.Events.Count("PlayerEntered:2") == 2, "the guest back in its room", host, guest);
+
+        Assert.Equal(2, guest.Room.LocalPlayer.ActorNumber);
+        Assert.True(guest.Room.FindView(viewId)!.IsMine);
+        Assert.False(host.Room.FindPlayer(2)!.IsInactive);
+        Assert.True(Nodes.Logged(holder, $"rejoined room '{room}' as player 2"), string.Join("\n", Nodes.Lines(holder)));
+        Assert.Equal(redirectsBefore + 1, Redirects());
+    }
+
+    /// <summary>The host creates the room through node 0 and the guest joins it through node 1.</summary>
+    private void CreateOnOneNodeJoinOnAnother(TestClient host, TestClient guest, string room, RoomOptions options)
+    {
+        Nodes.ConnectEach(host, guest);
+        Assert.True(host.Room.CreateRoom(room, options));
+        Frames.StepUntil(() => host.Room.InRoom, "the room created", host, guest);
+        Assert.True(guest.Room.JoinRoom(room));
+        Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "the guest in the room", host, guest);
     }
 
     private static string Unique(string prefix) => prefix + "-" + Guid.NewGuid().ToString("N")[..6];

@@ -15,6 +15,7 @@ namespace Tests.Cluster;
 internal sealed class TestRoomCluster : IAsyncDisposable
 {
     public const string Secret = "test-cluster-secret-0123456789";
+    private const string DrainProperty = "DrainMilliseconds";
 
     private TestRoomCluster(TestCluster cluster) => Cluster = cluster;
 
@@ -22,9 +23,11 @@ internal sealed class TestRoomCluster : IAsyncDisposable
 
     public IReadOnlyList<SiloHandle> Silos => Cluster.Silos;
 
-    public static async Task<TestRoomCluster> StartAsync(int nodes)
+    /// <summary>Starts the nodes; a stopped one waits up to <paramref name="drain"/> for its rooms to end (none by default).</summary>
+    public static async Task<TestRoomCluster> StartAsync(int nodes, TimeSpan? drain = null)
     {
         var builder = new TestClusterBuilder((short)nodes);
+        builder.Properties[DrainProperty] = ((int)(drain ?? TimeSpan.Zero).TotalMilliseconds).ToString();
         builder.AddSiloBuilderConfigurator<NodeConfigurator>();
         var cluster = new TestRoomCluster(builder.Build());
         await cluster.Cluster.DeployAsync();
@@ -99,7 +102,7 @@ internal sealed class TestRoomCluster : IAsyncDisposable
                     Log = lines.Enqueue,
                 },
                 Secret = Secret,
-                DrainTimeout = TimeSpan.Zero,
+                DrainTimeout = TimeSpan.FromMilliseconds(int.Parse(silo.Configuration[DrainProperty] ?? "0")),
             });
         }
     }

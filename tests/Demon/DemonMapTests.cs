@@ -140,6 +140,38 @@ public sealed class DemonMapTests
         Assert.Equal(1, match.Players[2].World.Prefs.GetInt("Wins"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    public void The_open_chat_and_a_death_panel_leave_every_control_clear_on_the_demons_and_the_survivors_screens(int width, int height)
+    {
+        using var match = Match(9, "touch", "CharacterAlien", "CharacterCapsule");
+        foreach (var p in match.Players) p.World.Find(ChatBoxView.ButtonName)!.GetComponent<Button>()!.Click();
+        StepIntoReach(match, match.Players[1]);
+        match.Demon.World.FindWithTag(KillArea.ButtonTag)!.GetComponent<Button>()!.Click();
+        match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "the death panel everywhere");
+
+        var screen = new Vector2(width, height);
+        foreach (var p in match.Players)
+        {
+            var box = p.World.Find(ChatBoxView.BoxName)!;
+            var controls = new[] { box.FindChild("ScrollView"), box.FindChild("ChatInput"), box.FindChild("SendButton"), p.World.Find(ChatBoxView.ButtonName), p.World.Find("Stick") }
+                .Concat(p.World.FindGameObjectsWithTag("msg").Where(m => m.ActiveInHierarchy))
+                .Concat(p.World.FindGameObjectsWithTag(KillArea.ButtonTag))
+                .Select(o => (Name: o!.Name, Rect: o.GetComponent<RectTransform>()!.ScreenRect(screen))).ToList();
+            Assert.Contains(controls, c => c.Name == "ScrollView");
+            Assert.Contains(p.World.FindGameObjectsWithTag("msg"), m => m.ActiveInHierarchy);
+            foreach (var a in controls)
+                foreach (var b in controls.Where(b => string.CompareOrdinal(a.Name, b.Name) < 0))
+                    Assert.False(Overlap(a.Rect, b.Rect), $"On {p.Nickname}'s {width}x{height} screen '{a.Name}' {a.Rect} and '{b.Name}' {b.Rect} overlap.");
+        }
+    }
+
+    private static bool Overlap((Vector2 TopLeft, Vector2 Size) a, (Vector2 TopLeft, Vector2 Size) b) =>
+        a.TopLeft.X < b.TopLeft.X + b.Size.X && b.TopLeft.X < a.TopLeft.X + a.Size.X &&
+        a.TopLeft.Y < b.TopLeft.Y + b.Size.Y && b.TopLeft.Y < a.TopLeft.Y + a.Size.Y;
+
     private static DemonMatch Match(int scene, string device, string firstCharacter, string secondCharacter)
     {
         var match = new DemonMatch(scene,
