@@ -105,6 +105,14 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Moves the object after its siblings, so it is drawn over them and takes the pointer first.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is not { } parent) return;
+        parent._children.Remove(this);
+        parent._children.Add(this);
+    }
+
     /// <summary>A descendant by a path of child names joined with "/", active or not.</summary>
     public GameObject? FindChild(string path)
     {

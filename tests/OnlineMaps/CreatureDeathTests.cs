@@ -103,6 +103,40 @@ public class CreatureDeathTests
         Assert.Equal("false", victim.Prefs.GetString("Respawn"));
     }
 
+    [Fact]
+    public void The_death_screen_lies_over_the_match_buttons_it_overlaps_so_a_tap_on_it_reaches_it()
+    {
+        using var room = Room();
+        foreach (var victimIndex in new[] { 0, 2 })
+        {
+            var victim = room.Games[victimIndex].World;
+            victim.Reachability.Forced = NetworkReachability.ReachableViaLocalAreaNetwork;
+            Touch(room, victimIndex);
+            room.Seconds(5.1);
+            var card = NpcRoom.OwnSurvivor(victim).GetComponent<PlayerManagerOnline>()!.btn!;
+            var covered = victim.Find("Canvas(Main)")!.Children
+                .Where(b => b != card && b.ActiveSelf && b.GetComponent<Button>() != null && Overlap(victim, b, card))
+                .ToList();
+            // The touch screen's chat button and the pause button stand where the card is.
+            Assert.Contains(covered, b => b.Name == (victimIndex == 0 ? "ChatButton(Clone)" : "PauseButton(Clone)"));
+            foreach (var button in covered)
+            {
+                var (topLeft, size) = button.GetComponent<RectTransform>()!.ScreenRect(victim.ScreenSize);
+                var hit = victim.System<EventSystem>()!.Raycast(topLeft + size / 2);
+                Assert.True(hit != null && (hit == card || hit.Path.StartsWith(card.Path + "/", StringComparison.Ordinal)),
+                    $"device {victimIndex + 1}: a tap on the death screen over {button.Name} reaches {hit?.Path ?? "nothing"}");
+            }
+        }
+    }
+
+    private static bool Overlap(Platform.Core.World world, Platform.Core.GameObject a, Platform.Core.GameObject b)
+    {
+        var (ta, sa) = a.GetComponent<RectTransform>()!.ScreenRect(world.ScreenSize);
+        var (tb, sb) = b.GetComponent<RectTransform>()!.ScreenRect(world.ScreenSize);
+        var centre = ta + sa / 2;
+        return centre.X > tb.X && centre.X < tb.X + sb.X && centre.Y > tb.Y && centre.Y < tb.Y + sb.Y;
+    }
+
     private static string Label(PlayerManagerOnline fate, int child) => fate.btn!.GetChild(child).GetComponent<Text>()!.Content;
 
     private static float Pitch(float x) => x > 180f ? x - 360f : x;

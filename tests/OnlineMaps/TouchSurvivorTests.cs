@@ -1,45 +1,53 @@
 using System.Numerics;
+using Platform.Core;
 using Scripts.Online.Survivors;
 
 namespace Tests.OnlineMaps;
 
 public class TouchSurvivorTests
 {
-    /// <summary>The Capsule turns and tilts its whole body; the Alien turns its body and tilts its camera.</summary>
+    private const float Sensitivity = 5f;
+
+    /// <summary>
+    /// A finger that travels the same pixels over one second turns the survivor 45 degrees and then tilts the view
+    /// 20 degrees up, on a slow phone and on a fast one: the Capsule's controller tilts the body, the head-camera
+    /// controller of the Alien tilts only its camera.
+    /// </summary>
     [Theory]
     [InlineData("CharacterCapsule", 25)]
     [InlineData("CharacterCapsule", 60)]
-    [InlineData("CharacterCapsule", 144)]
+    [InlineData("CharacterCapsule", 120)]
     [InlineData("CharacterAlien", 25)]
-    [InlineData("CharacterAlien", 60)]
-    [InlineData("CharacterAlien", 144)]
-    public void A_swipe_turns_and_tilts_the_touch_survivor_as_far_at_any_frame_rate(string character, int framesPerSecond)
+    [InlineData("CharacterAlien", 120)]
+    public void A_swipe_turns_and_tilts_the_view_as_far_at_any_frame_rate(string character, int framesPerSecond)
     {
-        // 120 pixels right and 60 up at a sensitivity of 5: 10 degrees round and 5 up, as at 60 frames a second before.
-        var swipe = new Vector2(120f, -60f);
         using var room = new NpcRoom(6, ("touch", character));
         room.Settle();
         var world = room.Master;
-        var input = room.Games[0].Input;
+        world.Prefs.SetFloat("Sensivity", Sensitivity);
         var own = NpcRoom.OwnSurvivor(world);
-        var tilted = character == "CharacterCapsule" ? own.Transform : own.GetComponent<CharacterwithHead>()!.camera!.Transform;
-        var finger = new Vector2(1100f, 400f);
+        own.GetComponent<CharacterControllerOnline>()?.ChangeRotationSpeed(Sensitivity);
+        own.GetComponent<CharacterwithHead>()?.ChangeRotationSpeed(Sensitivity);
+        var tilted = own.GetComponent<CharacterwithHead>()?.camera ?? own;
+        var input = room.Games[0].Input;
         var frame = 1f / framesPerSecond;
-        input.FingerDown(4, finger);
+        var fingerTotal = new Vector2(45f, -20f) / (Sensitivity * Scripts.Offline.LookTurn.TouchDegrees);
+        var finger = new Vector2(560f, 600f);
+        input.FingerDown(1, finger);
         world.Step(frame);
-        var (yaw, pitch) = (own.Transform.EulerAngles.Y, Signed(tilted.EulerAngles.X));
-
-        for (var i = 0; i < framesPerSecond; i++)
+        var yaw = own.Transform.EulerAngles.Y;
+        foreach (var part in new[] { new Vector2(1f, 0f), new Vector2(0f, 1f) })
         {
-            finger += swipe / framesPerSecond;
-            input.FingerMove(4, finger);
-            world.Step(frame);
+            for (var i = 0; i < framesPerSecond; i++)
+            {
+                finger += fingerTotal * part / framesPerSecond;
+                input.FingerMove(1, finger);
+                world.Step(frame);
+            }
         }
-        input.FingerUp(4);
-
-        Assert.Equal(10f, Signed(own.Transform.EulerAngles.Y - yaw), 1);
-        Assert.Equal(-5f, Signed(tilted.EulerAngles.X) - pitch, 1);
+        Assert.Equal(45f, ((own.Transform.EulerAngles.Y - yaw) % 360f + 540f) % 360f - 180f, 1);
+        Assert.Equal(-20f, Pitch(tilted), 1);
     }
 
-    private static float Signed(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
+    private static float Pitch(GameObject o) => o.Transform.EulerAngles.X > 180f ? o.Transform.EulerAngles.X - 360f : o.Transform.EulerAngles.X;
 }

@@ -157,6 +157,8 @@ public sealed class PlayerManagerOnline : Component
     public void RestartActive()
     {
         btn?.SetActive(true);
+        // The death screen's card overlaps the chat and pause buttons built after it: it goes on top of them.
+        btn?.SetAsLastSibling();
         if (img?.GetComponent<Animator>() is { } scare) scare.Enabled = false;
         player.Transform.Position = new Vector3(playerStartPos.X, RespawnHeight, playerStartPos.Z);
         Pitch(0f);

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Platform.Core;
 using Platform.Input;
+using Scripts.Offline;
 
 namespace Scripts.Online.Survivors;
 
@@ -30,10 +31,10 @@ public static class TouchLook
     public static bool Turns(in Touch touch, RectangleF area) => touch.Phase == TouchPhase.Moved && Inside(area, touch.Position);
 
     /// <summary>
-    /// Degrees a swipe of <paramref name="pixels"/> turns at a sensitivity of <paramref name="speed"/>: the swipe is
-    /// already this frame's travel, so it is scaled by itself alone, never by the frame time as well (see <see cref="Scripts.Offline.LookTurn"/>).
+    /// Degrees for a swipe's pixels at a sensitivity. A swipe is already the travel since the last frame: scaled
+    /// by the frame time as well, one hand movement would turn twice as far at 30 frames a second as at 60.
     /// </summary>
-    public static float Degrees(float pixels, float speed) => pixels * speed * Scripts.Offline.LookTurn.TouchDegrees;
+    public static float Degrees(float pixels, float speed) => pixels * speed * LookTurn.TouchDegrees;
 
     /// <summary>Turns a body about its own up axis by a horizontal swipe.</summary>
     public static void Turn(Transform body, float swipeX, float speed) => body.Rotate(Vector3.UnitY, Degrees(swipeX, speed), Space.Self);
