@@ -96,6 +96,6 @@ public static class LobbyScene
         var line = canvas.Anchored("LobbyTopPanel", new Vector2(1, 1), new Vector2(-520, -90), new Vector2(940, 90));
         line.Card("Face", Vector2.Zero, new Vector2(940, 90), 45, Palette.SurfaceSunken);
         var top = line.AddComponent<LobbyTopPanel>();
-        top.ConnectionStatusText = line.Label("ConnectionStatusText", "", new Vector2(-20, 0), new Vector2(880, 60), 36, Palette.BoneDim, TextAlignment.Left);
+        top.ConnectionStatusText = line.Label("ConnectionStatusText", "", new Vector2(10, 0), new Vector2(860, 60), 36, Palette.BoneDim, TextAlignment.Left);
     }
 }

@@ -12,11 +12,13 @@ namespace Scripts.Online;
 /// choose the demon in the demon mode and announce it, then choose the map and send every member there. The
 /// object carries a view identifier of its own, so the master's calls reach every member's controller.
 /// </summary>
-public sealed class LoadingSceneOnline : Component
+public sealed class LoadingSceneOnline : Component, IRoomCallbacks
 {
     /// <summary>Seconds from the scene's start to reading the mode; the demon mode picks its map 5 s later.</summary>
     public const float ModeReadDelay = 3f;
     public const float DemonMapDelay = 5f;
+    /// <summary>How long past its due time a map may take before the waiting player is told the room is stuck.</summary>
+    public const float OverdueGrace = 5f;
 
     private static readonly int[] NpcMaps = [6, 7, 8];
     private static readonly int[] DemonMaps = [9, 10, 11];
@@ -28,6 +30,8 @@ public sealed class LoadingSceneOnline : Component
     public Text statusText = null!;
 
     private RoomNetwork Room => World.Room;
+    private bool _modeRead;
+    private bool _stuck;
 
     public override void Start()
     {
@@ -48,7 +52,9 @@ public sealed class LoadingSceneOnline : Component
             return;
         }
         Log.Info(value);
+        _modeRead = true;
         modeText.Content = Describe(value);
+        Invoke(nameof(MapOverdue), (value == RoomKeys.NpcMode ? 0f : DemonMapDelay) + OverdueGrace);
         if (value == RoomKeys.NpcMode)
         {
             if (Room.IsMasterClient) SendMap(NpcMaps);
@@ -88,11 +94,43 @@ public sealed class LoadingSceneOnline : Component
         statusText.Content = isDemon ? "You are the demon. Hunt them down." : "You are a survivor. The demon is among you.";
     }
 
+    /// <summary>
+    /// The master of the moment the mode was read takes the decisions; once it is gone no map will come (the
+    /// others stay, as the room's rule is), so the waiting player is told how to get out.
+    /// </summary>
+    public void OnMasterClientSwitched(NetworkPlayer newMaster)
+    {
+        if (!_modeRead || World.Scenes.LoadPending) return;
+        Log.Info("The host left the loading room before the map was chosen");
+        Stuck("The host left before choosing the map.");
+    }
+
+    public void OnDisconnected(string reason)
+    {
+        // Escape disconnects on its way to the menu.
+        if (World.Scenes.LoadPending) return;
+        Stuck($"Connection to the room lost ({reason}).");
+    }
+
+    /// <summary>A map long overdue (a decision lost with its sender) is said as plainly as a known cause.</summary>
+    public void MapOverdue()
+    {
+        if (_stuck || World.Scenes.LoadPending) return;
+        Log.Info("No map has come from the host");
+        Stuck("No map has come from the host.");
+    }
+
     [RemoteCallable]
     public void GetRPC(int num)
     {
         Room.LoadScene(num);
         Log.Info("Scene Index: " + num);
+    }
+
+    private void Stuck(string why)
+    {
+        _stuck = true;
+        statusText.Content = why + " Press Escape to return to the menu.";
     }
 
     private void SendMap(int[] maps) => View.RemoteCall(RemoteCalls.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);

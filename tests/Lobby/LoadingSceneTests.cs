@@ -139,14 +139,16 @@ public sealed class LoadingSceneTests
         Assert.Equal(new[] { RoomKeys.GameMode }, MasterOnlyDecisions.RoomProperties);
     }
 
-    [Fact]
-    public void Escape_in_the_loading_scene_leaves_the_room_service_and_returns_to_the_menu()
+    [Theory]
+    [InlineData("Lobby")]
+    [InlineData("OnlineWaitScene")]
+    public void Escape_in_the_lobby_or_the_loading_scene_leaves_the_room_service_and_returns_to_the_menu(string scene)
     {
         using var server = new TestServer();
         using var host = new LobbyPlayer(server, "Host");
         Together.MeetInRoom("Away", host);
-        host.Room.LoadScene("OnlineWaitScene");
-        Together.StepUntil(() => host.Scene == "OnlineWaitScene", "loading", host);
+        if (scene == "OnlineWaitScene") host.Room.LoadScene(scene);
+        Together.StepUntil(() => host.Scene == scene, scene, host);
 
         host.World.Input.Source = new Platform.Input.ScriptedInput();
         ((Platform.Input.ScriptedInput)host.World.Input.Source).Tap(Platform.Input.Key.Escape);
@@ -154,5 +156,45 @@ public sealed class LoadingSceneTests
 
         Assert.Equal("MainMenu", host.Scene);
         Assert.False(host.Room.IsConnected);
+        Assert.DoesNotContain(host.World.Log.Lines, l => l.Level == Platform.Core.LogLevel.Error && l.Text.Contains("room service", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("the host leaves after the demon is chosen", "The host left before choosing the map. Press Escape to return to the menu.")]
+    [InlineData("the room service goes away", "Connection to the room lost (")]
+    [InlineData("the host's choice of the map is lost", "No map has come from the host. Press Escape to return to the menu.")]
+    public void A_member_left_in_the_loading_scene_without_a_map_is_told_how_to_get_out(string fault, string status)
+    {
+        var server = new TestServer();
+        try
+        {
+            using var host = new LobbyPlayer(server, "Host");
+            using var guest = new LobbyPlayer(server, "Guest");
+            Together.MeetInRoom("Stranded", host, guest);
+            host.Click("ModeButton");
+            host.Click("StartGameButton");
+            // The guest has read the mode too: before that, a host gone would only hand it the decisions.
+            Together.StepUntil(() => guest.Logged(RoomKeys.PlayerMode) && guest.World.Log.Lines.Any(l => l.Text.StartsWith("Demon is actor ", StringComparison.Ordinal)),
+                "the demon chosen", host, guest);
+
+            switch (fault)
+            {
+                case "the host leaves after the demon is chosen": host.Room.Disconnect(); break;
+                case "the room service goes away": server.Dispose(); break;
+                default: host.Loading!.CancelInvoke(); break;
+            }
+            Together.StepUntil(() => guest.Loading!.statusText.Content.StartsWith(status, StringComparison.Ordinal), "the way out shown", host, guest);
+
+            Assert.Equal("OnlineWaitScene", guest.Scene);
+            Assert.DoesNotContain(guest.World.Log.Lines, l => l.Text.StartsWith("Scene Index: ", StringComparison.Ordinal));
+            guest.World.Input.Source = new Platform.Input.ScriptedInput();
+            ((Platform.Input.ScriptedInput)guest.World.Input.Source).Tap(Platform.Input.Key.Escape);
+            Together.StepSeconds(0.2, guest);
+            Assert.Equal("MainMenu", guest.Scene);
+        }
+        finally
+        {
+            server.Dispose();
+        }
     }
 }

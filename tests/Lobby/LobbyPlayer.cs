@@ -14,11 +14,17 @@ internal sealed class LobbyPlayer : IDisposable
     private readonly TestGame _game;
 
     public LobbyPlayer(TestServer server, string name, int seed = 1)
+        : this(new RoomSettings { Host = "127.0.0.1", Port = server.Port, ApplicationId = TestServer.AppId }, name, seed)
     {
-        _game = new TestGame(seed: seed, beforeStart: w =>
+    }
+
+    /// <summary>A player whose "Online" button leads to the room service of these settings, there or not.</summary>
+    public LobbyPlayer(RoomSettings settings, string name, int seed = 1, bool network = false)
+    {
+        _game = new TestGame(seed: seed, noNetwork: !network, beforeStart: w =>
         {
             w.Prefs.SetString("PlayerName", name);
-            w.Room.Settings = new RoomSettings { Host = "127.0.0.1", Port = server.Port, ApplicationId = TestServer.AppId };
+            w.Room.Settings = settings;
         });
         // As the menu's online buttons leave the record.
         _game.Record.modeName = "online";

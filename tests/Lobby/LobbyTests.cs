@@ -232,4 +232,28 @@ public sealed class LobbyTests
         Assert.EndsWith("Disconnected", player.World.FindObjectOfType<LobbyTopPanel>()!.ConnectionStatusText.Content);
         Assert.Null(player.Lobby.playerListEntries);
     }
+
+    [Theory]
+    [InlineData("refused")]
+    [InlineData("unreachable")]
+    [InlineData("no network")]
+    public void A_room_service_that_refuses_the_game_or_is_not_there_leaves_the_login_usable_with_the_reason(string fault)
+    {
+        using var server = new TestServer();
+        // 192.0.2.1 is an address no machine answers on; without a network it is refused at once.
+        var settings = fault switch
+        {
+            "refused" => new RoomSettings { Host = "127.0.0.1", Port = server.Port, ApplicationId = "another-game" },
+            _ => new RoomSettings { Host = "192.0.2.1", Port = server.Port, ApplicationId = TestServer.AppId, DisconnectTimeoutMs = 1000 },
+        };
+        using var player = new LobbyPlayer(settings, "Mara", network: fault == "unreachable");
+
+        player.Click("LoginButton");
+        Together.StepUntil(() => player.Lobby.noticeText.Content.StartsWith("No connection to the room service", StringComparison.Ordinal), "the reason shown", player);
+
+        Assert.Equal("LoginPanel", player.ActivePanel);
+        Assert.Equal(RoomConnectionState.Disconnected, player.Room.State);
+        Assert.EndsWith("Disconnected", player.World.FindObjectOfType<LobbyTopPanel>()!.ConnectionStatusText.Content);
+        Assert.True(player.CanClick("LoginButton"));
+    }
 }
