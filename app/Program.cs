@@ -88,7 +88,7 @@ if (options.Script is { } scriptPath)
 {
     if (!File.Exists(scriptPath))
     {
-        Console.Error.WriteLine($"Script '{scriptPath}' does not exist.");
+        Console.Error.WriteLine(Directory.Exists(scriptPath) ? $"Script '{scriptPath}' is a folder, not a file." : $"Script '{scriptPath}' does not exist.");
         return ExitCodes.BadCommandLine;
     }
     string[] lines;

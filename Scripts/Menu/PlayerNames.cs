@@ -25,9 +25,11 @@ public static class PlayerNames
                 case UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark:
                     if (++marks > MaxMarksPerLetter) return Verdict.OverCombined;
                     break;
-                case UnicodeCategory.Format or UnicodeCategory.Control or UnicodeCategory.SpaceSeparator
-                    or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.PrivateUse
-                    or UnicodeCategory.OtherNotAssigned or UnicodeCategory.Surrogate:
+                // Zero-width characters between marks draw nothing, so the marks still pile on the same letter.
+                case UnicodeCategory.Format or UnicodeCategory.Control:
+                    break;
+                case UnicodeCategory.SpaceSeparator or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+                    or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned or UnicodeCategory.Surrogate:
                     marks = 0;
                     break;
                 default:

@@ -25,8 +25,12 @@ public sealed partial class SceneChanger
         Log.Info(length.ToString(CultureInfo.InvariantCulture));
         if (length <= LongestFirstName && verdict == PlayerNames.Verdict.Fine)
         {
-            Prefs.SetString("PlayerName", name);
-            Prefs.SetString("NameSet", "true");
+            // One deed: a kill between the two would keep the name and still ask for one at the next start.
+            Prefs.Change(() =>
+            {
+                Prefs.SetString("PlayerName", name);
+                Prefs.SetString("NameSet", "true");
+            });
             setnamePanel.SetActive(false);
             profileName.Content = name;
             // The prompt sits over the main screen, whose name label would otherwise greet a "Player" until the next visit.
@@ -72,6 +76,11 @@ public sealed partial class SceneChanger
     public void SaveProfileData()
     {
         PlayClick(audio3);
+        Prefs.Change(SavePendingProfile);
+    }
+
+    private void SavePendingProfile()
+    {
         if (!string.IsNullOrEmpty(helperText) && PlayerNames.Check(helperText) != PlayerNames.Verdict.Fine)
             Log.Info($"The name '{helperText}' shows nothing or stacks too many marks on a letter; the name stays '{Prefs.GetString("PlayerName")}'.");
         else if (!string.IsNullOrEmpty(helperText))

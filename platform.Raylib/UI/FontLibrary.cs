@@ -95,8 +95,24 @@ public sealed class FontLibrary : IDisposable
         return true;
     }
 
-    /// <summary>The text with the letters of joining scripts (Arabic) in the forms their neighbours call for.</summary>
-    public string Joined(string text) => _primary == null ? text : _shaper.Join(text, c => FaceFor(c, bold: false));
+    /// <summary>
+    /// The text with each letter and its marks as one character where Unicode has one (a typed "e" and
+    /// diaeresis draw as the face's own "ë"), and the letters of joining scripts (Arabic) in the forms
+    /// their neighbours call for.
+    /// </summary>
+    public string Joined(string text) => _primary == null ? text : _shaper.Join(Composed(text), c => FaceFor(c, bold: false));
+
+    private static string Composed(string text)
+    {
+        try
+        {
+            return text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
+        }
+        catch (ArgumentException)
+        {
+            return text; // a broken surrogate pair: drawn as it is
+        }
+    }
 
     /// <summary>The text as it can be drawn: invisible format characters left out, each letter or emoji no face has shown as one box.</summary>
     public string Displayable(string text)
@@ -189,6 +205,8 @@ public sealed class FontLibrary : IDisposable
             {
                 var glyph = made[i];
                 glyph.OffsetY += shift;
+                // A mark sits on its letter (see MarkedText); measured, a glyph of no advance would count its whole width.
+                if (glyph.AdvanceX == 0 && MarkedText.IsMark(codepoints[i])) glyph.AdvanceX = 1;
                 glyphs[filled++] = glyph;
             }
             Raylib.MemFree(made);

@@ -161,10 +161,10 @@ public sealed class UiPainter : IDisposable
                 for (var dx = -1; dx <= 1; dx++)
                     for (var dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            Raylib.DrawTextEx(block.Font, line.Text, line.Position + new Vector2(dx * r, dy * r), block.DrawSize, 0, rimColour);
+                            MarkedText.Draw(block.Font, line.Text, line.Position + new Vector2(dx * r, dy * r), block.DrawSize, rimColour);
         }
         var tint = colour.ToRaylib();
-        foreach (var line in block.Lines) Raylib.DrawTextEx(block.Font, line.Text, line.Position, block.DrawSize, 0, tint);
+        foreach (var line in block.Lines) MarkedText.Draw(block.Font, line.Text, line.Position, block.DrawSize, tint);
     }
 
     public void Dispose() => _shapes.Dispose();

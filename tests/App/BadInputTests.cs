@@ -30,7 +30,41 @@ public class BadInputTests
         { "a float preference that is not a number", f => ["--data-dir", f.File("p"), "--set-pref", "a=float:NaN"], 2, "finite" },
         { "a frame time that never ends", f => ["--data-dir", f.File("p"), "--frame-time", "100000"], 2, "frame time" },
         { "a scene that does not exist", f => ["--data-dir", f.File("p"), "--scene", "99"], 2, "99" },
+        { "a script that is a folder", f => ["--data-dir", f.File("p"), "--script", f.Path], 2, "is a folder" },
+        // A file that even a test run as root cannot read: the game's own memory read from its start.
+        { "a script that cannot be read", f => ["--data-dir", f.File("p"), "--script", "/proc/self/mem"], 2, "cannot be read" },
     };
+
+    public static TheoryData<string, Action<string>, string> BrokenConfigurations => new()
+    {
+        { "a file that cannot be read", path => File.CreateSymbolicLink(path, "/proc/self/mem"), "cannot be read" },
+        { "a folder", path => Directory.CreateDirectory(path), "is a folder" },
+        { "a file that is not JSON", path => File.WriteAllText(path, "{ \"exchangeOffers\": "), "not valid JSON" },
+        { "a missing file", _ => { }, "is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenConfigurations))]
+    public async Task A_configuration_file_the_game_cannot_use_ends_the_run_with_its_name_and_exit_code_1(string why, Action<string> make, string message)
+    {
+        using var folder = new TempFolder();
+        // The game reads its configuration beside the program: a linked copy of the program with one file spoilt.
+        var program = folder.File("program");
+        Command.Run("cp", "-al", AppContext.BaseDirectory, program);
+        var shop = Path.Combine(program, "Config", "shop.json");
+        File.Delete(shop);
+        make(shop);
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(program, "Dreadmaze.dll"), "--headless", "--frames", "3", "--no-network", "--data-dir", folder.File("p") }) info.ArgumentList.Add(a);
+        using var game = System.Diagnostics.Process.Start(info)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = await game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(60_000));
+        Assert.True(game.ExitCode == ExitCodes.ConfigurationBroken, $"{why}: exit {game.ExitCode}, {errors}{await output}");
+        Assert.Contains(shop, errors);
+        Assert.Contains(message, errors);
+        Assert.DoesNotContain("   at ", errors);
+    }
 
     [Theory]
     [MemberData(nameof(BadRuns))]

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Services.Prefs;
+using Platform.UI;
 using Scenes.Menu;
 using Scripts.Offline;
 
@@ -14,6 +15,8 @@ public class DeedTests
         { "an exchange", m => { m.Menu.BuyCoin(m.World.Shared.Get<ShopConfig>().ExchangeOffers[0]); m.Menu.AskPanelCoinYes(); }, ["Coin", "Diamond"] },
         { "a bonus code", m => { m.Menu.cheatText.Content = m.World.Shared.Get<ShopConfig>().BonusCodes[0].Code; m.Menu.CheatCode(); }, ["Coin", "Diamond", "Code1"] },
         { "a reset", m => m.Menu.Config(), ["Coin", "Diamond", "Level", "PlayerName", "FirstRun"] },
+        { "a first name", m => { m.Menu.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Ann"; m.Menu.SetNameButton(); }, ["PlayerName", "NameSet"] },
+        { "a profile save", m => { m.Menu.helperText = "Ada"; m.Menu.SelectImage("Btn1"); m.Menu.SaveProfileData(); }, ["PlayerName", "ImageName"] },
         { "an escape's award", m => EscapeAward.Book(m.World, (7, 120)), ["Level", "Coin", "Wins", "LevelTotal", "CoinTotal"] },
         { "a quit from a match", m => m.World.CreateObject("Quitter").AddComponent<Quit>().ExitGame(), ["Defeats", "Level"] },
     };

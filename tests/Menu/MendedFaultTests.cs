@@ -110,6 +110,7 @@ public sealed class MendedFaultTests : IAsyncLifetime
     [Theory]
     [InlineData("\u200B\u200B\u200B")]
     [InlineData("Z\u0336\u0336\u0336\u0336\u0336\u0336\u0336\u0336")]
+    [InlineData("Z\u0336\u0336\u0336\u0336\u200B\u0336\u0336\u0336\u0336\u2060\u0336\u0336\u0336\u0336")]
     public void A_profile_name_that_shows_nothing_or_stacks_marks_is_not_saved(string typed)
     {
         using var menu = new MenuGame();

@@ -40,6 +40,7 @@ public class NamePromptTests
     [InlineData("\u200B\u200B\u200B", 0f)]
     [InlineData(" \u200E\u2060\uFEFF ", 0f)]
     [InlineData("a\u0301\u0302\u0303\u0304\u0305", 1f)]
+    [InlineData("Z\u0336\u0336\u0336\u200B\u0336\u0336\u0336\u200D\u0336", 1f)]
     public void A_name_too_long_or_over_combined_turns_the_hint_red_and_an_empty_or_invisible_one_black_and_nothing_is_stored(string typed, float red)
     {
         using var menu = new MenuGame(named: false);

@@ -67,6 +67,27 @@ public sealed class TextScriptTests
         Assert.DoesNotContain('\u200B', shown);
     }
 
+    public static TheoryData<string, string, int> MarkedNames => new()
+    {
+        { "Zoe\u0308 N\u0303u", "Zoe Nu", 2 },
+        { "Ame\u0301lie\u0302", "Amelie", 2 },
+        { "ש\u05B8ר\u05B8ה", "שרה", 2 },
+        { "a\u0301\u0302\u0303", "a", 3 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(MarkedNames))]
+    public void A_letter_with_marks_takes_no_more_room_than_the_letter_alone(string marked, string bare, int marks)
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        var box = new Rectangle(0, 0, 900, 80);
+        var withMarks = Assert.Single(run.Host.Painter.Layout(marked, box, 40, bold: true, TextAlignment.Left).Lines);
+        var without = Assert.Single(run.Host.Painter.Layout(bare, box, 40, bold: true, TextAlignment.Left).Lines);
+        // A pixel or so a mark for rounding and a composed letter's own width, never a mark's whole width.
+        Assert.True(Math.Abs(withMarks.Width - without.Width) <= marks * 1.5f,
+            $"'{marked}' is {withMarks.Width} wide against {without.Width} for its letters alone.");
+    }
+
     [WindowTheory]
     [InlineData("ＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷＷ", 400, 64, true)]
     [InlineData("1234567", 160, 70, false)]

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tests.Support;
 
 /// <summary>
@@ -12,7 +10,7 @@ public sealed class SmallDisk : IDisposable
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "dreadmaze-disks", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
+        Command.Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", Path);
     }
 
     public string Path { get; }
@@ -33,22 +31,12 @@ public sealed class SmallDisk : IDisposable
 
     public void Free() => System.IO.File.Delete(File("filler"));
 
-    public void MakeReadOnly() => Run("mount", "-o", "remount,ro", Path);
+    public void MakeReadOnly() => Command.Run("mount", "-o", "remount,ro", Path);
 
     public void Dispose()
     {
-        Run("umount", "-l", Path);
+        Command.Run("umount", "-l", Path);
         try { Directory.Delete(Path); }
         catch (IOException) { }
-    }
-
-    private static void Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var errors = p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors}");
     }
 }
