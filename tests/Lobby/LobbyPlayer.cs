@@ -89,15 +89,21 @@ internal static class Together
         StepUntil(() => players.All(p => p.ActivePanel == "SelectionPanel"), "everyone logged in", players);
     }
 
+    /// <summary>Fills in the create-room panel from the selection panel and presses Create.</summary>
+    public static void OpenRoom(LobbyPlayer player, string room, string maxPlayers = "")
+    {
+        player.Click("CreateRoomButton");
+        player.Type("RoomNameInputField", room);
+        player.Type("MaxPlayersInputField", maxPlayers);
+        player.Click("CreateButton");
+    }
+
     /// <summary>The first creates a room, the others join it from the room list one by one; everyone ends up ready.</summary>
     public static void MeetInRoom(string room, params LobbyPlayer[] players)
     {
         LogIn(players);
         var host = players[0];
-        host.Click("CreateRoomButton");
-        host.Type("RoomNameInputField", room);
-        host.Type("MaxPlayersInputField", "8");
-        host.Click("CreateButton");
+        OpenRoom(host, room, "8");
         StepUntil(() => host.ActivePanel == "InsideRoomPanel", "the room created", players);
         foreach (var p in players.Skip(1))
         {

@@ -64,10 +64,7 @@ public sealed class LobbyTests
         using var server = new TestServer();
         using var player = new LobbyPlayer(server, "Mara");
         Together.LogIn(player);
-        player.Click("CreateRoomButton");
-        player.Type("RoomNameInputField", "Crypt");
-        player.Type("MaxPlayersInputField", "12");
-        player.Click("CreateButton");
+        Together.OpenRoom(player, "Crypt", "12");
         Together.StepUntil(() => player.Room.InRoom, "in the room", player);
 
         Assert.Equal(("Crypt", (byte)8, 10000), (player.Room.CurrentRoom!.Name, player.Room.CurrentRoom.MaxPlayers, player.Room.CurrentRoom.PlayerTtlMs));
@@ -101,9 +98,7 @@ public sealed class LobbyTests
         using var host = new LobbyPlayer(server, "Host");
         using var looker = new LobbyPlayer(server, "Looker");
         Together.LogIn(host, looker);
-        host.Click("CreateRoomButton");
-        host.Type("RoomNameInputField", "Vault");
-        host.Click("CreateButton");
+        Together.OpenRoom(host, "Vault");
         looker.Click("RoomListButton");
         Together.StepUntil(() => host.Room.InRoom && looker.Lobby.roomListEntries.ContainsKey("Vault"), "the room listed", host, looker);
         var row = looker.Lobby.roomListEntries["Vault"];
@@ -124,9 +119,7 @@ public sealed class LobbyTests
         using var host = new LobbyPlayer(server, "Host");
         using var guest = new LobbyPlayer(server, "Guest");
         Together.LogIn(host, guest);
-        host.Click("CreateRoomButton");
-        host.Type("RoomNameInputField", "Ready");
-        host.Click("CreateButton");
+        Together.OpenRoom(host, "Ready");
         Together.StepUntil(() => host.CanClick("PlayerReadyButton"), "the host's row", host, guest);
         Assert.False(host.CanClick("StartGameButton"));
 
@@ -187,8 +180,11 @@ public sealed class LobbyTests
         guest.Click("ModeButton");
         Assert.True(guest.Logged("You are not the master client"));
         Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
+        // A hostile member's own broadcast, past its client's refusal, reaches nobody's panel.
+        guest.Room.SendUnchecked(new Protocol.Messages.RemoteCall(Scenes.SceneNames.LobbyPanelViewId, guest.Room.LocalPlayer.ActorNumber, RemoteCalls.ChangeMode, [RoomKeys.PlayerMode]));
         Together.StepSeconds(0.5, host, guest);
         Assert.Equal(RoomKeys.NpcMode, host.Lobby.gameMode.Content);
+        Assert.True(server.Logged("remote call 'ChangeMode', which only the master client may send"));
     }
 
     [Fact]
@@ -255,5 +251,37 @@ public sealed class LobbyTests
         Assert.Equal(RoomConnectionState.Disconnected, player.Room.State);
         Assert.EndsWith("Disconnected", player.World.FindObjectOfType<LobbyTopPanel>()!.ConnectionStatusText.Content);
         Assert.True(player.CanClick("LoginButton"));
+    }
+
+    [Theory]
+    [InlineData("create", "The room could not be created: a room named 'Vault' exists")]
+    [InlineData("join", "The room could not be joined: room 'Vault' is closed")]
+    public void A_failed_creation_or_join_returns_to_the_selection_with_the_reason(string attempt, string line)
+    {
+        using var server = new TestServer();
+        using var host = new LobbyPlayer(server, "Host");
+        using var other = new LobbyPlayer(server, "Other");
+        Together.LogIn(host, other);
+        Together.OpenRoom(host, "Vault");
+        Together.StepUntil(() => host.Room.InRoom, "the room created", host, other);
+
+        if (attempt == "create")
+        {
+            Together.OpenRoom(other, "Vault");
+        }
+        else
+        {
+            other.Click("RoomListButton");
+            Together.StepUntil(() => other.CanClick("JoinRoomButton"), "the room listed", host, other);
+            // The room closes while the other still sees it listed.
+            host.Room.CurrentRoom!.SetOpen(false);
+            Together.StepSeconds(0.3, host);
+            other.Click("JoinRoomButton");
+        }
+        Together.StepUntil(() => other.ActivePanel == "SelectionPanel" && other.Lobby.noticeText.Content != "", "back at the selection", host, other);
+
+        Assert.StartsWith(line, other.Lobby.noticeText.Content);
+        Assert.False(other.Room.InRoom);
+        Assert.True(other.CanClick("CreateRoomButton"));
     }
 }
