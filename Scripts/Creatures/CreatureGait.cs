@@ -125,7 +125,7 @@ public sealed class CreatureGait : Component
         {
             _preySearchIn = PreySearchInterval;
             _prey.Clear();
-            _prey.AddRange(World.FindGameObjectsWithTag("player"));
+            World.FindGameObjectsWithTag("player", _prey);
         }
         var reach = style.LungeReach * style.LungeReach;
         foreach (var prey in _prey)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Platform.Physics;
 
@@ -58,7 +59,13 @@ public sealed partial class World : IDisposable
         return system;
     }
 
-    public T? System<T>() where T : WorldSystem => _systems.OfType<T>().FirstOrDefault();
+    /// <summary>Looked up by components every frame (physics queries), so a plain loop: nothing allocated.</summary>
+    public T? System<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems)
+            if (s is T found) return found;
+        return null;
+    }
 
     /// <summary>Disposed with the World (service connections, store files).</summary>
     public void OwnDisposable(IDisposable resource) => _disposables.Add(resource);
@@ -117,6 +124,13 @@ public sealed partial class World : IDisposable
 
     public GameObject[] FindGameObjectsWithTag(string tag) =>
         _objects.Where(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy).ToArray();
+
+    /// <summary>The same, added to a list the caller keeps, for searches repeated during play: nothing allocated.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) into.Add(o);
+    }
 
     /// <summary>Active components of a type across the scene, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class =>
@@ -196,18 +210,50 @@ public sealed partial class World : IDisposable
         while (Time.Time < end) Step(deltaTime);
     }
 
-    /// <summary>Delivers a contact or trigger notification to every component of the object, disabled ones included.</summary>
-    public void Notify(GameObject target, Action<Component> notification)
+    public void NotifyCollisionEnter(GameObject target, Collision collision) => Notify(target, Contact.CollisionEnter, collision, null);
+    public void NotifyCollisionExit(GameObject target, Collision collision) => Notify(target, Contact.CollisionExit, collision, null);
+    public void NotifyTriggerEnter(GameObject target, Collider other) => Notify(target, Contact.TriggerEnter, null, other);
+    public void NotifyTriggerExit(GameObject target, Collider other) => Notify(target, Contact.TriggerExit, null, other);
+
+    private enum Contact { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
+
+    /// <summary>
+    /// Delivers a contact or trigger notification to every component of the object, disabled ones included. Bodies
+    /// touch walls and floors all through play: a switch and a pooled copy of the list, so nothing is allocated.
+    /// </summary>
+    private void Notify(GameObject target, Contact contact, Collision? collision, Collider? other)
     {
         if (target.IsDestroyed) return;
-        foreach (var c in target.Components.ToArray())
-            if (!c.Destroyed) Guard(c, () => notification(c));
+        var components = target.Components;
+        var count = components.Count;
+        // A copy: a handler may add or remove components, or set off another notification.
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (var i = 0; i < count; i++) copy[i] = components[i];
+            for (var i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (c.Destroyed) continue;
+                try
+                {
+                    switch (contact)
+                    {
+                        case Contact.CollisionEnter: c.OnCollisionEnter(collision!); break;
+                        case Contact.CollisionExit: c.OnCollisionExit(collision!); break;
+                        case Contact.TriggerEnter: c.OnTriggerEnter(other!); break;
+                        default: c.OnTriggerExit(other!); break;
+                    }
+                }
+                catch (Exception e) { LogFault(c, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
-
-    public void NotifyCollisionEnter(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionEnter(collision));
-    public void NotifyCollisionExit(GameObject target, Collision collision) => Notify(target, c => c.OnCollisionExit(collision));
-    public void NotifyTriggerEnter(GameObject target, Collider other) => Notify(target, c => c.OnTriggerEnter(other));
-    public void NotifyTriggerExit(GameObject target, Collider other) => Notify(target, c => c.OnTriggerExit(other));
 
     public void Dispose()
     {

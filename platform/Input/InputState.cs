@@ -50,11 +50,11 @@ public sealed class InputState
     internal void BeginFrame(float deltaTime)
     {
         _previous.Clear();
-        _previous.UnionWith(_held);
+        foreach (var key in _held) _previous.Add(key);
         _snapshot.Clear();
         Source?.Poll(_snapshot, deltaTime);
         _held.Clear();
-        // Walked over the concrete set: UnionWith takes any sequence and would box the enumerator every frame.
+        // Both sets are walked as concrete sets: UnionWith takes any sequence and would box the enumerator every frame.
         foreach (var key in _snapshot.HeldKeys) _held.Add(key);
         _typed.Clear();
         _typed.AddRange(_snapshot.TypedCharacters);

@@ -35,9 +35,12 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private readonly List<TouchingPair> _triggersBegan = new();
     private readonly HashSet<Component> _reportedBadPoses = new();
     private int _lastColliderId;
+    private readonly DynamicTree.RayCastFilterPre _lineFilter;
+    private Func<Collider, bool>? _lineCounts;
 
     public PhysicsSystem(World world) : base(world)
     {
+        _lineFilter = LineBlocks;
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
         _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
@@ -92,10 +95,17 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         if (!Finite(from) || !Finite(to) || Vector3.DistanceSquared(from, to) < 1e-8f) return false;
         Synchronize();
-        return _simulation.DynamicTree.RayCast(from.ToJitter(), (to - from).ToJitter(), 1f,
-            proxy => proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger && counts(c),
-            null, out _, out _, out _);
+        // One filter made once, told what counts for this call: lines of sight run every frame and must not allocate.
+        _lineCounts = counts;
+        try
+        {
+            return _simulation.DynamicTree.RayCast(from.ToJitter(), (to - from).ToJitter(), 1f, _lineFilter, null, out _, out _, out _);
+        }
+        finally { _lineCounts = null; }
     }
+
+    private bool LineBlocks(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && _byShape.TryGetValue(shape.ShapeId, out var c) && !c.IsTrigger && _lineCounts!(c);
 
     public override void SceneUnloaded()
     {

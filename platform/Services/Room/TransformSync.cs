@@ -19,6 +19,8 @@ internal sealed class TransformSync
     // Largest encoded entry: identifier, position, rotation, scale flag and scale.
     private const int MaxEntryBytes = 5 + 12 + 16 + 1 + 12;
     private readonly List<TransformBatch> _due = new();
+    // Each batch keeps its own entry list from one call to the next, so steady reporting allocates nothing.
+    private readonly List<TransformBatch> _batches = new();
     private double _nextSendAt;
 
     /// <summary>Reports per second of each owned object.</summary>
@@ -35,7 +37,7 @@ internal sealed class TransformSync
         }
     }
 
-    /// <summary>The batches due now, each small enough for one datagram of the given size (a list reused by the next call).</summary>
+    /// <summary>The batches due now, each small enough for one datagram of the given size (the list and the batches are reused by the next call).</summary>
     public List<TransformBatch> CollectDue(Dictionary<int, NetworkView>.ValueCollection views, double now, int maxDatagramBytes)
     {
         var batches = _due;
@@ -43,7 +45,7 @@ internal sealed class TransformSync
         if (now < _nextSendAt) return batches;
         _nextSendAt = now + 1.0 / Math.Max(0.1f, SendRate);
         var perBatch = Math.Clamp((maxDatagramBytes - 8) / MaxEntryBytes, 1, ProtocolLimits.MaxTransformEntries);
-        var entries = new List<TransformEntry>();
+        var entries = Batch(0);
         foreach (var view in views)
         {
             if (!view.SyncTransform || view.IsSceneView || !view.IsMine || view.GameObject.IsDestroyed) continue;
@@ -56,12 +58,21 @@ internal sealed class TransformSync
             entries.Add(new TransformEntry(view.ViewId, placement));
             if (entries.Count == perBatch)
             {
-                batches.Add(new TransformBatch(entries));
-                entries = new List<TransformEntry>();
+                batches.Add(_batches[batches.Count]);
+                entries = Batch(batches.Count);
             }
         }
-        if (entries.Count > 0) batches.Add(new TransformBatch(entries));
+        if (entries.Count > 0) batches.Add(_batches[batches.Count]);
         return batches;
+    }
+
+    /// <summary>The entry list of the batch at an index, emptied, made the first time it is needed.</summary>
+    private List<TransformEntry> Batch(int index)
+    {
+        if (index == _batches.Count) _batches.Add(new TransformBatch(new List<TransformEntry>()));
+        var entries = (List<TransformEntry>)_batches[index].Entries;
+        entries.Clear();
+        return entries;
     }
 
     private static bool Moved(Placement now, Placement before) =>
