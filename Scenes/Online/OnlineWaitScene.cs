@@ -34,7 +34,7 @@ public static class OnlineWaitScene
         loading.Label("Heading", "Entering the maze", new Vector2(0, -50), new Vector2(1400, 100), 76, Palette.Bone, bold: true).Shadow = true;
         var modeText = loading.Label("RoomMode", "", new Vector2(0, -130), new Vector2(1600, 60), 42, Palette.BloodBright, bold: true);
         var statusText = loading.Label("Status", "", new Vector2(0, -200), new Vector2(1600, 60), 38, Palette.BoneDim);
-        ProgressBar(loading, world);
+        var progress = ProgressBar(loading, world);
         loading.Label("Hint", "Escape leaves the room and returns to the main menu.", new Vector2(0, -370), new Vector2(1600, 50), 30, Palette.Ash);
 
         var controllerObject = world.CreateObject("LoadingController");
@@ -43,10 +43,11 @@ public static class OnlineWaitScene
         controller.mode = world.Shared.Get<GameModeData>();
         controller.modeText = modeText;
         controller.statusText = statusText;
+        controller.progress = progress;
     }
 
     // Fills over the wait the room's mode sets: the map is chosen 3 s in ("NPC") or 8 s in (with a demon).
-    private static void ProgressBar(GameObject loading, World world)
+    private static GameObject ProgressBar(GameObject loading, World world)
     {
         const float width = 900f;
         var npc = world.Room.CurrentRoom?.CustomProperties.GetValueOrDefault(RoomKeys.GameMode) is RoomKeys.NpcMode;
@@ -54,5 +55,6 @@ public static class OnlineWaitScene
         var track = loading.Box("Progress", new Vector2(0, -280), new Vector2(width, 16), Palette.SurfaceSunken, 8);
         var fill = track.GameObject.Box("Fill", Vector2.Zero, new Vector2(width, 16), Palette.BloodBright, 8);
         PopupAnimations.AddFillFromLeft(fill.GameObject, width, seconds);
+        return track.GameObject;
     }
 }

@@ -28,6 +28,8 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
     /// <summary>What the waiting player reads: the room's mode, then the role or a failure.</summary>
     public Text modeText = null!;
     public Text statusText = null!;
+    /// <summary>The bar that fills over the wait; put away once no map will come, so nothing looks still under way.</summary>
+    public GameObject? progress;
 
     private RoomNetwork Room => World.Room;
     private bool _modeRead;
@@ -48,7 +50,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         if (RoomMode() is not { } value)
         {
             Log.Error("Network error");
-            statusText.Content = "Network error: the room has no mode. Press Escape to return to the menu.";
+            Stuck("Network error: the room has no mode.");
             return;
         }
         Log.Info(value);
@@ -131,6 +133,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
     {
         _stuck = true;
         statusText.Content = why + " Press Escape to return to the menu.";
+        progress?.SetActive(false);
     }
 
     private void SendMap(int[] maps) => View.RemoteCall(RemoteCalls.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);

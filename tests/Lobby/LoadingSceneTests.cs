@@ -96,6 +96,7 @@ public sealed class LoadingSceneTests
             Assert.DoesNotContain(p.World.Log.Lines, l => l.Text.StartsWith("Scene Index: ", StringComparison.Ordinal));
         }
         Assert.StartsWith("Network error", host.Loading!.statusText.Content);
+        Assert.False(host.Loading.progress!.ActiveSelf);
     }
 
     [Fact]
@@ -186,6 +187,7 @@ public sealed class LoadingSceneTests
             Together.StepUntil(() => guest.Loading!.statusText.Content.StartsWith(status, StringComparison.Ordinal), "the way out shown", host, guest);
 
             Assert.Equal("OnlineWaitScene", guest.Scene);
+            Assert.False(guest.Loading!.progress!.ActiveSelf);
             Assert.DoesNotContain(guest.World.Log.Lines, l => l.Text.StartsWith("Scene Index: ", StringComparison.Ordinal));
             guest.World.Input.Source = new Platform.Input.ScriptedInput();
             ((Platform.Input.ScriptedInput)guest.World.Input.Source).Tap(Platform.Input.Key.Escape);

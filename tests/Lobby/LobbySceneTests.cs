@@ -22,4 +22,31 @@ public class LobbySceneTests
         Assert.InRange(heights.Min(), -50f, -40f);
         Assert.InRange(heights.Max(), -10f, 0f);
     }
+
+    [Theory]
+    [InlineData("Btn3", true, "Btn3")]
+    [InlineData("Btn5", false, "Btn5")]
+    [InlineData("Logo", false, "Btn1")]
+    [InlineData("", true, "Btn1")]
+    public void The_lobby_shows_the_local_flag_the_stored_name_and_the_stored_picture(string stored, bool local, string shown)
+    {
+        using var game = new TestGame(beforeStart: w =>
+        {
+            w.Prefs.SetString("PlayerName", "Mara");
+            w.Prefs.SetString("ImageName", stored);
+        });
+        game.Record.local = local;
+        game.Load(4);
+        game.World.StepSeconds(0.2);
+
+        var manager = game.World.FindObjectOfType<Scripts.Lobby.LobbyManager>()!;
+        Assert.Equal((local ? "True" : "False", "Mara"), (manager.text.Content, manager.text2.Content));
+        Assert.Same(game.World.Resources.Load<Platform.Rendering.Picture>("Textures/" + shown), manager.image3.Texture);
+        Assert.NotNull(manager.image3.Texture);
+        Assert.Equal(local ? "Local server" : "Online", manager.routeText.Content);
+        // The login reads the same elements, and its field shows the stored name.
+        var lobby = game.World.FindObjectOfType<Scripts.Lobby.LobbyMainPanel>()!;
+        Assert.Same(manager.text, lobby.data);
+        Assert.Equal("Mara", lobby.PlayerNameInput.Text);
+    }
 }
