@@ -2,7 +2,9 @@ using LiteNetLib;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
 using System.Net;
 using Server.Cluster;
 using Server.Http;
@@ -76,17 +78,27 @@ internal static class ServeCommand
             : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
         Log($"Data folder: {dataDir}");
         Log("Press Ctrl+C to stop.");
-        try
+        using (var stopRequested = CancellationTokenSource.CreateLinkedTokenSource(app.Lifetime.ApplicationStopping, cancellation))
         {
-            await app.WaitForShutdownAsync(cancellation);
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stopRequested.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // Ctrl+C, SIGTERM or the caller: the same clean stop.
+            }
         }
-        catch (OperationCanceledException)
-        {
-            // Cancelled by the caller: the same clean stop as Ctrl+C.
-        }
-        await app.StopAsync(CancellationToken.None);
-        await app.DisposeAsync();
+        // A node that cannot reach Redis cannot tell the membership it leaves, and Orleans keeps retrying; past the
+        // host's own limit the process ends anyway, its rooms already closed.
+        var limit = app.Services.GetRequiredService<IOptions<HostOptions>>().Value.ShutdownTimeout + StopGrace;
+        if (!await FinishesWithin(app.StopAsync(CancellationToken.None), limit) || !await FinishesWithin(app.DisposeAsync().AsTask(), StopGrace))
+            Log($"The node could not tell the cluster it left within {limit.TotalSeconds:0} s (Redis at {options.ClusterRedis}); stopping anyway");
         rooms.Stop();
         return 0;
     }
+
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
+
+    private static async Task<bool> FinishesWithin(Task work, TimeSpan limit) => await Task.WhenAny(work, Task.Delay(limit)) == work;
 }

@@ -14,7 +14,7 @@ public sealed class ClusterProcessTests
     private static readonly RoomOptions Closing = new() { MaxPlayers = 8, PlayerTtlMs = 0 };
 
     [RedisFact]
-    public async Task Three_nodes_form_one_cluster_that_survives_a_dead_node_drains_on_sigterm_and_holds_its_rooms_without_redis()
+    public async Task Three_nodes_form_one_cluster_that_survives_a_dead_node_drains_on_sigterm_holds_its_rooms_without_redis_and_still_stops()
     {
         using var redis = RedisServerProcess.Start();
         var nodes = Enumerable.Range(0, 3).Select(_ => ServerNodeProcess.Start(redis.Port, Secret)).ToArray();
@@ -87,6 +87,13 @@ public sealed class ClusterProcessTests
             Frames.StepUntil(() => late.Events.Has("CreateRoomFailed:" + (short)RoomErrorCode.ClusterUnavailable), "the new room refused", clients.ToArray());
             first.SceneView.RemoteCall(nameof(CallRecorder.Record), RemoteTarget.Others, 2, "still");
             Frames.StepUntil(() => second.SceneView.GetComponent<CallRecorder>()!.Calls.Contains("2:still"), "the held room going on", clients.ToArray());
+            // Stopped while Redis is gone, the node cannot tell the membership it leaves, and ends all the same.
+            nodes[2].Terminate();
+            Frames.StepUntil(() => first.Events.Has("Disconnected:" + Goodbye.ShuttingDown), "the held room's players told why", clients.ToArray());
+            Assert.True(nodes[2].WaitForExit(TimeSpan.FromSeconds(60)), "the node without Redis did not stop");
+            Assert.Equal(0, nodes[2].ExitCode);
+            Assert.True(nodes[2].Logged("could not tell the cluster it left"), string.Join("\n", nodes[2].Lines));
+
             // The shared secret signs every redirect above but never reaches a log.
             Assert.DoesNotContain(nodes.SelectMany(n => n.Lines), l => l.Contains(Secret, StringComparison.Ordinal));
         }
