@@ -18,6 +18,7 @@ public static class DemonHudTemplates
     public const string KillReadoutName = "KillReadout";
     public const string GuideName = "DemonGuide";
     public const string GuideState = "Show";
+    public const string KeysHint = "W A S D walk   ·   Control turns mouse look on and off   ·   F kills";
 
     public static void Register(World world)
     {
@@ -37,6 +38,10 @@ public static class DemonHudTemplates
         face.RaycastTarget = pressable;
         kill.Label("Countdown", "", new Vector2(0, 18), new Vector2(240, 140), 110f, Palette.Bone, bold: true).Shadow = true;
         kill.Label("Caption", caption, new Vector2(0, -70), new Vector2(240, 60), 38f, Palette.Bone, bold: true).Shadow = true;
+        // The desktop has no guide: a line along the bottom of the screen names the keys, mouse look above all,
+        // which stays off until Control is pressed.
+        if (!pressable)
+            kill.Label("Keys", KeysHint, new Vector2(-900, -205), new Vector2(1400, 50), 32f, Palette.BoneDim).Shadow = true;
         var forward = kill.AddComponent<KillButton>();
         if (pressable) kill.AddComponent<Button>().OnClick.AddListener(forward.OnClickKillButton);
         return kill;

@@ -141,6 +141,17 @@ public sealed class DemonMapTests
     }
 
     [Theory]
+    [InlineData("pc", true)]
+    [InlineData("touch", false)]
+    public void Only_the_desktop_demons_screen_names_the_keys_that_walk_look_and_kill(string device, bool named)
+    {
+        using var match = Match(10, device, "CharacterGhost", "CharacterCapsule");
+        bool Names(DemonPlayer p) => p.World.FindObjectsOfType<Text>().Any(t => t.Content == DemonHudTemplates.KeysHint && t.GameObject.ActiveInHierarchy);
+        Assert.Equal(named, Names(match.Demon));
+        Assert.All(match.Survivors, s => Assert.False(Names(s)));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(2400, 1080)]
     [InlineData(1024, 768)]
