@@ -54,9 +54,7 @@ public sealed class CharacterControllerMobile : Component
         var h = World.ScreenSize.Y;
         rotationArea = new RectangleF(w - 0.6f * w, 0f, 0.6f * w, h);
         rotationSpeedSlider?.GameObject.Parent?.SetActive(false);
-        SensitivitySetting.ShowStored(World, rotationSpeedSlider);
-        rotationSpeed = SensitivitySetting.StoredSpeed(World);
-        SensitivitySetting.FixEmpty(rotationSpeedSlider);
+        rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
 
         ShowUsesLeft();
         BindPower();

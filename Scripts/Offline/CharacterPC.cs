@@ -36,9 +36,7 @@ public sealed class CharacterPC : Component
         torchBtn.SetActive(false);
         joystick.SetActive(false);
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
-        SensitivitySetting.ShowStored(World, rotationSpeedSlider);
-        rotationSpeed = SensitivitySetting.StoredSpeed(World);
-        SensitivitySetting.FixEmpty(rotationSpeedSlider);
+        rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
     }
 
     public override void Update()

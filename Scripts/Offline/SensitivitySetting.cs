@@ -46,6 +46,18 @@ public static class SensitivitySetting
         if (slider is { Value: 0f }) slider.Value = Default;
     }
 
+    /// <summary>
+    /// A controller's start: the slider shows the stored value, a slider left at 0 goes to 5 (its listener stores
+    /// that), and the speed to turn with is the stored one, 5 where none was stored.
+    /// </summary>
+    public static float ApplyStored(World world, Slider? slider)
+    {
+        ShowStored(world, slider);
+        var speed = StoredSpeed(world);
+        FixEmpty(slider);
+        return speed;
+    }
+
     public static void Store(World world, GameModeData data, float value)
     {
         data.sensivity = value;

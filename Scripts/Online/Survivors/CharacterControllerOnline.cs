@@ -53,9 +53,7 @@ public sealed class CharacterControllerOnline : Component
         rotationArea = TouchLook.RightPart(World.ScreenSize, 0.77f);
         SpawnObjects();
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
-        SensitivitySetting.ShowStored(World, rotationSpeedSlider);
-        rotationSpeed = SensitivitySetting.StoredSpeed(World);
-        SensitivitySetting.FixEmpty(rotationSpeedSlider);
+        rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
         World.Prefs.SetInt("LocalPW", OwnedCopy.ViewId(GameObject));
     }
 

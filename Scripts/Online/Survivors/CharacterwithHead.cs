@@ -57,9 +57,7 @@ public sealed class CharacterwithHead : Component
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         }
-        SensitivitySetting.ShowStored(World, rotationSpeedSlider);
-        rotationSpeed = SensitivitySetting.StoredSpeed(World);
-        SensitivitySetting.FixEmpty(rotationSpeedSlider);
+        rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
         World.Prefs.SetInt("LocalPW", OwnedCopy.ViewId(GameObject));
     }
 
