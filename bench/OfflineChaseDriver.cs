@@ -11,12 +11,17 @@ namespace Bench;
 /// </summary>
 public sealed class OfflineChaseDriver : Component
 {
+    private GameObject[] _pursuers = [];
+
     public Text CatchFlag { get; set; } = null!;
+
+    // The pursuers are all out by the time the driver joins; looked up once, so the frames measured are the game's.
+    public override void Start() => _pursuers = World.FindGameObjectsWithTag("demon");
 
     public override void Update()
     {
         if (CatchFlag.Content == "catch") CatchFlag.Content = "none";
-        foreach (var pursuer in World.FindGameObjectsWithTag("demon"))
+        foreach (var pursuer in _pursuers)
         {
             if (pursuer.GetComponent<Bot>() is not { player: not null } bot || bot.Enabled) continue;
             bot.Enabled = true;

@@ -15,6 +15,8 @@ public sealed class FPSCounter : Component
     public float accum;
     public int frames;
     public float timeleft;
+    private double _shownRate = double.NaN;
+    private string? _shownText;
 
     public override void Start() => InvokeRepeating(nameof(UpdateFPS), 1f, updateInterval);
 
@@ -29,7 +31,13 @@ public sealed class FPSCounter : Component
         timeleft -= Time.DeltaTime;
         if (timeleft > 0f) return;
         var rate = frames == 0 ? 0.0 : Math.Round(accum / frames, MidpointRounding.ToEven);
-        fpsText.Content = "FPS: " + rate.ToString("0", CultureInfo.InvariantCulture);
+        // The readout is written again only when it changes: a steady rate makes no new text ten times a second.
+        if (rate != _shownRate || fpsText.Content != _shownText)
+        {
+            _shownRate = rate;
+            _shownText = "FPS: " + rate.ToString("0", CultureInfo.InvariantCulture);
+            fpsText.Content = _shownText;
+        }
         timeleft = updateInterval;
         accum = 0f;
         frames = 0;

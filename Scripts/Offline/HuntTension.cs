@@ -44,8 +44,7 @@ public sealed class HuntTension : Component
         if (_searchIn <= 0f)
         {
             _searchIn = PursuerSearchInterval;
-            _pursuers.Clear();
-            _pursuers.AddRange(World.FindObjectsOfType<PursuerSenses>());
+            World.FindObjectsOfType(_pursuers);
         }
 
         var nearest = float.PositiveInfinity;

@@ -65,8 +65,9 @@ public sealed class LightSet
             Baked.Add(light.IsActiveAndEnabled && light.Intensity > 0 ? Colour(light, time) : Vector3.Zero);
 
         _candidates.Clear();
-        foreach (var light in lights)
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.IsActiveAndEnabled || light.Intensity <= 0 || light.Range <= 0) continue;
             var position = light.Transform.Position;
             if (!view.IntersectsSphere(position, light.Range)) continue;

@@ -169,7 +169,8 @@ public sealed class SceneRenderer : IDisposable
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
         var transform = ViewMatrices.ToRaylib(world);
-        foreach (var chunk in mesh.Chunks) Raylib.DrawMesh(chunk, _material, transform);
+        var chunks = mesh.Chunks;
+        for (var i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], _material, transform);
         if (mirrored) Rlgl.SetCullFace(1);
         return mesh.Chunks.Count;
     }

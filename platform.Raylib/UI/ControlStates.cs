@@ -14,13 +14,19 @@ public sealed class ControlStates
     private readonly Dictionary<Graphic, ControlState> _states = new();
     private readonly HashSet<Graphic> _hidden = new();
 
-    public ControlStates(World world, IEnumerable<GameObject> drawOrder)
+    /// <summary>Takes this frame's states from the controls in draw order, forgetting the last frame's.</summary>
+    public void Update(World world, IReadOnlyList<GameObject> drawOrder)
     {
+        _states.Clear();
+        _hidden.Clear();
         var hovered = HoveredControl(world);
-        foreach (var o in drawOrder)
-            foreach (var selectable in o.GetComponents<Selectable>())
+        for (var k = 0; k < drawOrder.Count; k++)
+        {
+            var o = drawOrder[k];
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!selectable.Enabled) continue;
+                if (components[i] is not Selectable { Enabled: true } selectable) continue;
                 if (selectable is Toggle { Graphic: { } onGraphic, IsOn: false }) _hidden.Add(onGraphic);
                 if ((selectable.TargetGraphic ?? o.GetComponent<Image>()) is not { } target) continue;
                 _states[target] = !selectable.Interactable ? ControlState.Disabled
@@ -28,6 +34,7 @@ public sealed class ControlStates
                     : selectable == hovered ? ControlState.Hovered
                     : ControlState.Normal;
             }
+        }
     }
 
     public bool IsHidden(Graphic graphic) => _hidden.Contains(graphic);
@@ -38,8 +45,11 @@ public sealed class ControlStates
     public static bool InsideDisabledControl(GameObject o)
     {
         for (var p = o; p != null; p = p.Parent)
-            foreach (var s in p.GetComponents<Selectable>())
-                if (s.Enabled && !s.Interactable) return true;
+        {
+            var components = p.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { Enabled: true, Interactable: false }) return true;
+        }
         return false;
     }
 

@@ -17,6 +17,8 @@ public sealed class UiPainter : IDisposable
     private readonly ShapeShader _shapes = new();
     private readonly Dictionary<(string Content, float DrawSize, bool Bold, float Width), List<(string Line, float Width)>> _wrapped = new();
     private readonly Dictionary<(string Content, float PixelSize, bool Bold, float Width, float Height), (Font, float, List<(string, float)>)> _fitted = new();
+    // Laid-out labels by what places them: a label that stays put is not laid out again every frame.
+    private readonly Dictionary<(string Content, Vector4 Rect, float PixelSize, bool Bold, TextAlignment Alignment), TextBlock> _placed = new();
     private readonly Texture2D _white;
 
     public UiPainter(FontLibrary fonts)
@@ -54,6 +56,10 @@ public sealed class UiPainter : IDisposable
     /// </summary>
     public TextBlock Layout(string content, Rectangle rect, float pixelSize, bool bold, TextAlignment alignment)
     {
+        var placement = (content, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), pixelSize, bold, alignment);
+        // Emptied with the fitted lines whenever the atlases are rebuilt, so a kept block never holds a stale font.
+        if (_placed.TryGetValue(placement, out var block)) return block;
+        if (_placed.Count >= MaxCachedLayouts) _placed.Clear();
         var (font, drawSize, lines) = Fitted(content, rect, pixelSize, bold);
         var lineHeight = drawSize * LineHeight;
         var top = rect.Y + (rect.Height - lineHeight * lines.Count) / 2 + (lineHeight - drawSize) / 2;
@@ -70,7 +76,9 @@ public sealed class UiPainter : IDisposable
             // Whole pixels keep glyphs made at this size sharp.
             placed.Add((line, new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight)), width));
         }
-        return new TextBlock(font, drawSize, placed);
+        block = new TextBlock(font, drawSize, placed);
+        _placed[placement] = block;
+        return block;
     }
 
     /// <summary>The smallest a text is drawn to fit, against the size it asks for; below it, the ellipsis.</summary>
@@ -86,6 +94,7 @@ public sealed class UiPainter : IDisposable
         {
             _fitted.Clear();
             _wrapped.Clear();
+            _placed.Clear();
         }
         var shown = Fonts.Displayable(joined);
         var size = pixelSize;
@@ -153,18 +162,20 @@ public sealed class UiPainter : IDisposable
     public void Text(TextBlock block, Platform.Core.Color colour, bool rim)
     {
         if (colour.A <= 0) return;
+        var lines = block.Lines;
         if (rim)
         {
             var r = Math.Clamp(MathF.Round(block.DrawSize / 22f), 1f, 3f);
             var rimColour = UiTheme.TextRim.WithAlpha(UiTheme.TextRim.A * colour.A).ToRaylib();
-            foreach (var line in block.Lines)
+            for (var i = 0; i < lines.Count; i++)
                 for (var dx = -1; dx <= 1; dx++)
                     for (var dy = -1; dy <= 1; dy++)
                         if (dx != 0 || dy != 0)
-                            MarkedText.Draw(block.Font, line.Text, line.Position + new Vector2(dx * r, dy * r), block.DrawSize, rimColour);
+                            MarkedText.Draw(block.Font, lines[i].Text, lines[i].Position + new Vector2(dx * r, dy * r), block.DrawSize, rimColour);
         }
         var tint = colour.ToRaylib();
-        foreach (var line in block.Lines) MarkedText.Draw(block.Font, line.Text, line.Position, block.DrawSize, tint);
+        // Index loops: the lines are a read-only list, whose enumerator would be allocated every frame.
+        for (var i = 0; i < lines.Count; i++) MarkedText.Draw(block.Font, lines[i].Text, lines[i].Position, block.DrawSize, tint);
     }
 
     public void Dispose() => _shapes.Dispose();

@@ -19,6 +19,9 @@ public sealed class UiRenderer
 
     private readonly UiPainter _painter;
     private readonly TextureCache _textures;
+    private readonly ControlStates _states = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<GameObject> _order = new();
 
     public UiRenderer(UiPainter painter, TextureCache textures)
     {
@@ -32,17 +35,20 @@ public sealed class UiRenderer
     public void Draw(World world, Vector2 screen)
     {
         _painter.BeginFrame();
-        var order = CanvasTraversal.DrawOrder(world).ToList();
-        var states = new ControlStates(world, order);
+        CanvasTraversal.DrawOrder(world, _canvases, _order);
+        var states = _states;
+        states.Update(world, _order);
         var k = Canvas.ScaleFactor(screen);
-        foreach (var o in order)
+        foreach (var o in _order)
         {
             if (o.GetComponent<RectTransform>() is not { } rectTransform) continue;
             var (topLeft, size) = rectTransform.ScreenRect(screen);
             var (_, scale) = rectTransform.CanvasPlacement(screen);
             var place = new Placement(new Rectangle(topLeft, size), k * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)), GroupAlpha(o));
-            foreach (var component in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (!component.Enabled) continue;
                 switch (component)
                 {

@@ -20,6 +20,7 @@ public sealed class Scheduler
     }
 
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
     private readonly Dictionary<(Type, string), MethodInfo> _methods = new();
     private readonly World _world;
     private long _nextOrder;
@@ -62,7 +63,12 @@ public sealed class Scheduler
     {
         var now = _world.Time.Time;
         if (!AnyDue(now)) return;
-        var due = _entries.Where(e => !e.Cancelled && e.Due <= now + 1e-9).OrderBy(e => e.Due).ThenBy(e => e.Order).ToList();
+        // A list kept between frames: calls fall due often (every repeating one) and must not allocate.
+        var due = _due;
+        due.Clear();
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Due <= now + 1e-9) due.Add(e);
+        due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
@@ -78,7 +84,8 @@ public sealed class Scheduler
                 _world.Log.Error($"{e.Target.GetType().Name}.{e.Operation} failed: {ex.InnerException}");
             }
         }
-        _entries.RemoveAll(e => e.Cancelled);
+        due.Clear();
+        _entries.RemoveAll(static e => e.Cancelled);
     }
 
     // Most frames have nothing due: one pass and no allocation for them.

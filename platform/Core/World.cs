@@ -12,6 +12,8 @@ public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Component> _components = new();
+    // Components not yet started, in creation order: the start pass walks these rather than the whole scene.
+    private readonly List<Component> _unstarted = new();
     private readonly ComponentPhases _phases = new();
     private readonly List<WorldSystem> _systems = new();
     private readonly List<IDisposable> _disposables = new();
@@ -118,18 +120,31 @@ public sealed partial class World : IDisposable
     public GameObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+            if (Tagged(o, tag)) return o;
         return null;
     }
 
-    public GameObject[] FindGameObjectsWithTag(string tag) =>
-        _objects.Where(o => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy).ToArray();
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        // Asked every frame by some scripts: two passes build only the array handed back.
+        var count = 0;
+        foreach (var o in _objects)
+            if (Tagged(o, tag)) count++;
+        if (count == 0) return [];
+        var found = new GameObject[count];
+        count = 0;
+        foreach (var o in _objects)
+            if (Tagged(o, tag)) found[count++] = o;
+        return found;
+    }
+
+    private static bool Tagged(GameObject o, string tag) => !o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy;
 
     /// <summary>The same, added to a list the caller keeps, for searches repeated during play: nothing allocated.</summary>
     public void FindGameObjectsWithTag(string tag, List<GameObject> into)
     {
         foreach (var o in _objects)
-            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) into.Add(o);
+            if (Tagged(o, tag)) into.Add(o);
     }
 
     /// <summary>Active components of a type across the scene, in creation order.</summary>
@@ -269,6 +284,7 @@ public sealed partial class World : IDisposable
     internal void Register(Component component)
     {
         _components.Add(component);
+        _unstarted.Add(component);
         _phases.Add(component);
         foreach (var s in _systems) s.ComponentAdded(component);
     }
@@ -280,6 +296,7 @@ public sealed partial class World : IDisposable
         foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
         _objects.Clear();
         _components.Clear();
+        _unstarted.Clear();
         _phases.Clear();
         _fixedAccumulator = 0f;
     }
@@ -308,6 +325,7 @@ public sealed partial class World : IDisposable
             if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.Destroyed);
+        _unstarted.RemoveAll(c => c.Destroyed);
         _phases.RemoveDestroyed();
         Scheduler.DropDestroyed();
     }
@@ -321,14 +339,18 @@ public sealed partial class World : IDisposable
 
     private void RunPendingStarts()
     {
+        if (_unstarted.Count == 0) return;
         // Index loop: components added by a Start are started in the same pass, after the current ones.
-        for (var i = 0; i < _components.Count; i++)
+        var started = false;
+        for (var i = 0; i < _unstarted.Count; i++)
         {
-            var c = _components[i];
+            var c = _unstarted[i];
             if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            started = true;
             Guard(c, c.Start);
         }
+        if (started) _unstarted.RemoveAll(c => c.Started);
     }
 
     private enum Phase { Early, FixedUpdate, Update, LateUpdate }

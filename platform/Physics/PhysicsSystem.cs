@@ -35,6 +35,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     private readonly List<TouchingPair> _triggersBegan = new();
     private readonly HashSet<Component> _reportedBadPoses = new();
     private int _lastColliderId;
+    // Made once: a method group passed each step would be a new delegate each time.
+    private readonly Action<GameObject, Collision> _collisionEnter, _collisionExit;
+    private readonly Action<GameObject, Collider> _triggerEnter, _triggerExit;
     private readonly DynamicTree.RayCastFilterPre _lineFilter;
     private Func<Collider, bool>? _lineCounts;
 
@@ -44,6 +47,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
         _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
+        (_collisionEnter, _collisionExit) = (world.NotifyCollisionEnter, world.NotifyCollisionExit);
+        (_triggerEnter, _triggerExit) = (world.NotifyTriggerEnter, world.NotifyTriggerExit);
         world.OwnDisposable(this);
     }
 
@@ -473,10 +478,10 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void Notify()
     {
-        foreach (var pair in _contactsEnded) NotifyContact(pair, World.NotifyCollisionExit);
-        foreach (var pair in _contactsBegan) NotifyContact(pair, World.NotifyCollisionEnter);
-        foreach (var pair in _triggersEnded) NotifyTrigger(pair, World.NotifyTriggerExit);
-        foreach (var pair in _triggersBegan) NotifyTrigger(pair, World.NotifyTriggerEnter);
+        foreach (var pair in _contactsEnded) NotifyContact(pair, _collisionExit);
+        foreach (var pair in _contactsBegan) NotifyContact(pair, _collisionEnter);
+        foreach (var pair in _triggersEnded) NotifyTrigger(pair, _triggerExit);
+        foreach (var pair in _triggersBegan) NotifyTrigger(pair, _triggerEnter);
         _contactsEnded.Clear();
         _contactsBegan.Clear();
         _triggersEnded.Clear();

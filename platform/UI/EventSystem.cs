@@ -20,6 +20,8 @@ public sealed class EventSystem : WorldSystem
     }
 
     private readonly Dictionary<int, Press> _presses = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<GameObject> _drawOrder = new();
     private InputField? _focused;
 
     public EventSystem(World world) : base(world) { }
@@ -36,7 +38,8 @@ public sealed class EventSystem : WorldSystem
     {
         var screen = World.ScreenSize;
         GameObject? top = null;
-        foreach (var o in CanvasTraversal.DrawOrder(World))
+        CanvasTraversal.DrawOrder(World, _canvases, _drawOrder);
+        foreach (var o in _drawOrder)
         {
             if (!o.ActiveInHierarchy) continue;
             var g = o.GetComponent<Graphic>();
