@@ -99,7 +99,7 @@ public sealed partial class Baselines
         return result;
     }
 
-    private static (int ExitCode, string Output) Run(string file, string[] args, TimeSpan limit, string? display = null)
+    internal static (int ExitCode, string Output) Run(string file, string[] args, TimeSpan limit, string? display = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
         // A display the bench started for itself is set natively, where a child's environment is not copied from.
@@ -123,7 +123,7 @@ public sealed partial class Baselines
         return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));

@@ -27,83 +27,140 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
     {
         RelayAgainstEcho(output);
         PacedRelayAgainstEcho(output);
+        RelayAgainstEchoProgram(output);
         RoomsUnderLatencyGoal(output);
         MemoryPerRoom(output);
     }
 
+    private const int Rounds = 3;
+
+    /// <summary>One client's calls as fast as the channel takes them, through the service and echoed raw, alternately a few rounds.</summary>
     private static void RelayAgainstEcho(TextWriter output)
     {
         const int calls = 50_000;
         var call = new RemoteCall(1, 0, "Mark", [12345, "relay"]);
-        double echo;
-        List<double> roundTrips;
-        using (var raw = new NetworkEcho())
-        {
-            echo = raw.Throughput(MessageCodec.Encode(call).Length, calls);
-            roundTrips = raw.RoundTrips(300, 5);
-        }
-
-        using var server = StartServer(o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, BytesPerSecond = int.MaxValue, ByteBurst = int.MaxValue, FloodDisconnectThreshold = int.MaxValue });
+        using var raw = new NetworkEcho();
+        using var server = StartServer(NoLimits);
         var clients = Connect(server, 2);
         FillRoom("relay", clients);
         var received = 0;
         clients[1].Received = m => { if (m is RemoteCall) received++; };
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < calls; i++)
+        var echoes = new List<double>();
+        var relays = new List<double>();
+        for (var round = 0; round < Rounds; round++)
         {
-            clients[0].Send(call);
-            if (i % 64 == 0) PumpAll(clients);
+            echoes.Add(raw.Throughput(MessageCodec.Encode(call).Length, calls));
+            received = 0;
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < calls; i++)
+            {
+                clients[0].Send(call);
+                if (i % 64 == 0) PumpAll(clients);
+            }
+            while (received < calls && clock.Elapsed < TimeSpan.FromMinutes(1)) PumpAll(clients);
+            relays.Add(received / clock.Elapsed.TotalSeconds);
         }
-        while (received < calls && clock.Elapsed < TimeSpan.FromMinutes(1)) PumpAll(clients);
-        var relay = received / clock.Elapsed.TotalSeconds;
-        output.WriteLine($"  remote calls relayed through the room service: {relay,10:N0} per second ({received:N0} calls)");
-        output.WriteLine($"  raw transport echo, same size and channel:    {echo,10:N0} per second");
-        output.WriteLine($"  relay / echo: {relay / echo:0.00}");
+        var roundTrips = raw.RoundTrips(300, 5);
+        output.WriteLine($"  remote calls relayed through the room service, limits off: {Baselines.Median(relays),10:N0} per second (median of {Rounds} rounds of {calls:N0} calls)");
+        output.WriteLine($"  raw transport echo, same size and channel, alternately:  {Baselines.Median(echoes),10:N0} per second");
+        output.WriteLine($"  relay / echo: {Baselines.MedianRatio(relays, echoes):0.00} (rounds: {string.Join(", ", relays.Zip(echoes, (r, e) => (r / e).ToString("0.00")))})");
         output.WriteLine($"  raw transport round trip of single packets 5 ms apart (the floor under the latencies below): p50 {Percentile(roundTrips, 0.5):0.00} ms, p99 {Percentile(roundTrips, 0.99):0.00} ms");
         Dispose(clients);
     }
 
     /// <summary>
     /// One client's remote calls at a steady rate, under the service's real limits and without them, beside the
-    /// raw echo of packets of the same size sent and pumped by the same loop; echo first, then the relays.
+    /// raw echo of packets of the same size sent and pumped by the same loop; echo, limits on, limits off, a few rounds.
     /// </summary>
     private static void PacedRelayAgainstEcho(TextWriter output)
     {
         const int perSecond = 150;
-        var duration = TimeSpan.FromSeconds(5);
+        var duration = TimeSpan.FromSeconds(4);
         var size = MessageCodec.Encode(new RemoteCall(1, 0, "Mark", [int.MaxValue, "relay"])).Length;
-        output.WriteLine($"  {perSecond} calls a second from one client for {duration.TotalSeconds:0} s, {size} bytes each:");
-        output.WriteLine("    path                           sent  delivered  delivered/sent   p50 ms   p99 ms");
-        (long Sent, long Delivered, List<double> Latencies) echo;
-        using (var raw = new NetworkEcho()) echo = raw.Paced(size, perSecond, duration);
-        Row(output, "raw transport echo", echo);
-        foreach (var (label, limits) in new (string, Func<RoomServerOptions, RoomServerOptions>)[]
+        output.WriteLine($"  {perSecond} calls a second from one client for {duration.TotalSeconds:0} s, {size} bytes each, {Rounds} rounds alternately (medians):");
+        output.WriteLine("    path                           sent  delivered  delivered/sent   p50 ms   p99 ms   relay/echo delivered");
+        var paths = new (string Label, Func<RoomServerOptions, RoomServerOptions>? Limits)[]
         {
+            ("raw transport echo", null),
             ("relay, the service's limits", o => o),
-            ("relay, limits off", o => o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, BytesPerSecond = int.MaxValue, ByteBurst = int.MaxValue, FloodDisconnectThreshold = int.MaxValue }),
-        })
+            ("relay, limits off", NoLimits),
+        };
+        var figures = paths.Select(_ => new List<(long Sent, long Delivered, List<double> Latencies)>()).ToList();
+        for (var round = 0; round < Rounds; round++)
+            for (var p = 0; p < paths.Length; p++)
+                figures[p].Add(paths[p].Limits is { } limits ? PacedRelay(limits, perSecond, duration) : PacedEcho(size, perSecond, duration));
+        for (var p = 0; p < paths.Length; p++)
         {
-            using var server = StartServer(limits);
-            var clients = Connect(server, 2);
-            FillRoom("paced", clients);
-            var clock = Stopwatch.StartNew();
-            var latencies = new List<double>();
-            clients[1].Received = m =>
-            {
-                if (m is RemoteCall call) latencies.Add((clock.Elapsed.TotalMilliseconds * 1000 - (int)call.Arguments[0]) / 1000.0);
-            };
-            var sent = PacedSender.Run(perSecond, duration, _ => clients[0].Send(new RemoteCall(1, 0, "Mark", [(int)(clock.Elapsed.TotalMilliseconds * 1000), "relay"])), () => PumpAll(clients));
-            PacedSender.Drain(() => latencies.Count >= sent, () => PumpAll(clients));
-            latencies.Sort();
-            var relay = (sent, (long)latencies.Count, latencies);
-            Row(output, label, relay);
-            output.WriteLine($"      relay / echo, delivered per second: {(double)relay.Item2 / echo.Delivered:0.00}");
-            Dispose(clients);
+            var f = figures[p];
+            var line = $"    {paths[p].Label,-28} {Baselines.Median(f.Select(x => (double)x.Sent).ToList()),6:0}  {Baselines.Median(f.Select(x => (double)x.Delivered).ToList()),9:0}"
+                + $"  {Baselines.Median(f.Select(x => (double)x.Delivered / x.Sent).ToList()),14:0.000}  {Baselines.Median(f.Select(x => Percentile(x.Latencies, 0.5)).ToList()),7:0.00}  {Baselines.Median(f.Select(x => Percentile(x.Latencies, 0.99)).ToList()),7:0.00}";
+            if (p > 0) line += $"   {Baselines.MedianRatio(f.Select(x => (double)x.Delivered).ToList(), figures[0].Select(x => (double)x.Delivered).ToList()),20:0.00}";
+            output.WriteLine(line);
         }
     }
 
-    private static void Row(TextWriter output, string label, (long Sent, long Delivered, List<double> Latencies) figures) =>
-        output.WriteLine($"    {label,-28} {figures.Sent,6}  {figures.Delivered,9}  {(double)figures.Delivered / figures.Sent,14:0.000}  {Percentile(figures.Latencies, 0.5),7:0.00}  {Percentile(figures.Latencies, 0.99),7:0.00}");
+    // A fresh echo each time: one left unpumped while the relays run would be timed out.
+    private static (long Sent, long Delivered, List<double> Latencies) PacedEcho(int size, int perSecond, TimeSpan duration)
+    {
+        using var raw = new NetworkEcho();
+        return raw.Paced(size, perSecond, duration);
+    }
+
+    private static (long Sent, long Delivered, List<double> Latencies) PacedRelay(Func<RoomServerOptions, RoomServerOptions> limits, int perSecond, TimeSpan duration)
+    {
+        using var server = StartServer(limits);
+        var clients = Connect(server, 2);
+        FillRoom("paced", clients);
+        var clock = Stopwatch.StartNew();
+        var latencies = new List<double>();
+        clients[1].Received = m =>
+        {
+            if (m is RemoteCall call) latencies.Add((clock.Elapsed.TotalMilliseconds * 1000 - (int)call.Arguments[0]) / 1000.0);
+        };
+        var sent = PacedSender.Run(perSecond, duration, _ => clients[0].Send(new RemoteCall(1, 0, "Mark", [(int)(clock.Elapsed.TotalMilliseconds * 1000), "relay"])), () => PumpAll(clients));
+        PacedSender.Drain(() => latencies.Count >= sent, () => PumpAll(clients));
+        Dispose(clients);
+        latencies.Sort();
+        return (sent, latencies.Count, latencies);
+    }
+
+    /// <summary>
+    /// Eight clients in one room beside the bare transport echo program with eight clients, same message size,
+    /// rate and loop, run alternately (echo, relay with the service's limits, relay without) a few rounds; the
+    /// figures are the median ratios of delivered messages per second and of p99 latency.
+    /// </summary>
+    private static void RelayAgainstEchoProgram(TextWriter output)
+    {
+        const int clients = 8, rounds = 5;
+        const double seconds = 3;
+        if (TransportEchoProgram.Build(output) is not { } echo) return;
+        var size = RoomRelayRun.MessageBytes;
+        output.WriteLine($"  {clients} clients in one room against the transport echo program ({size}-byte messages, {seconds:0} s a run, {rounds} rounds alternately; median of each round's ratio):");
+        output.WriteLine("    rate a client   path                           delivered/s   p50 ms   p99 ms   relay/echo delivered/s   relay/echo p99");
+        foreach (var perSecond in new[] { 150, 0 })
+        {
+            var paths = new List<(string Label, Func<RoomServerOptions, RoomServerOptions>? Limits)> { ("transport echo program", null) };
+            // As fast as it goes, the service's limits would only measure its throttle: unpaced runs go without them.
+            if (perSecond > 0) paths.Add(("relay, the service's limits", o => o));
+            paths.Add(("relay, limits off", NoLimits));
+            var figures = paths.Select(_ => new List<RelayFigures>()).ToList();
+            for (var round = 0; round < rounds; round++)
+                for (var p = 0; p < paths.Count; p++)
+                    figures[p].Add(paths[p].Limits is { } limits ? RoomRelayRun.Run(limits, clients, seconds, perSecond) : echo.Run(clients, seconds, size, perSecond));
+            var rate = perSecond > 0 ? perSecond + "/s" : "unpaced";
+            for (var p = 0; p < paths.Count; p++)
+            {
+                var f = figures[p];
+                var line = $"    {rate,-15} {paths[p].Label,-30} {Baselines.Median(f.Select(x => x.DeliveredPerSecond).ToList()),11:N0}  {Baselines.Median(f.Select(x => x.P50).ToList()),7:0.00}  {Baselines.Median(f.Select(x => x.P99).ToList()),7:0.00}";
+                if (p > 0)
+                    line += $"   {Baselines.MedianRatio(f.Select(x => x.DeliveredPerSecond).ToList(), figures[0].Select(x => x.DeliveredPerSecond).ToList()),22:0.00}   {Baselines.MedianRatio(f.Select(x => x.P99).ToList(), figures[0].Select(x => x.P99).ToList()),14:0.00}";
+                output.WriteLine(line);
+            }
+        }
+    }
+
+    private static RoomServerOptions NoLimits(RoomServerOptions o) =>
+        o with { MessagesPerSecond = 10_000_000, MessageBurst = 10_000_000, BytesPerSecond = int.MaxValue, ByteBurst = int.MaxValue, FloodDisconnectThreshold = int.MaxValue };
 
     private static void RoomsUnderLatencyGoal(TextWriter output)
     {
@@ -217,7 +274,7 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
         foreach (var c in clients) c.Dispose();
     }
 
-    internal static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
+    internal static double Percentile(List<double> sorted, double share) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
     private static long SettledHeap()
     {

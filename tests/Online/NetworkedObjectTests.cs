@@ -99,6 +99,8 @@ public sealed class NetworkedObjectTests
 
         var far = new Placement(new Vector3(50, 50, 50), Quaternion.Identity, Vector3.One);
         var rejectedBefore = server.Server.Stats.RejectedMessages;
+        // B's own reports of its resting object would put it back where it stands, maybe in the same frame on C.
+        bOwned.SyncTransform = false;
         b.Room.SendUnchecked(new TransformBatch([new TransformEntry(owned.ViewId, far), new TransformEntry(roomObject.ViewId, far), new TransformEntry(bOwned.ViewId, far)]));
         Frames.StepUntil(() => c.Room.FindView(bOwned.ViewId)!.Transform.Position == far.Position, a, b, c);
         Assert.Equal(new Vector3(1, 0, 1), c.Room.FindView(owned.ViewId)!.Transform.Position);

@@ -22,12 +22,22 @@ public sealed class ServiceLimitsTests
         for (var i = 0; i < rooms; i++)
             hosts[i].Send(new CreateRoom(WideText(ProtocolLimits.MaxRoomNameLength, i), 8, 0, true, true, new Dictionary<string, object?>()));
         hosts.PumpUntil(() => server.Server.Stats.Rooms == rooms, "every room created");
+        // The lobby's update of the new rooms goes out first, so what the player gets is the list sent when it joins.
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        hosts.PumpUntil(() => settle.ElapsedMilliseconds > 3 * new Server.Rooms.RoomServerOptions().LobbyUpdateIntervalMs, "the lobby's update sent");
 
         using var player = new TestClient("Looking");
         Frames.ConnectAll(server, player);
         player.Room.JoinLobby();
-        Frames.StepUntil(() => player.Events.RoomLists.Sum(l => l.Count) >= rooms, "the whole room list", player);
-        Assert.Equal(rooms, player.Events.RoomLists.SelectMany(l => l).Select(r => r.Name).Distinct().Count());
+        // The hosts keep answering meanwhile: a host timed out would close its room and send the lobby a change.
+        hosts.PumpUntil(() =>
+        {
+            player.World.Step(1f / 60f);
+            return player.Events.RoomLists.Sum(l => l.Count) >= rooms;
+        }, "the whole room list");
+        var listed = player.Events.RoomLists.SelectMany(l => l).ToList();
+        Assert.Equal(rooms, listed.Select(r => r.Name).Distinct().Count());
+        Assert.All(listed, r => Assert.False(r.RemovedFromList));
         Assert.True(player.Events.RoomLists.Count > 1);
     }
 
