@@ -129,6 +129,23 @@ public class CreatureDeathTests
         }
     }
 
+    [Fact]
+    public void The_jump_scare_lies_over_every_match_control_on_touch_and_desktop()
+    {
+        using var room = Room();
+        foreach (var victimIndex in new[] { 0, 2 })
+        {
+            var victim = room.Games[victimIndex].World;
+            Touch(room, victimIndex);
+            room.Seconds(0.5);
+            var scare = NpcRoom.OwnSurvivor(victim).GetComponent<PlayerManagerOnline>()!.img!;
+            Assert.True(scare.ActiveInHierarchy, "the scare shows");
+            var canvas = victim.Find("Canvas(Main)")!;
+            Assert.Same(canvas, scare.Parent);
+            Assert.Same(scare, canvas.Children.Last(c => c.ActiveSelf));
+        }
+    }
+
     private static bool Overlap(Platform.Core.World world, Platform.Core.GameObject a, Platform.Core.GameObject b)
     {
         var (ta, sa) = a.GetComponent<RectTransform>()!.ScreenRect(world.ScreenSize);

@@ -279,6 +279,8 @@ public sealed class PlayerManagerOnline : Component
     {
         if (img == null) return;
         img.SetActive(true);
+        // The scare covers everything: the match controls built after it go under it.
+        img.SetAsLastSibling();
         if (img.GetComponent<Animator>() is { } scare)
         {
             scare.Enabled = true;
