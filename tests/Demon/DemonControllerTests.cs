@@ -141,6 +141,38 @@ public sealed class DemonControllerTests
         Assert.Equal(expected, Mathf(body.EulerAngles.Y - before), 1);
     }
 
+    [Theory]
+    [InlineData(25)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_swipe_turns_the_touch_demon_and_tilts_its_head_as_far_at_any_frame_rate(int framesPerSecond)
+    {
+        // 120 pixels right and 60 up at a sensitivity of 5: 10 degrees round and 5 up, as at 60 frames a second before.
+        var swipe = new Vector2(120f, -60f);
+        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter"), new DemonPlayer("Ann"));
+        match.Run(0.5);
+        var demon = match.Demon;
+        var own = demon.Room.Views.Single(v => v.IsMine);
+        var (body, head) = (own.Transform, own.GameObject.GetChild(2).Transform);
+        Assert.Equal(5f, own.GetComponent<ZombieOnline>()!.rotationSpeed);
+        var finger = new Vector2(1000f, 400f);
+        var frame = 1f / framesPerSecond;
+        demon.Input.FingerDown(4, finger);
+        demon.World.Step(frame);
+        var (yaw, pitch) = (body.EulerAngles.Y, Mathf(head.EulerAngles.X));
+
+        for (var i = 0; i < framesPerSecond; i++)
+        {
+            finger += swipe / framesPerSecond;
+            demon.Input.FingerMove(4, finger);
+            demon.World.Step(frame);
+        }
+        demon.Input.FingerUp(4);
+
+        Assert.Equal(10f, Mathf(body.EulerAngles.Y - yaw), 1);
+        Assert.Equal(-5f, Mathf(head.EulerAngles.X) - pitch, 1);
+    }
+
     [Fact]
     public void Up_floor_turns_solid_five_seconds_after_the_demons_first_floor_contact()
     {

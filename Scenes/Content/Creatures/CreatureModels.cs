@@ -117,7 +117,7 @@ public static class CreatureModels
     private static GameObject BuildDemon(World world)
     {
         var model = world.CreateObject(Demon);
-        var hide = new Material { Color = Color.FromHex("#2A0D0A"), Emission = Color.FromHex("#080201"), Rim = Color.FromHex("#7A2012") };
+        var hide = new Material { Color = Color.FromHex("#210907"), Emission = Color.FromHex("#070101"), Rim = Color.FromHex("#8A2614") };
         var dark = new Material { Color = Color.FromHex("#1A0706"), Rim = Color.FromHex("#5A180E") };
         var horn = new Material { Color = Color.FromHex("#8E806A"), Rim = Color.FromHex("#4A2216") };
         var ember = Material.Glowing(Color.FromHex("#E8420E"));
@@ -143,6 +143,12 @@ public static class CreatureModels
         spine.Part("Belly", MeshShape.Sphere, V(0f, 0.12f, 0.03f), V(0.42f, 0.34f, 0.32f), dark);
         spine.Part("CrackUpper", MeshShape.Box, V(0.08f, 0.46f, 0.2f), V(0.018f, 0.2f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, 24f);
         spine.Part("CrackLower", MeshShape.Box, V(-0.07f, 0.3f, 0.2f), V(0.015f, 0.14f, 0.02f), ember).Transform.LocalEulerAngles = V(0f, 0f, -30f);
+        // A hump of muscle between the shoulders that the head hangs forward from.
+        spine.Part("Hump", MeshShape.Sphere, V(0f, 0.7f, -0.1f), V(0.58f, 0.26f, 0.36f), hide);
+        foreach (var side in new[] { -1f, 1f })
+            for (var i = 0; i < 3; i++)
+                spine.Part($"Rib{(side < 0 ? "L" : "R")}{i + 1}", MeshShape.Box, V(0.17f * side, 0.22f + i * 0.09f, 0.19f), V(0.15f, 0.025f, 0.04f), dark)
+                    .Transform.LocalEulerAngles = V(0f, 0f, 22f * side);
         for (var i = 0; i < 4; i++)
             spine.Part("Spike" + (i + 1), MeshShape.Sphere, V(0f, 0.16f + i * 0.15f, -0.2f), V(0.06f, 0.2f - i * 0.02f, 0.06f), horn)
                 .Transform.LocalEulerAngles = V(-50f, 0f, 0f);
@@ -150,13 +156,13 @@ public static class CreatureModels
         {
             var s = side < 0 ? "L" : "R";
             var shoulder = Joint(spine, "Shoulder" + s, V(0.4f * side, 0.62f, 0f), V(-22f, 0f, -14f * side));
-            shoulder.Part("Pauldron" + s, MeshShape.Sphere, V(0f, 0f, 0f), V(0.28f, 0.26f, 0.28f), hide);
+            shoulder.Part("Pauldron" + s, MeshShape.Sphere, V(0f, 0.01f, -0.02f), V(0.21f, 0.18f, 0.23f), hide);
             shoulder.Part("UpperArm" + s, MeshShape.Capsule, V(0f, -0.25f, 0f), V(0.15f, 0.26f, 0.15f), hide);
             var elbow = Joint(shoulder, "Elbow" + s, V(0f, -0.5f, 0f), V(-28f, 0f, 0f));
-            elbow.Part("Forearm" + s, MeshShape.Capsule, V(0f, -0.23f, 0f), V(0.12f, 0.24f, 0.12f), hide);
+            elbow.Part("Forearm" + s, MeshShape.Capsule, V(0f, -0.23f, 0f), V(0.14f, 0.24f, 0.14f), hide);
             elbow.Part("Hand" + s, MeshShape.Sphere, V(0f, -0.48f, 0.02f), V(0.15f, 0.13f, 0.1f), dark);
             for (var c = 0; c < 4; c++)
-                elbow.Part($"Claw{s}{c + 1}", MeshShape.Sphere, V(-0.054f + c * 0.036f, -0.6f, 0.05f), V(0.028f, 0.17f, 0.028f), horn)
+                elbow.Part($"Claw{s}{c + 1}", MeshShape.Sphere, V(-0.054f + c * 0.036f, -0.62f, 0.05f), V(0.03f, 0.22f, 0.03f), horn)
                     .Transform.LocalEulerAngles = V(-18f, 0f, 0f);
         }
 
@@ -164,13 +170,17 @@ public static class CreatureModels
         neck.Part("NeckMuscle", MeshShape.Cylinder, V(0f, 0.06f, 0f), V(0.22f, 0.09f, 0.22f), hide);
         var head = Joint(neck, "Head", V(0f, 0.24f, 0.05f));
         head.Part("Skull", MeshShape.Sphere, V(0f, 0f, 0f), V(0.36f, 0.34f, 0.38f), hide);
-        head.Part("Snout", MeshShape.Box, V(0f, -0.085f, 0.19f), V(0.22f, 0.13f, 0.22f), hide);
-        head.Part("Brow", MeshShape.Box, V(0f, 0.09f, 0.15f), V(0.36f, 0.07f, 0.12f), dark).Transform.LocalEulerAngles = V(16f, 0f, 0f);
+        head.Part("Snout", MeshShape.Sphere, V(0f, -0.085f, 0.18f), V(0.24f, 0.15f, 0.26f), hide);
+        head.Part("Nostrils", MeshShape.Box, V(0f, -0.06f, 0.3f), V(0.08f, 0.03f, 0.03f), dark);
+        head.Part("Brow", MeshShape.Box, V(0f, 0.085f, 0.16f), V(0.38f, 0.08f, 0.14f), dark).Transform.LocalEulerAngles = V(16f, 0f, 0f);
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0 ? "L" : "R";
-            head.Part("Eye" + s, MeshShape.Sphere, V(0.085f * side, 0.03f, 0.225f), V(0.1f, 0.055f, 0.05f), eyes)
-                .Transform.LocalEulerAngles = V(0f, 0f, -16f * side);
+            // Narrow slits slanting up and out, deep under the brow.
+            head.Part("Eye" + s, MeshShape.Sphere, V(0.08f * side, 0.03f, 0.22f), V(0.09f, 0.036f, 0.05f), eyes)
+                .Transform.LocalEulerAngles = V(0f, 0f, -22f * side);
+            head.Part("Cheek" + s, MeshShape.Sphere, V(0.12f * side, -0.04f, 0.13f), V(0.1f, 0.08f, 0.12f), dark);
+            head.Part("UpperFang" + s, MeshShape.Sphere, V(0.055f * side, -0.16f, 0.27f), V(0.026f, 0.1f, 0.026f), horn);
             // Each horn curls out, up and back in three tapering pieces.
             var root = Joint(head, "Horn" + s, V(0.14f * side, 0.13f, 0f), V(-20f, 0f, -38f * side));
             root.Part("HornBase" + s, MeshShape.Capsule, V(0f, 0.09f, 0f), V(0.09f, 0.11f, 0.09f), horn);

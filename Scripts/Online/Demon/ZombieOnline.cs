@@ -111,9 +111,9 @@ public sealed class ZombieOnline : Component
         foreach (var touch in Input.Touches)
         {
             if (touch.Phase != TouchPhase.Moved || !InRotationArea(touch.Position)) continue;
-            var dt = Time.DeltaTime;
-            // Window pixels grow downwards: a finger moving up has a negative delta and tilts the head up.
-            DemonBody.Look(Transform, head, touch.DeltaPosition.X * rotationSpeed * dt, rotationSpeed * touch.DeltaPosition.Y * dt,
+            // Window pixels grow downwards: a finger moving up has a negative delta and tilts the head up. Scaled by
+            // the drag alone, so one swipe turns as far at any frame rate.
+            DemonBody.Look(Transform, head, TouchLook.Degrees(touch.DeltaPosition.X, rotationSpeed), TouchLook.Degrees(touch.DeltaPosition.Y, rotationSpeed),
                 minVerticalAngle, maxVerticalAngle);
         }
     }
