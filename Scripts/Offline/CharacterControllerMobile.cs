@@ -205,7 +205,8 @@ public sealed class CharacterControllerMobile : Component
             "CharacterSkeleton" => SkeletonPower,
             _ => CapsulePower,
         };
-        if (!NetworkedTemplates.IsCharacter(character))
+        // A new profile names none yet: only a name that is not one of the game's is worth a line.
+        if (character.Length > 0 && !NetworkedTemplates.IsCharacter(character))
             Log.Error($"The stored character \"{character}\" is not one of the game's; the power button gives the Capsule's power.");
         if (starPower.GetComponent<Button>() is { } button) button.OnClick.AddListener(power);
         else Log.Error($"The power button '{starPower.Name}' has no button to press.");

@@ -230,6 +230,15 @@ public class TouchControllerTests
     }
 
     [Fact]
+    public void A_new_profile_naming_no_character_gets_the_capsules_power_without_an_error_line()
+    {
+        using var match = Match("");
+        PowerButton(match).Click();
+        Assert.Equal((2, "2"), (match.Mobile.starpowertime, UsesShown(match)));
+        Assert.DoesNotContain(match.World.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void An_unknown_stored_character_wears_the_capsules_look_and_so_gets_its_power()
     {
         using var match = Match("CharacterWizard");
