@@ -94,6 +94,8 @@ public static class SurvivorTemplates
 
         var fate = survivor.AddComponent<PlayerManagerOnline>();
         (fate.playerRB, fate.player) = (body, survivor);
+        // The look stands upright at the origin's turn, so its depth behind the origin is its own.
+        fate.backDepth = -ModelParts.MeshBounds(look).Min.Z;
         (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, Scenes.Chat.ChatTemplates.Line);
         return survivor;
     }
@@ -121,7 +123,10 @@ public static class SurvivorTemplates
     {
         var rest = new Vector3(0f, -pivot, 0f);
         var animator = survivor.AddComponent<Animator>();
-        animator.AddState(new AnimationClip("Idle", new AnimationTrack("Look", AnimatedProperty.LocalPosition, [new Keyframe(0f, rest)])));
+        // Idle straightens the run's lean too: a copy that stopped running would lean on, and a fallen one lie tilted.
+        animator.AddState(new AnimationClip("Idle",
+            new AnimationTrack("Look", AnimatedProperty.LocalPosition, [new Keyframe(0f, rest)]),
+            new AnimationTrack("Look", AnimatedProperty.LocalEuler, [new Keyframe(0f, Vector3.Zero)])));
         animator.AddState(new AnimationClip("Run",
             new AnimationTrack("Look", AnimatedProperty.LocalPosition,
                 [new Keyframe(0f, rest), new Keyframe(0.17f, rest + new Vector3(0f, 0.09f, 0f)), new Keyframe(0.34f, rest)]),

@@ -96,15 +96,24 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     /// Whether a solid collider for which <paramref name="counts"/> holds lies on the straight line between two
     /// points (triggers never block). Used for lines of sight, such as name tags behind a wall.
     /// </summary>
-    public bool Linecast(Vector3 from, Vector3 to, Func<Collider, bool> counts)
+    public bool Linecast(Vector3 from, Vector3 to, Func<Collider, bool> counts) => Raycast(from, to, counts, out _);
+
+    /// <summary>
+    /// Like <see cref="Linecast"/>, and how far from <paramref name="from"/> the nearest such collider on the line
+    /// is met (0 when nothing is).
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, Func<Collider, bool> counts, out float distance)
     {
+        distance = 0f;
         if (!Finite(from) || !Finite(to) || Vector3.DistanceSquared(from, to) < 1e-8f) return false;
         Synchronize();
         // One filter made once, told what counts for this call: lines of sight run every frame and must not allocate.
         _lineCounts = counts;
         try
         {
-            return _simulation.DynamicTree.RayCast(from.ToJitter(), (to - from).ToJitter(), 1f, _lineFilter, null, out _, out _, out _);
+            if (!_simulation.DynamicTree.RayCast(from.ToJitter(), (to - from).ToJitter(), 1f, _lineFilter, null, out _, out _, out var lambda)) return false;
+            distance = (float)lambda * Vector3.Distance(from, to);
+            return true;
         }
         finally { _lineCounts = null; }
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Platform.Services.Reachability;
 using Platform.UI;
+using Scenes.Content.Characters;
+using Scenes.OnlineMaps;
 using Scripts.Online.Fate;
 
 namespace Tests.OnlineMaps;
@@ -144,6 +146,59 @@ public class CreatureDeathTests
             Assert.Same(canvas, scare.Parent);
             Assert.Same(scare, canvas.Children.Last(c => c.ActiveSelf));
         }
+    }
+
+    [Fact]
+    public void A_fallen_survivor_lies_on_the_floor_on_every_copy_and_stands_up_at_its_start_again()
+    {
+        var characters = new[] { ("touch", "CharacterCapsule"), ("touch", "CharacterGhost"), ("pc", "CharacterSkeleton"), ("pc", "CharacterAlien") };
+        using var room = new NpcRoom(6, characters);
+        room.Settle();
+        for (var i = 0; i < 3; i++) room.ParkCreature(NpcRoom.Creatures(room.Master)[i], i);
+        room.Seconds(0.5);
+        for (var victim = 0; victim < characters.Length; victim++)
+        {
+            var character = characters[victim].Item2;
+            var own = NpcRoom.OwnSurvivor(room.Games[victim].World);
+            var elsewhere = NpcRoom.CopyIn(room.Games[(victim + 1) % characters.Length].World, own);
+            var start = own.GetComponent<PlayerManagerOnline>()!.playerStartPos;
+            Touch(room, victim);
+            Assert.True(own.CompareTag("body"), $"{character} dead");
+            // The other copy glides after the owner's reports.
+            room.StepUntil(() => MathF.Abs(Pitch(elsewhere.Transform.EulerAngles.X) + 90f) < 0.2f
+                && Vector3.Distance(elsewhere.Transform.Position, own.Transform.Position) < 0.01f, $"{character} laid down on another device", 90);
+            foreach (var (copy, where) in new[] { (own, "its owner's"), (elsewhere, "another") })
+            {
+                Assert.Equal(-90f, Pitch(copy.Transform.EulerAngles.X), 1);
+                // The floor's surface is at 0.
+                Assert.True(MathF.Abs(Lowest(copy)) < 0.03f, $"{character} on {where} device lies with its lowest point {Lowest(copy):0.000} m over the floor");
+            }
+            room.Seconds(5.1);
+            room.StepUntil(() => own.Transform.Position.Y < SurvivorTemplates.PivotHeight(character) + 0.03f, $"{character} lands at its start again", 600);
+            room.Seconds(0.5);
+            Assert.True(own.CompareTag("player"), $"{character} alive again");
+            foreach (var (copy, where) in new[] { (own, "its owner's"), (elsewhere, "another") })
+            {
+                Assert.Equal(0f, Pitch(copy.Transform.EulerAngles.X), 1);
+                var at = copy.Transform.Position;
+                Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(start.X, start.Z)) < 0.1f, $"{character} back at its start on {where} device, at {at}");
+                Assert.Equal(SurvivorTemplates.PivotHeight(character), at.Y, 0.05f);
+            }
+        }
+    }
+
+    /// <summary>The height of the lowest corner of the survivor's look, part by part, as the World places it now.</summary>
+    private static float Lowest(Platform.Core.GameObject survivor)
+    {
+        var look = survivor.FindChild("Look")!;
+        var local = ModelParts.MeshBounds(look);
+        var lowest = float.PositiveInfinity;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? local.Min.X : local.Max.X, (corner & 2) == 0 ? local.Min.Y : local.Max.Y, (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
+            lowest = MathF.Min(lowest, Vector3.Transform(p, look.Transform.WorldMatrix).Y);
+        }
+        return lowest;
     }
 
     private static bool Overlap(Platform.Core.World world, Platform.Core.GameObject a, Platform.Core.GameObject b)

@@ -25,12 +25,16 @@ public sealed class PlayerManagerOnline : Component
 {
     private const int StartingLives = 3;
     private const float RespawnHeight = 5f;
+    /// <summary>How far below the body a floor is looked for when it falls dead (the Capsule's power lifts it high).</summary>
+    private const float FloorSearchDepth = 60f;
     private static readonly Vector3 MessagePlace = new(-700, 400, 0);
     private static readonly Vector3 MessageScale = new(10, 1, 1);
 
     public Rigidbody playerRB = null!;
     public GameObject player = null!;
     public Vector3 playerStartPos;
+    /// <summary>How far the look reaches behind the body's origin: laid on its back, the origin rests that high over the floor.</summary>
+    public float backDepth;
     public GameObject? img;
     public GameObject? btn;
     public GameObject? doorBtn;
@@ -266,13 +270,28 @@ public sealed class PlayerManagerOnline : Component
         }
     }
 
-    /// <summary>Collider off, height held, laid down on its back and tagged "body", on every copy that sees the death.</summary>
+    /// <summary>Collider off, laid down on its back on the floor, height held there, and tagged "body", on every copy that sees the death.</summary>
     private void FallDead()
     {
         if (Body is { } body) body.Enabled = false;
         playerRB.Constraints |= RigidbodyConstraints.FreezePositionY;
         Pitch(-90f);
+        LieOnFloor();
         GameObject.Tag = "body";
+    }
+
+    /// <summary>
+    /// Pitched about its origin, which stands at the body's middle, the body would hang at its standing height:
+    /// it comes down until its back rests on the floor under it. Each copy finds the same floor, so the owner's
+    /// placement reports agree with what the other copies did themselves.
+    /// </summary>
+    private void LieOnFloor()
+    {
+        var at = player.Transform.Position;
+        // From a little above the origin: the Alien's origin is at its feet, right on the floor's surface.
+        var from = at + Vector3.UnitY * 0.5f;
+        if (!World.Physics.Raycast(from, from - Vector3.UnitY * FloorSearchDepth, c => c.GameObject.CompareTag("floor"), out var drop)) return;
+        player.Transform.Position = at with { Y = from.Y - drop + backDepth };
     }
 
     private void ShowJumpScare()
