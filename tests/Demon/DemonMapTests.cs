@@ -8,6 +8,7 @@ using Scripts.Online.Chat;
 using Scripts.Online.Demon;
 using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
+using Tests.Support;
 
 namespace Tests.Demon;
 
@@ -43,16 +44,20 @@ public sealed class DemonMapTests
 
         match.Demon.Input.Tap(Key.F);
         match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "the death message everywhere");
+        // The other copies glide after the owner's reports, well within a second.
+        match.Run(1);
         foreach (var p in match.Players)
         {
             var copy = p.CopyOf(victim, "Character")!.GameObject;
             Assert.Equal("body", copy.Tag);
+            // Laid on its back on the floor, whose surface is at 0, not hanging at its standing height.
+            Assert.True(MathF.Abs(SurvivorLook.Lowest(copy)) < 0.03f, $"{p.Nickname}'s copy lies with its lowest point {SurvivorLook.Lowest(copy):0.000} m over the floor, at {copy.Transform.Position} turned {copy.Transform.EulerAngles}");
             Assert.Contains(p.World.FindGameObjectsWithTag("msg"), panel => panel.GetChild(1).GetComponent<Text>()!.Content == "Ann");
         }
         Assert.Equal(1, match.Demon.World.Prefs.GetInt(KillArea.KillsKey));
         Assert.False(match.Players[2].Logged("Bo has died."));
         // The victim's own screen plays the scare and respawns it 5 s later with one life fewer.
-        match.Run(5.3);
+        match.Run(4.3);
         Assert.Equal("player", victim.Room.Views.Single(v => v.IsMine).GameObject.Tag);
         match.StepUntil(() => match.Demon.CopyOf(victim, "Character")!.GameObject.CompareTag("player"), "the respawn seen by the demon");
     }

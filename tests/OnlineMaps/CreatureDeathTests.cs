@@ -1,9 +1,9 @@
 using System.Numerics;
 using Platform.Services.Reachability;
 using Platform.UI;
-using Scenes.Content.Characters;
 using Scenes.OnlineMaps;
 using Scripts.Online.Fate;
+using Tests.Support;
 
 namespace Tests.OnlineMaps;
 
@@ -11,7 +11,8 @@ public class CreatureDeathTests
 {
     /// <summary>
     /// Walks the victim two tiles east of the others, brings one creature onto it as the master sees it, then
-    /// parks the creature again.
+    /// parks the creature again. The reports travel in real time beside the frames, so a loaded machine takes
+    /// more frames to carry them.
     /// </summary>
     private static void Touch(NpcRoom room, int victim)
     {
@@ -20,10 +21,10 @@ public class CreatureDeathTests
         var apart = victimWorld.FindWithTag("playerspawn")!.Transform.Position + new Vector3(6f, ownSurvivor.Transform.Position.Y, 0f);
         ownSurvivor.Transform.Position = apart;
         var survivorOnMaster = NpcRoom.CopyIn(room.Master, ownSurvivor);
-        room.StepUntil(() => Vector3.Distance(survivorOnMaster.Transform.Position, apart) < 0.05f, "the master sees the victim apart", 600);
+        room.StepUntil(() => Vector3.Distance(survivorOnMaster.Transform.Position, apart) < 0.05f, "the master sees the victim apart", 1800);
         var creature = NpcRoom.Creatures(room.Master)[0];
         room.PinCreature(creature, survivorOnMaster.Transform.Position with { Y = 0f });
-        room.StepUntil(() => ownSurvivor.CompareTag("body"), "the creature reaches the victim", 600);
+        room.StepUntil(() => ownSurvivor.CompareTag("body"), "the creature reaches the victim", 1800);
         room.ParkCreature(creature, 0);
         room.Seconds(0.4);
     }
@@ -171,7 +172,7 @@ public class CreatureDeathTests
             {
                 Assert.Equal(-90f, Pitch(copy.Transform.EulerAngles.X), 1);
                 // The floor's surface is at 0.
-                Assert.True(MathF.Abs(Lowest(copy)) < 0.03f, $"{character} on {where} device lies with its lowest point {Lowest(copy):0.000} m over the floor");
+                Assert.True(MathF.Abs(SurvivorLook.Lowest(copy)) < 0.03f, $"{character} on {where} device lies with its lowest point {SurvivorLook.Lowest(copy):0.000} m over the floor");
             }
             room.Seconds(5.1);
             room.StepUntil(() => own.Transform.Position.Y < SurvivorTemplates.PivotHeight(character) + 0.03f, $"{character} lands at its start again", 600);
@@ -185,20 +186,6 @@ public class CreatureDeathTests
                 Assert.Equal(SurvivorTemplates.PivotHeight(character), at.Y, 0.05f);
             }
         }
-    }
-
-    /// <summary>The height of the lowest corner of the survivor's look, part by part, as the World places it now.</summary>
-    private static float Lowest(Platform.Core.GameObject survivor)
-    {
-        var look = survivor.FindChild("Look")!;
-        var local = ModelParts.MeshBounds(look);
-        var lowest = float.PositiveInfinity;
-        for (var corner = 0; corner < 8; corner++)
-        {
-            var p = new Vector3((corner & 1) == 0 ? local.Min.X : local.Max.X, (corner & 2) == 0 ? local.Min.Y : local.Max.Y, (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
-            lowest = MathF.Min(lowest, Vector3.Transform(p, look.Transform.WorldMatrix).Y);
-        }
-        return lowest;
     }
 
     private static bool Overlap(Platform.Core.World world, Platform.Core.GameObject a, Platform.Core.GameObject b)

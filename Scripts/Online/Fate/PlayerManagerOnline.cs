@@ -118,6 +118,9 @@ public sealed class PlayerManagerOnline : Component
 
     public override void OnCollisionExit(Collision collision)
     {
+        // Contacts end when the collider goes off (a death, the escape), not because the body left the wall: a
+        // fallen body keeps its height held, or it would drop through the floor it no longer touches.
+        if (Body is { Enabled: false }) return;
         var other = collision.GameObject;
         if (other.CompareTag("floor")) floorBool = false;
         if (other.CompareTag("walls")) playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
