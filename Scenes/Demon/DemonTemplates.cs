@@ -78,7 +78,8 @@ public static class DemonTemplates
     /// <summary>The children, after the controller, so that its start-up (which builds the kill button) runs before the kill zone's.</summary>
     private static GameObject Dress(GameObject demon, GameModeData record)
     {
-        NameTagBuilder.Attach(demon, BodyHeight + 0.45f);
+        // Clear of the horns' tips, which rise to about 2.55 m.
+        NameTagBuilder.Attach(demon, BodyHeight + 0.7f);
         // The same demon as the offline pursuer, walking by the pace its copy travels on every client.
         PursuerTemplates.DemonLook(demon);
 

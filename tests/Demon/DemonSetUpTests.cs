@@ -80,6 +80,8 @@ public sealed class DemonSetUpTests
             var model = demon.GetChild(1);
             Assert.Equal(creatureParts, model.Descendants().Select(o => o.Name));
             Assert.Same(CreatureModels.DemonGait, model.GetComponent<CreatureGait>()!.style);
+            var hoof = model.Descendants().Single(o => o.Name == "HoofL").Transform.Position.Y;
+            Assert.InRange(hoof - demon.Transform.Position.Y, 0f, 0.2f);
             foreach (var face in new[] { "EyeL", "EyeR", "Snout", "Brow", "UpperFangL", "Fang1", "HornTipR", "ClawL1" })
                 Assert.NotNull(model.Descendants().Single(o => o.Name == face).GetComponent<MeshRenderer>());
         }
