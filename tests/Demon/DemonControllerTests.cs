@@ -85,17 +85,23 @@ public sealed class DemonControllerTests
         Assert.Equal(drag < 0, head.Transform.Forward.Y > 0);
     }
 
+    /// <summary>Two desktop players on the arena, the demon's mouse look switched on with Control.</summary>
+    private static DemonMatch DesktopDemonMatch(out DemonPlayer demon, out Platform.Core.Transform body, out ZombieOnlinePC controller)
+    {
+        var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter", "pc"), new DemonPlayer("Ann", "pc"));
+        match.Run(0.5);
+        demon = match.Demon;
+        body = demon.Room.Views.Single(v => v.IsMine).Transform;
+        controller = body.GameObject.GetComponent<ZombieOnlinePC>()!;
+        demon.Input.Tap(Key.LeftControl);
+        match.Step(1);
+        return match;
+    }
+
     [Fact]
     public void Control_switches_the_desktop_demons_mouse_look_on_and_off_again()
     {
-        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter", "pc"), new DemonPlayer("Ann", "pc"));
-        match.Run(0.5);
-        var demon = match.Demon;
-        var body = demon.Room.Views.Single(v => v.IsMine).Transform;
-        var controller = body.GameObject.GetComponent<ZombieOnlinePC>()!;
-
-        demon.Input.Tap(Key.LeftControl);
-        match.Step(1);
+        using var match = DesktopDemonMatch(out var demon, out var body, out var controller);
         Assert.True(controller.isMouseControlActive);
         Assert.True(demon.World.Input.CursorLocked);
         var before = body.EulerAngles.Y;
@@ -119,13 +125,7 @@ public sealed class DemonControllerTests
     {
         // The input layer reads ten pixels of mouse travel as one unit of "Mouse X".
         const float pixels = 40f, pixelsPerMouseUnit = 10f;
-        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter", "pc"), new DemonPlayer("Ann", "pc"));
-        match.Run(0.5);
-        var demon = match.Demon;
-        var body = demon.Room.Views.Single(v => v.IsMine).Transform;
-        var controller = body.GameObject.GetComponent<ZombieOnlinePC>()!;
-        demon.Input.Tap(Key.LeftControl);
-        match.Step(1);
+        using var match = DesktopDemonMatch(out var demon, out var body, out var controller);
         var before = body.EulerAngles.Y;
 
         var frame = 1f / framesPerSecond;
