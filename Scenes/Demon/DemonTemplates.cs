@@ -8,6 +8,7 @@ using Scenes.Maps;
 using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Demon;
+using Scripts.Online.Props;
 using RenderLight = Platform.Rendering.Light;
 
 namespace Scenes.Demon;
@@ -15,7 +16,7 @@ namespace Scenes.Demon;
 /// <summary>
 /// The demon a player plays, as networked templates: "CharacterDemon" for touch and "CharacterDemonPC" for the
 /// desktop. Their names carry "Character" so the demon wears a name tag like every player. Children by index:
-/// 0 the name tag, 1 the body's model, 2 the head pivot tagged "zombiehead" at eye height (only it tilts; the
+/// 0 the name tag, 1 the body's model (the creature demon), 2 the head pivot tagged "zombiehead" at eye height (only it tilts; the
 /// demon's camera rides it), 3 the kill zone tagged "killarea". The pivot is at the feet. Also the demon's
 /// camera, which sees the maze through a faint red light of its own.
 /// </summary>
@@ -77,30 +78,14 @@ public static class DemonTemplates
     /// <summary>The children, after the controller, so that its start-up (which builds the kill button) runs before the kill zone's.</summary>
     private static GameObject Dress(GameObject demon, GameModeData record)
     {
-        NameTagBuilder.Attach(demon, BodyHeight + 0.45f);
-        var hide = new Material { Color = Color.FromHex("#7E211B"), Emission = Color.FromHex("#240605") };
-        var horn = Material.Lit(Color.FromHex("#D9CBB0"));
-        var eyes = Material.Glowing(Color.FromHex("#FF3A1A"));
+        // Clear of the horns' tips, which rise to about 2.55 m.
+        NameTagBuilder.Attach(demon, BodyHeight + 0.7f);
+        // The same demon as the offline pursuer, walking by the pace its copy travels on every client.
+        PursuerTemplates.DemonLook(demon);
 
-        var model = demon.CreateChild("Model");
-        SceneParts.Part(model, "LegLeft", MeshShape.Capsule, new Vector3(-0.17f, 0.48f, 0f), new Vector3(0.22f, 0.48f, 0.22f), hide);
-        SceneParts.Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.17f, 0.48f, 0f), new Vector3(0.22f, 0.48f, 0.22f), hide);
-        SceneParts.Part(model, "Torso", MeshShape.Capsule, new Vector3(0f, 1.4f, 0f), new Vector3(0.76f, 0.52f, 0.44f), hide);
-        SceneParts.Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(-0.5f, 1.3f, 0.12f), new Vector3(0.17f, 0.46f, 0.17f), hide)
-            .Transform.LocalEulerAngles = new Vector3(-35f, 0f, -10f);
-        SceneParts.Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.5f, 1.3f, 0.12f), new Vector3(0.17f, 0.46f, 0.17f), hide)
-            .Transform.LocalEulerAngles = new Vector3(-35f, 0f, 10f);
-
-        // The camera sits at the pivot, in front of the face, so the demon's own head never blocks its view.
+        // The camera rides this pivot; the demon's own device leaves its body out of that view (see CameraOnline).
         var head = demon.CreateChild("Head", new Vector3(0f, EyeHeight, 0.26f));
         head.Tag = DemonBody.HeadTag;
-        SceneParts.Part(head, "Skull", MeshShape.Sphere, new Vector3(0f, 0f, -0.26f), new Vector3(0.44f, 0.44f, 0.44f), hide);
-        SceneParts.Part(head, "HornLeft", MeshShape.Cylinder, new Vector3(-0.15f, 0.27f, -0.28f), new Vector3(0.06f, 0.16f, 0.06f), horn)
-            .Transform.LocalEulerAngles = new Vector3(0f, 0f, 25f);
-        SceneParts.Part(head, "HornRight", MeshShape.Cylinder, new Vector3(0.15f, 0.27f, -0.28f), new Vector3(0.06f, 0.16f, 0.06f), horn)
-            .Transform.LocalEulerAngles = new Vector3(0f, 0f, -25f);
-        SceneParts.Part(head, "EyeLeft", MeshShape.Sphere, new Vector3(-0.09f, 0.03f, -0.07f), new Vector3(0.08f, 0.05f, 0.05f), eyes);
-        SceneParts.Part(head, "EyeRight", MeshShape.Sphere, new Vector3(0.09f, 0.03f, -0.07f), new Vector3(0.08f, 0.05f, 0.05f), eyes);
 
         var zone = demon.CreateChild("KillZone", new Vector3(0f, 1.1f, 0.9f));
         zone.Tag = KillArea.ZoneTag;
@@ -116,6 +101,7 @@ public static class DemonTemplates
         var camera = holder.AddComponent<Platform.Rendering.Camera>();
         (camera.FieldOfView, camera.NearClip, camera.FarClip, camera.Depth) = (70f, 0.05f, 160f, 1f);
         (camera.ClearColor, camera.FogColor, camera.FogDensity, camera.Ambient) = (palette.Fog, palette.Fog, palette.FogDensity, palette.Ambient);
+        camera.CullingMask = ~(1 << CameraOnline.OwnBodyLayer);
         holder.AddComponent<CameraZombie>();
         holder.AddComponent<AudioListener>();
         var sight = holder.CreateChild("DemonSight").AddComponent<RenderLight>();

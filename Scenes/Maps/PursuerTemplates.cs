@@ -39,6 +39,8 @@ public static class PursuerTemplates
     private static GameObject Dress(GameObject creature, string look)
     {
         var model = creature.World.Instantiate(look, Vector3.Zero, Quaternion.Identity, creature);
+        // Placed in the creature's own frame: a template may be built away from the origin (the played demon is).
+        (model.Transform.LocalPosition, model.Transform.LocalRotation) = (Vector3.Zero, Quaternion.Identity);
         model.Name = "Model";
         creature.AddComponent<CreatureSize>().model = model;
         return model;

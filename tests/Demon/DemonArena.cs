@@ -4,6 +4,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.UI;
 using Scenes.Chat;
+using Scenes.Content.Creatures;
 using Scenes.Demon;
 using Scenes.Maps;
 using Scripts.Data;
@@ -15,7 +16,7 @@ namespace Tests.Demon;
 /// <summary>
 /// A small demon map for the demon's side alone: a floor, "UpFloor", one spawn point for the demon 10 ahead of
 /// the survivors' spawn, the main canvas with the sensitivity slider, the demon set-up and the name refresh, with
-/// the real demon and chat templates and a plain survivor (<see cref="ArenaSurvivor"/>) for every character.
+/// the real demon, creature and chat templates and a plain survivor (<see cref="ArenaSurvivor"/>) for every character.
 /// </summary>
 internal static class DemonArena
 {
@@ -34,6 +35,7 @@ internal static class DemonArena
     {
         var record = world.Shared.Get<GameModeData>();
         ChatTemplates.Register(world);
+        CreatureModels.Register(world.Templates);
         DemonHudTemplates.Register(world);
         world.Templates.Register("Joystick", Joystick);
         DemonTemplates.Register(world, Palette, new DemonTemplates.Controls("", "", "Joystick", DemonHudTemplates.KillButtonName, DemonHudTemplates.KillReadoutName, DemonHudTemplates.GuideName));

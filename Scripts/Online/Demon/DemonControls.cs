@@ -15,6 +15,8 @@ public static class DemonControls
     public static void SpawnCamera(World world, string template, GameObject? head)
     {
         if (template.Length == 0) return;
+        // Its own horns, snout and claws would fill the view from its eyes.
+        if (head?.Parent is { } body) Props.CameraOnline.LeaveOutOfOwnView(body);
         var at = head?.Transform;
         world.Instantiate(template, at?.Position ?? Vector3.Zero, at?.Rotation ?? Quaternion.Identity);
     }

@@ -21,7 +21,7 @@ public sealed class CameraOnline : Component
         target = GameObject.Parent;
         if (target == null) return;
         y = EyeHeight(target.Name);
-        SetLayer(target);
+        LeaveOutOfOwnView(target);
     }
 
     public override void LateUpdate()
@@ -37,7 +37,8 @@ public sealed class CameraOnline : Component
         : bodyName.Contains("Ghost") ? 0.7f
         : 0f;
 
-    private static void SetLayer(GameObject root)
+    /// <summary>Puts a body the local player looks out of on the layer its camera does not draw.</summary>
+    public static void LeaveOutOfOwnView(GameObject root)
     {
         root.Layer = OwnBodyLayer;
         foreach (var child in root.Descendants()) child.Layer = OwnBodyLayer;
