@@ -67,7 +67,9 @@ public class SyncTests
         var ends = room.Worlds.Select(NpcRoom.OwnSurvivor).Select(s => s.Transform.Position).ToList();
         for (var i = 0; i < ends.Count; i++)
             Assert.True(Vector3.Distance(ends[i], starts[i]) > 4f, $"survivor {i + 1} walked the corridor, from {starts[i]} to {ends[i]}");
-        Assert.InRange(WorstDisagreement(room), 0f, 0.05f);
+        // The relay's delay and losses run on the wall clock, the frames as fast as they can: the copies get a few
+        // more seconds of frames to take the last reports that came through.
+        room.StepUntil(() => WorstDisagreement(room) <= 0.05f, "the copies agree with their owners", 300);
         Assert.True(relay!.Dropped > 0, "the relay dropped datagrams");
     }
 
