@@ -80,7 +80,12 @@ public sealed class ClusterProcessTests
             var second = Client("Second", 2);
             var late = Client("Late", 2);
             Frames.StepUntil(() => first.Room.IsConnected && second.Room.IsConnected && late.Room.IsConnected, clients.ToArray());
-            Frames.GatherInRoom("Held", Closing, first, second);
+            // Just after two nodes have gone, the first room on the last node can wait on the cluster's calls to
+            // them until those time out; that one step gets longer.
+            Assert.True(first.Room.CreateRoom("Held", Closing));
+            Frames.StepUntilWithin(3 * Frames.Cap, () => first.Room.InRoom, "the room created on the last node", clients.ToArray());
+            Assert.True(second.Room.JoinRoom("Held"));
+            Frames.StepUntil(() => second.Room.InRoom && first.Room.PlayerList.Count == 2, "the second player in the held room", clients.ToArray());
             redis.Kill();
             nodes[2].WaitFor("does not answer", TimeSpan.FromSeconds(10));
             Assert.True(late.Room.CreateRoom("Refused", Closing));

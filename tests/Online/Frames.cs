@@ -9,16 +9,20 @@ internal static class Frames
     public static void StepUntil(Func<bool> condition, params TestClient[] clients) =>
         StepUntil(condition, "the expected state", clients);
 
-    public static void StepUntil(Func<bool> condition, string what, params TestClient[] clients)
+    public static void StepUntil(Func<bool> condition, string what, params TestClient[] clients) =>
+        StepUntilWithin(Cap, condition, what, clients);
+
+    /// <summary>As <see cref="StepUntil(Func{bool}, string, TestClient[])"/>, for a wait known to take longer than usual.</summary>
+    public static void StepUntilWithin(int frames, Func<bool> condition, string what, params TestClient[] clients)
     {
-        for (var frame = 0; frame < Cap; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             if (condition()) return;
             foreach (var client in clients) client.World.Step(1f / 60f);
             // Frames alone take no time; the sockets need real time to deliver between them.
             Thread.Sleep(1);
         }
-        Assert.True(condition(), $"Not reached within {Cap} frames: {what}");
+        Assert.True(condition(), $"Not reached within {frames} frames: {what}");
     }
 
     /// <summary>A fixed number of frames, for checks that something did not happen after all messages had time to arrive.</summary>

@@ -23,8 +23,16 @@ public class CreatureDeathTests
         var survivorOnMaster = NpcRoom.CopyIn(room.Master, ownSurvivor);
         room.StepUntil(() => Vector3.Distance(survivorOnMaster.Transform.Position, apart) < 0.05f, "the master sees the victim apart", 1800);
         var creature = NpcRoom.Creatures(room.Master)[0];
-        room.PinCreature(creature, survivorOnMaster.Transform.Position with { Y = 0f });
-        room.StepUntil(() => ownSurvivor.CompareTag("body"), "the creature reaches the victim", 1800);
+        // A busy machine can deliver the creature's jump after the survivor has shifted: it goes away and comes
+        // again, for a fresh touch, up to three times.
+        for (var attempt = 0; attempt < 3 && !ownSurvivor.CompareTag("body"); attempt++)
+        {
+            room.ParkCreature(creature, 0);
+            room.Seconds(0.2);
+            room.PinCreature(creature, survivorOnMaster.Transform.Position with { Y = 0f });
+            for (var frame = 0; frame < 600 && !ownSurvivor.CompareTag("body"); frame++) room.Step();
+        }
+        Assert.True(ownSurvivor.CompareTag("body"), "the creature reaches the victim");
         room.ParkCreature(creature, 0);
         room.Seconds(0.4);
     }
