@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 using Platform.UI;
+using Scenes.Content;
 using Scripts.Offline;
 using static Scenes.Maps.HudWidgets;
 
@@ -20,6 +21,8 @@ public sealed class MatchHud
     private static readonly Vector2 BottomRight = new(1, -1);
     private static readonly Vector2 TopLeft = new(-1, 1);
     private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Color LivesRed = new(0.92f, 0.3f, 0.26f);
+    private static readonly Color CoinGold = new(0.91f, 0.69f, 0.29f);
 
     private MatchHud() { }
 
@@ -50,7 +53,7 @@ public sealed class MatchHud
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 1;
         hud.Canvas = canvas;
-        hud.BuildReadouts(canvas);
+        hud.BuildReadouts(canvas, world);
         hud.BuildSettings(canvas);
         hud.BuildTorchButton(canvas, torch);
         hud.BuildDoorButton(canvas);
@@ -83,22 +86,41 @@ public sealed class MatchHud
         Label(uses, "3", 38f, bold: true);
     }
 
-    private void BuildReadouts(GameObject canvas)
+    /// <summary>
+    /// The frame-rate readout, small and faint in the top-left corner; beneath it the lives left and the coins
+    /// picked up in this match; and the hidden catch flag.
+    /// </summary>
+    private void BuildReadouts(GameObject canvas, World world)
     {
-        FpsText = Label(Rect(canvas, "FPSCounter", new Vector2(340, 60), new Vector2(200, -45), TopLeft), "FPS: 0", 32f, alignment: TextAlignment.Left);
+        FpsText = Label(Rect(canvas, "FPSCounter", new Vector2(200, 36), new Vector2(116, -24), TopLeft), "FPS: 0", 22f, alignment: TextAlignment.Left);
+        (FpsText.Color, FpsText.Shadow) = (Ink.WithAlpha(0.32f), false);
         FpsText.GameObject.AddComponent<FPSCounter>().fpsText = FpsText;
+
+        var status = Rect(canvas, "MatchStatus", new Vector2(360, 84), new Vector2(196, -96), TopLeft);
+        Panel(status, Glass, 42f).RaycastTarget = false;
+        Label(Rect(status, "LivesCaption", new Vector2(110, 60), new Vector2(-110, 0)), "Lives", 28f).Color = Ink.WithAlpha(0.7f);
+        var lives = Label(Rect(status, "Lives", new Vector2(60, 64), new Vector2(-30, 0)), "3", 44f, bold: true);
+        lives.Color = LivesRed;
+        var coin = Rect(status, "CoinIcon", new Vector2(52, 52), new Vector2(50, 0)).AddComponent<Image>();
+        (coin.Sprite, coin.RaycastTarget) = (world.Picture(ContentPaths.Coin), false);
+        var coins = Label(Rect(status, "Coins", new Vector2(100, 64), new Vector2(134, 0)), "0", 44f, bold: true, alignment: TextAlignment.Left);
+        coins.Color = CoinGold;
+        var shown = status.AddComponent<MatchStatus>();
+        (shown.livesText, shown.coinsText) = (lives, coins);
+
         // The flag only carries state between the pursuers and the restart; it is never shown.
         CatchFlag = Label(Rect(canvas, "CatchFlag", new Vector2(10, 10), new Vector2(-20, -20), TopRight), "none", 10f);
         CatchFlag.Color = Color.Clear;
         CatchFlag.Shadow = false;
     }
 
+    /// <summary>A compact bar left of the settings button: a short caption and the sensitivity slider.</summary>
     private void BuildSettings(GameObject canvas)
     {
-        SettingsPanel = Rect(canvas, "SettingsPanel", new Vector2(640, 160), new Vector2(-560, -110), TopRight);
-        Panel(SettingsPanel, Glass, 24f);
-        Label(Rect(SettingsPanel, "Title", new Vector2(600, 50), new Vector2(0, 42)), "Look sensitivity", 30f);
-        var sliderObject = Rect(SettingsPanel, "SensitivitySlider", new Vector2(560, 56), new Vector2(0, -28));
+        SettingsPanel = Rect(canvas, "SettingsPanel", new Vector2(440, 76), new Vector2(-450, -65), TopRight);
+        Panel(SettingsPanel, Glass, 38f);
+        Label(Rect(SettingsPanel, "Title", new Vector2(110, 50), new Vector2(-150, 0)), "Look", 26f).Color = Ink.WithAlpha(0.7f);
+        var sliderObject = Rect(SettingsPanel, "SensitivitySlider", new Vector2(290, 36), new Vector2(50, 0));
         sliderObject.Tag = SensitivitySetting.SliderTag;
         SensitivitySlider = sliderObject.AddComponent<Slider>();
         (SensitivitySlider.MinValue, SensitivitySlider.MaxValue) = (0f, 10f);
