@@ -21,6 +21,8 @@ public sealed class MatchHud
     private static readonly Vector2 BottomRight = new(1, -1);
     private static readonly Vector2 TopLeft = new(-1, 1);
     private static readonly Vector2 TopRight = new(1, 1);
+    /// <summary>Above the match's canvases, below the scare's (25000) and the adverts.</summary>
+    private const int EscapeSortOrder = 24000;
     private static readonly Color LivesRed = new(0.92f, 0.3f, 0.26f);
     private static readonly Color CoinGold = new(0.91f, 0.69f, 0.29f);
 
@@ -42,6 +44,8 @@ public sealed class MatchHud
     public Text CatchFlag { get; private set; } = null!;
     public Text FpsText { get; private set; } = null!;
     public IReadOnlyList<GameObject> Guides { get; private set; } = [];
+    /// <summary>The screen of the escape: its title and its award line, shown by the exit's <see cref="EscapeMoment"/>.</summary>
+    public (GameObject Overlay, Text Title, Text Award) Escape { get; private set; }
     public GameObject OpeningImage { get; private set; } = null!;
     public Animator OpeningAnimator { get; private set; } = null!;
 
@@ -60,6 +64,7 @@ public sealed class MatchHud
         hud.BuildPowerOverlay(canvas);
         hud.BuildGuides(canvas);
         hud.BuildOpening(canvas, map);
+        hud.Escape = BuildEscape(world);
         return hud;
     }
 
@@ -178,6 +183,33 @@ public sealed class MatchHud
             guides.Add(guide);
         }
         Guides = guides;
+    }
+
+    /// <summary>
+    /// The escape's screen, on a canvas above the match's controls (below the scare's): the exit's green light
+    /// flooding a dark veil, "You escaped" and the award, rising in.
+    /// </summary>
+    public static (GameObject Overlay, Text Title, Text Award) BuildEscape(World world)
+    {
+        var holder = world.CreateObject("EscapeCanvas");
+        holder.AddComponent<Canvas>().SortOrder = EscapeSortOrder;
+        var overlay = Rect(holder, "EscapeMoment", FullScreen, Vector2.Zero);
+        var veil = overlay.AddComponent<Image>();
+        (veil.Color, veil.RaycastTarget) = (new Color(0.01f, 0.03f, 0.02f, 0.9f), false);
+        overlay.AddComponent<CanvasGroup>();
+        var glow = Rect(overlay, "Glow", new Vector2(1500, 700), new Vector2(0, 40)).AddComponent<Image>();
+        (glow.Color, glow.CornerRadius, glow.RaycastTarget) = (new Color(0.2f, 0.95f, 0.45f, 0.14f), 350f, false);
+        var title = Label(Rect(overlay, "Title", new Vector2(1600, 180), new Vector2(0, 90)), "You escaped", 132f, bold: true);
+        title.Color = new Color(0.75f, 1f, 0.8f);
+        var award = Label(Rect(overlay, "Award", new Vector2(1600, 90), new Vector2(0, -70)), "", 60f, bold: true);
+        award.Color = CoinGold;
+        var animator = overlay.AddComponent<Animator>();
+        animator.AddState(new AnimationClip(EscapeMoment.State,
+            new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.Zero), new Keyframe(0.35f, Vector3.One)]),
+            new AnimationTrack("Title", AnimatedProperty.LocalScale, [new Keyframe(0f, new Vector3(0.8f)), new Keyframe(0.5f, Vector3.One)]),
+            new AnimationTrack("Award", AnimatedProperty.LocalPosition, [new Keyframe(0f, new Vector3(0, -130, 0)), new Keyframe(0.2f, new Vector3(0, -130, 0)), new Keyframe(0.6f, new Vector3(0, -70, 0))])));
+        overlay.SetActive(false);
+        return (overlay, title, award);
     }
 
     private void BuildOpening(GameObject canvas, OfflineMapDefinition map)

@@ -62,6 +62,9 @@ public static class OfflineMapScene
         (manager.data, manager.pc, manager.mobile) = (record, survivor.Pc, survivor.Mobile);
         var setUp = BuildSetUp(world, layout, geometry, hud);
         MatchInterfaceBuilder.Build(world, new MatchHosts(hud.Canvas, survivor.Player, hud.CatchFlag, hud.DoorButton, hud.Guides));
+        var escape = fixtures.WinSensor.AddComponent<EscapeMoment>();
+        (escape.overlay, escape.title, escape.award) = hud.Escape;
+        escape.prize = OfflineAwards.For(map.BuildIndex);
         return new MapScene(map, layout, geometry, fixtures, survivor, hud, camera, setUp, manager);
     }
 
