@@ -171,6 +171,7 @@ public sealed class MatchHud
             var guide = Rect(canvas, "guide" + other.BuildIndex, new Vector2(1400, 660), Vector2.Zero);
             Panel(guide, new Color(0.05f, 0.05f, 0.07f, 0.94f), 30f);
             guide.AddComponent<CanvasGroup>();
+            guide.AddComponent<GuideFade>();
             Label(Rect(guide, "Title", new Vector2(1300, 90), new Vector2(0, 240)), other.Title, 64f, bold: true);
             Label(Rect(guide, "Body", new Vector2(1280, 320), new Vector2(0, 20)), other.Guide, 38f);
             Button(guide, "CloseGuide", "Got it", new Vector2(340, 100), new Vector2(0, -240), Vector2.Zero, 24f, 36f);
