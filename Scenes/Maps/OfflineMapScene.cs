@@ -133,7 +133,8 @@ public static class OfflineMapScene
         Sound(world, "AlienSound", MapSounds.AlienPath);
         Sound(world, "MoneySound", MapSounds.CoinPath);
         var drone = Sound(world, "Ambience", MapSounds.DronePath);
-        (drone.Loop, drone.PlayOnAwake, drone.Volume) = (true, true, 0.5f);
+        // A bed under the hunt, kept low so a pursuer a corridor away is heard over it.
+        (drone.Loop, drone.PlayOnAwake, drone.Volume) = (true, true, 0.2f);
     }
 
     private static AudioSource Sound(World world, string name, string clip)
