@@ -68,6 +68,8 @@ foreach (var (key, type, value) in options.SetPrefs) PrefsCommands.Set(world.Pre
 if (options.PrintPrefs)
 {
     foreach (var line in PrefsCommands.Lines(world.Prefs)) Console.WriteLine(line);
+    // Said apart from the KEY = VALUE lines, so a reader of the output still finds only those there.
+    if (world.Prefs.Entries.Count == 0) Console.Error.WriteLine($"The profile in '{options.DataDir}' is empty: a new profile, with no value stored yet.");
     return 0;
 }
 
