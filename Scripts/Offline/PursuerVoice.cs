@@ -19,7 +19,8 @@ public sealed class PursuerVoice : Component
     public float presenceShare = 0.9f;
 
     public PursuerSenses senses = null!;
-    /// <summary>Mean seconds between a waiting pursuer's groans.</summary>
+    /// <summary>Whether a waiting pursuer groans now and then, and the mean seconds between its groans.</summary>
+    public bool groans = true;
     public float groanEvery = 9f;
 
     private float _nextGroan;
@@ -41,7 +42,7 @@ public sealed class PursuerVoice : Component
         var target = senses.Chasing ? huntingVolume : waitingVolume;
         voice.Volume += (target - voice.Volume) * MathF.Min(1f, 3f * Time.DeltaTime);
         presence.Volume = voice.Volume * presenceShare;
-        if (senses.Chasing) return;
+        if (senses.Chasing || !groans) return;
         _nextGroan -= Time.DeltaTime;
         if (_nextGroan > 0f || voice.Clip == null) return;
         voice.PlayOneShot(voice.Clip);
