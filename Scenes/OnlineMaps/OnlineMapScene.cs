@@ -10,6 +10,7 @@ using Scenes.Content.Ui;
 using Scenes.Maps;
 using Scripts.Data;
 using Scripts.Online.Fate;
+using Scripts.Online.Match;
 using Scripts.Online.Props;
 using Scripts.Online.SetUp;
 using Scripts.Online.Survivors;
@@ -140,6 +141,21 @@ public static class OnlineMapScene
         // On the canvas, which stays active: a hidden banner's own components would hear nothing.
         var notice = canvas.AddComponent<ConnectionLostNotice>();
         (notice.banner, notice.line) = (banner, line);
+        canvas.AddComponent<LeaveNotice>().news = BuildNews(canvas);
         return canvas;
+    }
+
+    /// <summary>The line under the connection banner that brings the room's news: who left, who came back, who hunts.</summary>
+    private static MatchBanner BuildNews(GameObject canvas)
+    {
+        var banner = canvas.Anchored("RoomNews", new Vector2(0, 1), new Vector2(0, -190), new Vector2(1700, 100));
+        var bar = banner.AddComponent<Image>();
+        (bar.Color, bar.CornerRadius, bar.OutlineColor, bar.OutlineWidth) = (Palette.Surface.WithAlpha(0.9f), 24f, Palette.EdgeBlood, 3f);
+        var line = banner.Label("Line", "", Vector2.Zero, new Vector2(1660, 90), 40, Palette.Bone, bold: true);
+        line.Shadow = true;
+        banner.SetActive(false);
+        var news = canvas.AddComponent<MatchBanner>();
+        (news.banner, news.line, news.textTemplate) = (banner, line, Scenes.Chat.ChatTemplates.Line);
+        return news;
     }
 }
