@@ -80,6 +80,10 @@ public static class OnlineMapScene
         }
         else Demon.DemonMapSetUp.Install(world, palette, host, canvas, spawn, geometry.WallMaterial);
         host.AddComponent<Scripts.Online.Chat.NameUpdate>();
+        // The way back into this match after a lost link or a lost game.
+        host.AddComponent<RejoinRecord>().data = record;
+        host.AddComponent<RejoinRestore>().data = record;
+        host.AddComponent<RejoinOnLoss>().data = record;
         return Accept(world, map) ? new OnlineMap(map, layout, geometry, fixtures, canvas, spawn, host, spawner) : null;
     }
 

@@ -40,6 +40,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
     {
         mode.role = "";
         mode.demonID = 0;
+        mode.rejoining = false;
         Invoke(nameof(ChangeScene), ModeReadDelay);
         modeText.Content = RoomMode() is { } value ? Describe(value) : "";
         statusText.Content = "Waiting for the room…";

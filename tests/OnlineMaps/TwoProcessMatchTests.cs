@@ -58,7 +58,7 @@ public sealed class TwoProcessMatchTests
     }
 
     /// <summary>The survivors and creatures of each scene dump in a log: the networked copies at the scene's root.</summary>
-    private static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
+    internal static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
     {
         var dumps = new List<List<(string, string, Vector3)>>();
         foreach (var line in File.ReadLines(log))

@@ -34,6 +34,13 @@ public sealed class MultiplayerManagerDemon : Component
 
     public override void Start()
     {
+        // Back in a match the room kept: this player's character is there already, and the game was counted.
+        if (gameMode.rejoining)
+        {
+            isDemon = data.role == "demon";
+            WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+            return;
+        }
         World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
         if (World.Room.IsConnected)
         {
