@@ -146,7 +146,24 @@ public static class OnlineMapScene
         var notice = canvas.AddComponent<ConnectionLostNotice>();
         (notice.banner, notice.line) = (banner, line);
         canvas.AddComponent<LeaveNotice>().news = BuildNews(canvas);
+        BuildSpectator(canvas);
         return canvas;
+    }
+
+    /// <summary>The offer to watch the others under the death card once no life is left, and the line and Next button while watching.</summary>
+    private static void BuildSpectator(GameObject canvas)
+    {
+        var spectator = canvas.AddComponent<SpectatorView>();
+        var offer = canvas.Node("SpectateOffer", new Vector2(700, -60), new Vector2(640, 120));
+        offer.Button("SpectateButton", "Watch the others", Vector2.Zero, new Vector2(620, 110), ButtonLook.Primary, spectator.Watch, 44);
+        offer.SetActive(false);
+        var bar = canvas.Anchored("SpectatorBar", new Vector2(0, -1), new Vector2(0, 110), new Vector2(1200, 130));
+        var back = bar.AddComponent<Image>();
+        (back.Color, back.CornerRadius, back.OutlineColor, back.OutlineWidth) = (Palette.Surface.WithAlpha(0.88f), 28f, Palette.Edge, 2f);
+        var line = bar.Label("Watching", "", new Vector2(-170, 0), new Vector2(800, 90), 44, Palette.Bone, bold: true);
+        bar.Button("SpectateNextButton", "Next", new Vector2(420, 0), new Vector2(300, 100), ButtonLook.Secondary, spectator.Next, 42);
+        bar.SetActive(false);
+        (spectator.offer, spectator.bar, spectator.watching) = (offer, bar, line);
     }
 
     /// <summary>The line under the connection banner that brings the room's news: who left, who came back, who hunts.</summary>

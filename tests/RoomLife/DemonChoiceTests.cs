@@ -35,7 +35,7 @@ public sealed class DemonChoiceTests
         Together.StepUntil(() => stayers.All(p => DemonMaps.Contains(p.Scene)), "the others on a demon map", stayers);
         var demon = stayers.Single(p => p.Record.role == "demon");
         Assert.All(stayers, p => Assert.Equal(demon.Room.LocalPlayer.ActorNumber, p.Record.demonID));
-        Assert.All(stayers, p => Assert.True(p.Logged(LoadingSceneOnline.DemonNowLine(demon.Room.NickName)), "everyone told who hunts now"));
+        Together.StepUntil(() => stayers.All(p => p.Logged(LoadingSceneOnline.DemonNowLine(demon.Room.NickName))), "everyone told who hunts now", stayers);
         Assert.All(stayers, p => Assert.True(p.Logged($"The demon {name} left before the map was chosen")));
         // The map's demon is a character of the one who stayed, on both devices.
         Together.StepUntil(() => stayers.All(p => p.World.FindObjectsOfType<KillArea>().Any(k => k.DemonView?.OwnerActorNumber == demon.Room.LocalPlayer.ActorNumber)),

@@ -4,7 +4,6 @@ using Platform.Services.Room;
 using Scripts.Data;
 using Scripts.Online.Demon;
 using Scripts.Online.Fate;
-using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Match;
@@ -79,26 +78,9 @@ public sealed class DemonSuccession : Component, IRoomCallbacks
             Log.Error("No demon map set-up here; this player cannot take over the hunt");
             return;
         }
-        if (setUp.character is { IsDestroyed: false } survivor)
-        {
-            if (ControlsOf(survivor) is { } controls) TakeDown(controls);
-            World.Room.Destroy(survivor);
-        }
+        if (setUp.character is { IsDestroyed: false } survivor) SurvivorTeardown.Remove(World, survivor);
         setUp.BecomeDemon();
     }
-
-    private void TakeDown(OnlineControls controls)
-    {
-        var built = controls.Templates().Select(t => t + "(Clone)").ToHashSet(StringComparer.Ordinal);
-        var canvas = World.Find(MatchCanvas.Name);
-        var places = World.RootObjects.Concat(canvas?.Children ?? []);
-        foreach (var control in places.Where(o => built.Contains(o.Name)).ToList()) World.Destroy(control);
-    }
-
-    private static OnlineControls? ControlsOf(GameObject survivor) =>
-        survivor.GetComponent<CharacterControllerOnline>()?.controls
-        ?? survivor.GetComponent<CharacterControllerOnlinePC>()?.controls
-        ?? survivor.GetComponent<CharacterwithHead>()?.controls;
 
     /// <summary>Nobody is left to hunt: this player's match ends with the map's award, as an escape would.</summary>
     private void SurvivorsWin()
