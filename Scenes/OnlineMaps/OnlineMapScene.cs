@@ -84,6 +84,8 @@ public static class OnlineMapScene
         host.AddComponent<RejoinRecord>().data = record;
         host.AddComponent<RejoinRestore>().data = record;
         host.AddComponent<RejoinOnLoss>().data = record;
+        host.AddComponent<MatchTally>();
+        fixtures.WinSensor.AddComponent<ScoreboardAtExit>();
         return Accept(world, map) ? new OnlineMap(map, layout, geometry, fixtures, canvas, spawn, host, spawner) : null;
     }
 

@@ -12,6 +12,13 @@ namespace Scripts.Online.Match;
 /// </summary>
 public sealed class DeathOnEveryCopy : Component
 {
+    /// <summary>The demon's own device counts the kill it made (a kill runs on the sender first), for the room's scoreboard.</summary>
+    [RemoteCallable]
+    public void Dead(int id, RemoteCallInfo call)
+    {
+        if (call.IsLocal && id == OwnedCopy.ViewId(GameObject) && GameObject.CompareTag("body")) MatchTally.Add(World, Vocabulary.RoomKeys.Kills, 1);
+    }
+
     [RemoteCallable]
     public void ShowDeathMessage(string name)
     {
