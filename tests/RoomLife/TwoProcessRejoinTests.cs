@@ -70,6 +70,6 @@ public sealed class TwoProcessRejoinTests
         foreach (var thing in hostDump)
             Assert.True(guestDump.Any(o => o.Name == thing.Name && Vector3.Distance(o.Position, thing.Position) < 1f),
                 $"the host's {thing.Name} at {thing.Position} has no counterpart in the rejoined guest's dump");
-        Assert.Contains(ScriptedGames.ReadShared(folder.File("guest-again.log")), l => l.StartsWith("INFO Back in the match as player 2", StringComparison.Ordinal));
+        Assert.Contains(GameLogFile.Lines(folder.File("guest-again.log")), l => l.StartsWith("INFO Back in the match as player 2", StringComparison.Ordinal));
     }
 }

@@ -53,7 +53,7 @@ internal static class ScriptedGames
             guestGame = Start(folder, "guest", guest.Nickname, guest.Script, server, guest.Options);
             Assert.True(hostGame.WaitForExit(120_000) && guestGame.WaitForExit(120_000), "the scripted runs did not finish");
             Assert.True((hostGame.ExitCode, guestGame.ExitCode) == (0, 0), $"exit codes {hostGame.ExitCode}, {guestGame.ExitCode}: "
-                + string.Join(" | ", new[] { "host", "guest" }.SelectMany(n => ReadShared(folder.File(n + ".log")).Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)))));
+                + string.Join(" | ", new[] { "host", "guest" }.SelectMany(n => GameLogFile.Lines(folder.File(n + ".log")).Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)))));
         }
         finally
         {
@@ -66,7 +66,7 @@ internal static class ScriptedGames
     /// <summary>The map the loading scene chose, from a game's log.</summary>
     public static int SceneIndex(string log)
     {
-        var match = File.ReadLines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
+        var match = GameLogFile.Lines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
         return int.Parse(match.Groups[1].Value);
     }
 
@@ -93,16 +93,10 @@ internal static class ScriptedGames
         string[] texts = [text, .. others];
         while (DateTime.UtcNow < until && !writer.HasExited)
         {
-            if (File.Exists(log) && ReadShared(log).Any(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)))) return;
+            if (GameLogFile.Lines(log).Any(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)))) return;
             Thread.Sleep(100);
         }
         Assert.Fail($"The game never logged '{text}'");
-    }
-
-    public static string[] ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd().Split('\n');
     }
 
     public static int FreeUdpPort()
