@@ -51,6 +51,7 @@ public static class MainMenuScene
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
         LoadingScreen.Build(canvas, world, menu);
+        RejoinCard.Build(canvas, world);
 
         Opens(openers.Characters, menu.CharacterPanel);
         Opens(openers.Shop, () => menu.ActivePanel(shopPanel));
