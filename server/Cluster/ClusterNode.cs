@@ -38,7 +38,7 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
         Metrics = new ServiceMetrics(() => Server!.Stats);
         Publisher = new NodeLobbyPublisher(new NodeInfo(NodeId, options.PublicHost, 0, options.Rooms.MaxRooms, false), TimeProvider.System);
         Peers = new ClusterPeers(grains, membership, _proofs, Publisher, Book, NodeId, Log, Metrics);
-        _registration = new MembershipRegistration(services.GetRequiredService<IMembershipTable>(), membership, silo.SiloAddress,
+        _registration = new MembershipRegistration(services.GetRequiredService<IMembershipTable>(), membership, silo,
             options.RedisEndpoint?.ToString() ?? "in this process", Log);
         var router = new ClusterRouter(grains, new JoinTicketSigner(options.Secret), _proofs, Book, () => _registration.State, () => Publisher.Node, PostToService, Metrics);
         router.OnRoomsChanged = RoomsChanged;

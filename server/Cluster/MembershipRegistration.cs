@@ -1,3 +1,4 @@
+using Orleans.Clustering.Redis;
 using Orleans.Runtime;
 
 namespace Server.Cluster;
@@ -8,10 +9,13 @@ namespace Server.Cluster;
 /// why; a lost entry is written back, with a table version above every one the cluster has seen, so the nodes find
 /// each other again in one cluster rather than two, and a node that started meanwhile joins them.
 /// </summary>
-internal sealed class MembershipRegistration(IMembershipTable table, IClusterMembershipService membership, SiloAddress self, string where, Action<string> log)
+internal sealed class MembershipRegistration(IMembershipTable table, IClusterMembershipService membership, ILocalSiloDetails self, string where, Action<string> log)
 {
+    private const int MaxWrites = 100_000;
+    private readonly DateTime _startedAt = DateTime.UtcNow;
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
     private MembershipEntry? _entry;
+    private string? _lastFailure;
     private volatile RegistrationState _state = RegistrationState.Registered;
 
     public RegistrationState State => _state;
@@ -20,9 +24,9 @@ internal sealed class MembershipRegistration(IMembershipTable table, IClusterMem
     {
         while (!stop.IsCancellationRequested)
         {
+            await CheckAsync();
             try { await Task.Delay(Interval, stop); }
             catch (OperationCanceledException) { break; }
-            await CheckAsync();
         }
     }
 
@@ -30,15 +34,21 @@ internal sealed class MembershipRegistration(IMembershipTable table, IClusterMem
     {
         try
         {
-            var row = await table.ReadRowAsync(self, CancellationToken.None).WaitAsync(Interval);
-            if (row.TryGet(self) is { } found)
+            var row = await table.ReadRowAsync(self.SiloAddress, CancellationToken.None).WaitAsync(Interval);
+            if (row.TryGet(self.SiloAddress) is { } found)
             {
                 _entry = found.Item1;
                 Enter(RegistrationState.Registered);
                 return;
             }
             Enter(RegistrationState.EntryLost);
-            await RegisterAgainAsync();
+            await RegisterAgainSafelyAsync();
+        }
+        catch (RedisClusteringException)
+        {
+            // Redis answers but the table itself is gone: it came back empty.
+            Enter(RegistrationState.EntryLost);
+            await RegisterAgainSafelyAsync();
         }
         catch (Exception)
         {
@@ -46,21 +56,61 @@ internal sealed class MembershipRegistration(IMembershipTable table, IClusterMem
         }
     }
 
-    private async Task RegisterAgainAsync()
+    private async Task RegisterAgainSafelyAsync()
     {
-        if (_entry is not { } entry) return;
-        await table.InitializeMembershipTableAsync(true, CancellationToken.None);
-        var current = await table.ReadAllAsync(CancellationToken.None);
-        if (current.TryGet(self) != null) return;
-        entry.IAmAliveTime = DateTime.UtcNow;
-        // Above what every node has seen, or they would take the new table for an old one and ignore it.
-        var version = Math.Max(current.Version.Version, (int)Math.Min(int.MaxValue, membership.CurrentSnapshot.Version.Value)) + 1;
-        if (await table.InsertRowAsync(entry, new TableVersion(version, current.Version.VersionEtag), CancellationToken.None))
+        try
         {
-            log($"This node wrote its entry back into the cluster's membership ({where})");
-            Enter(RegistrationState.Registered);
+            await RegisterAgainAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        catch (Exception e)
+        {
+            // The next check tries again; the reason is written once.
+            if (e.Message != _lastFailure) log($"This node could not write its entry back into the cluster's membership yet: {e.Message}");
+            _lastFailure = e.Message;
         }
     }
+
+    private async Task RegisterAgainAsync()
+    {
+        await table.InitializeMembershipTableAsync(true, CancellationToken.None);
+        // Above what every node has seen, or they would take the new table for an old one and ignore it. The table
+        // moves one version a write, so the node writes its entry again until the version is there.
+        var target = (int)Math.Min(int.MaxValue - 1, membership.CurrentSnapshot.Version.Value) + 1;
+        for (var writes = 0; writes < MaxWrites; writes++)
+        {
+            var current = await table.ReadAllAsync(CancellationToken.None);
+            if (current.TryGet(self.SiloAddress) is not { } mine)
+            {
+                var entry = _entry ?? Entry();
+                entry.IAmAliveTime = DateTime.UtcNow;
+                await table.InsertRowAsync(entry, current.Version.Next(), CancellationToken.None);
+            }
+            else if (current.Version.Version < target)
+            {
+                await table.UpdateRowAsync(mine.Item1, mine.Item2, current.Version.Next(), CancellationToken.None);
+            }
+            else
+            {
+                _entry = mine.Item1;
+                log($"This node wrote its entry back into the cluster's membership ({where}, version {current.Version.Version})");
+                Enter(RegistrationState.Registered);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"the table did not reach version {target} in {MaxWrites} writes");
+    }
+
+    // What the node would have written at its start, for a table lost before this node read its own entry.
+    private MembershipEntry Entry() => new()
+    {
+        SiloAddress = self.SiloAddress,
+        SiloName = self.Name,
+        HostName = self.DnsHostName,
+        Status = SiloStatus.Active,
+        ProxyPort = self.GatewayAddress?.Endpoint.Port ?? 0,
+        StartTime = _startedAt,
+        IAmAliveTime = DateTime.UtcNow,
+    };
 
     private void Enter(RegistrationState state)
     {
