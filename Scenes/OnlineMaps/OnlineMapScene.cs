@@ -140,6 +140,8 @@ public static class OnlineMapScene
         // On the canvas, which stays active: a hidden banner's own components would hear nothing.
         var notice = canvas.AddComponent<ConnectionLostNotice>();
         (notice.banner, notice.line) = (banner, line);
+        var serviceNotice = canvas.AddComponent<ServiceNoticeBanner>();
+        (serviceNotice.banner, serviceNotice.line) = (banner, line);
         return canvas;
     }
 }

@@ -86,6 +86,8 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
         Publisher.SetNode(Publisher.Node with { IsDraining = true });
         var held = Server.Stats.Rooms;
         _log($"Node leaving the cluster: no new rooms here; waiting up to {_options.DrainTimeout.TotalSeconds:0} s for {held} room(s) to end");
+        // Players hear it from the service rather than losing their match without a word.
+        if (held > 0) Server.Post(d => d.TellEveryRoom(ServiceNotice.Restarting((int)Math.Ceiling(_options.DrainTimeout.TotalSeconds))));
         var deadline = DateTime.UtcNow + _options.DrainTimeout;
         while (Server.Stats.Rooms > 0 && DateTime.UtcNow < deadline && !cancellation.IsCancellationRequested)
         {

@@ -412,6 +412,13 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     private void ListingChanged(ServerRoom room) => _changedListings[room.Name] = room;
 
+    /// <summary>A word from the service to every player in a room here (a restart coming).</summary>
+    public void TellEveryRoom(ServiceNotice notice)
+    {
+        foreach (var room in _roomsInCreationOrder) Broadcast(room.Sessions, notice);
+        log.Write($"Told the players of {_roomsInCreationOrder.Count} room(s): {notice.Text}");
+    }
+
     /// <summary>
     /// Asks the cluster where a request goes. It answers on this thread: here (with the room to use), a redirect
     /// to the node that holds or will hold the room, or a failure; a session that ended meanwhile is not answered.

@@ -96,6 +96,9 @@ public sealed class ClusterFaultTests
 
         var stopping = nodes.Cluster.StopSiloAsync(nodes.Silos[0]);
         Frames.StepUntil(() => nodes.Logged(0, "Node leaving the cluster: no new rooms here"), "the node draining", everyone);
+        // The players of the draining node are told, the others not.
+        Frames.StepUntil(() => host.Events.Has("ServiceNotice:This server is restarting; your match ends in 120 s"), "the draining node's player told", everyone);
+        Assert.DoesNotContain(busy1.Events.Events, e => e.StartsWith("ServiceNotice", StringComparison.Ordinal));
         // The directory hears of the drain with the node's next report.
         Thread.Sleep(400);
         Assert.True(late.Room.CreateRoom("Fresh", Closing));
