@@ -493,6 +493,10 @@ public sealed class RoomNetwork : IDisposable
             case Redirect m:
                 FollowRedirect(m);
                 break;
+            case ServiceNotice m:
+                _world.Log.Info("The room service says: " + m.Text);
+                Notify(c => c.OnServiceNotice(m.Text));
+                break;
             case Signal { Kind: MessageType.LobbyLeft }:
                 SettleLobbyState(RoomConnectionState.ConnectedToMaster);
                 Notify(c => c.OnLeftLobby());
