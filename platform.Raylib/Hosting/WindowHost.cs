@@ -220,7 +220,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the OpenGL context could not be created.");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the OpenGL context could not be created (the game needs OpenGL 3.3: a graphics driver, or Mesa's libgl1, libglx-mesa0 and libgl1-mesa-dri packages)");
     }
 
     private void DrawFrame()
