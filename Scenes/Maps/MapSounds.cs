@@ -150,7 +150,7 @@ public static class MapSounds
     private static AudioClip DemonPresence() => Synth.Render(DemonPresencePath, 4f, (t, noise) =>
     {
         var throb = 0.6f + 0.25f * Sine(3.5f, t) + 0.1f * Sine(0.25f, t);
-        return throb * (0.18f * Synth.Saw(38.0 * t, 38f, 2000f) + 0.08f * Sine(76f, t)) + 0.09f * noise * (0.8f + 0.2f * Sine(11f, t));
+        return throb * (0.36f * Synth.Saw(38.0 * t, 38f, 2000f) + 0.16f * Sine(76f, t)) + 0.18f * noise * (0.8f + 0.2f * Sine(11f, t));
     }, seam: 0.25f, seed: 0x9E3779B9u);
 
     private static float Sine(float frequency, float t) => Synth.Sine(frequency, t);
