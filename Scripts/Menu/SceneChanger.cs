@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Core;
@@ -347,5 +346,5 @@ public sealed partial class SceneChanger : Component
     private static void SetFigure(GameObject holder, int child, int value) =>
         holder.GetChild(child).GetChild(0).GetComponent<Text>()!.Content = Figure(value);
 
-    private static string Figure(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Figure(int value) => Balance.Format(value);
 }
