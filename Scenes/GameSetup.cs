@@ -22,6 +22,8 @@ public static class GameSetup
         RoomServiceConfig.Apply(world, Path.Combine(ConfigFile.DefaultFolder, RoomServiceConfig.FileName));
         GameContent.Install(world);
         SceneCatalog.Register(world);
+        // A start straight into a match hears the player's volume too; the menu applies it again as it opens.
+        if (world.OpenedPrefs != null) SoundSettings.ApplyVolume(world);
     }
 
     /// <summary>
