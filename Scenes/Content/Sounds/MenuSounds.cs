@@ -9,18 +9,18 @@ namespace Scenes.Content.Sounds;
 public static class MenuSounds
 {
     /// <summary>
-    /// Twelve seconds of a cold, slowly breathing A minor pad (each tone swelling at its own pace, one beating
+    /// Eight seconds of a cold, slowly breathing A minor pad (each tone swelling at its own pace, one beating
     /// against its neighbour) under wind, with three far-off bell notes falling through it.
     /// </summary>
-    public static AudioClip Theme() => Synth.Render("MenuTheme", 12f, (t, noise) =>
+    public static AudioClip Theme() => Synth.Render("MenuTheme", 8f, (t, noise) =>
     {
-        var pad = 0.07f * Synth.Sine(55f, t) * Swell(t, 1f / 12f, 0f)
-                  + 0.05f * Synth.Sine(82.5f, t) * Swell(t, 1f / 6f, 1.3f)
-                  + 0.045f * (Synth.Sine(110f, t) + Synth.Sine(110.25f, t)) * Swell(t, 1f / 4f, 2.1f)
-                  + 0.03f * Synth.Sine(1570f / 12f, t) * Swell(t, 1f / 3f, 0.4f);
-        var wind = 0.025f * noise * Swell(t, 1f / 6f, 3.7f);
-        return pad + wind + Bell(t, 1.5f, 7911f / 12f) + Bell(t, 5f, 6279f / 12f) + Bell(t, 8.5f, 5927f / 12f);
-    }, seam: 1f);
+        var pad = 0.07f * Synth.Sine(55f, t) * Swell(t, 1f / 8f, 0f)
+                  + 0.05f * Synth.Sine(82.5f, t) * Swell(t, 1f / 4f, 1.3f)
+                  + 0.045f * (Synth.Sine(110f, t) + Synth.Sine(110.25f, t)) * Swell(t, 3f / 8f, 2.1f)
+                  + 0.03f * Synth.Sine(130.75f, t) * Swell(t, 1f / 2f, 0.4f);
+        var wind = 0.025f * noise * Swell(t, 1f / 4f, 3.7f);
+        return pad + wind + Bell(t, 1f, 659.25f) + Bell(t, 3.5f, 523.25f) + Bell(t, 6f, 493.875f);
+    }, seam: 0.75f);
 
     /// <summary>Four seconds of a slow, distant pulse over a low hum and a rising breath of air: waiting to go in.</summary>
     public static AudioClip LoadingBed() => Synth.Render("LoadingBed", 4f, (t, noise) =>
