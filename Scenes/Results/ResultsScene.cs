@@ -32,6 +32,10 @@ public static class ResultsScene
 
         var returnButton = canvas.Button("Button", "Main Menu", new Vector2(0, -360), new Vector2(560, 140), ButtonLook.Primary, null);
         returnButton.GameObject.SetActive(false);
+        var again = world.CreateObject("PlayAgain").AddComponent<PlayAgainOffer>();
+        again.data = world.Shared.Get<Scripts.Data.GameModeData>();
+        again.button = canvas.Button("PlayAgainButton", "Play again with this room", new Vector2(640, -360), new Vector2(640, 140), ButtonLook.Secondary, again.PlayAgain, 40).GameObject;
+        again.button.SetActive(false);
 
         Scoreboard(canvas, world);
 
