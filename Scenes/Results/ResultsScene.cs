@@ -70,6 +70,8 @@ public static class ResultsScene
         var overlay = world.CreateObject("ScoreboardOverlay").AddComponent<ScoreboardOverlay>();
         card.GameObject.Button("ScoreboardContinueButton", "Continue", new Vector2(0, -340), new Vector2(460, 110), ButtonLook.Primary, overlay.Continue, 46);
         (overlay.overlay, overlay.rows) = (veil.GameObject, rows);
+        // Shown by the overlay once it has a board to fill it with.
+        veil.GameObject.SetActive(false);
         return overlay;
     }
 

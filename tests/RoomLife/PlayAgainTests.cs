@@ -39,6 +39,9 @@ public sealed class PlayAgainTests
         Together.StepUntil(() => all.All(p => p.Room.PlayerList.Count == 3 && p.Lobby.playerListEntries?.Count == 3), "everyone listed everywhere", all);
         Together.StepSeconds(0.5, all);
         Assert.All(all, p => Assert.Equal("Again", p.Room.CurrentRoom!.Name));
+        // The old map's characters stay out of the lobby.
+        Assert.All(all, p => Assert.DoesNotContain(p.Room.Views, v => !v.IsSceneView));
+        Assert.All(all, p => Assert.False(p.World.Log.Lines.Any(l => l.Text.Contains("Canvas(Main)")), $"{p.Room.NickName}'s lobby built no match controls"));
         Assert.All(all, p => Assert.All(p.Room.PlayerList, m => Assert.False(m.CustomProperties.GetValueOrDefault(RoomKeys.IsPlayerReady) is true, $"{m.NickName} not ready yet")));
         // The first one back is the room's master now, and the host of the next match.
         var master = all.Single(p => p.Room.IsMasterClient);

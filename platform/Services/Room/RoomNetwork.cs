@@ -704,6 +704,10 @@ public sealed class RoomNetwork : IDisposable
 
     private void CreateCopy(Instantiate m)
     {
+        // A member that stays out of the room's scene (it does not follow it) has no place for that scene's objects.
+        if (!AutomaticallySyncScene && !_roomScene.IsNone && Resolve(_roomScene) is { } roomScene && roomScene != _world.Scenes.ActiveScene
+            && m.SceneGeneration <= _roomSceneGeneration)
+            return;
         var problem = _views.Find(m.ViewId) != null ? $"view {m.ViewId} exists already"
             : !_world.Templates.Contains(m.Template) ? "no template of that name"
             : null;
