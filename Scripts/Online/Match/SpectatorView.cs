@@ -38,7 +38,10 @@ public sealed class SpectatorView : Component
         if (!_watching)
         {
             // The death card leads only to the menu: no life left, or no network to play on with.
-            offer.SetActive(OwnFate() is { btn.ActiveSelf: true } && World.Prefs.GetString("Respawn") == "false");
+            var offered = OwnFate() is { btn.ActiveSelf: true } && World.Prefs.GetString("Respawn") == "false";
+            // Over the scare and the death card, which go on top of the controls when they show.
+            if (offered && !offer.ActiveSelf) offer.SetAsLastSibling();
+            offer.SetActive(offered);
             return;
         }
         if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Space)) Next();
@@ -85,6 +88,7 @@ public sealed class SpectatorView : Component
         }
         offer.SetActive(false);
         bar.SetActive(true);
+        bar.SetAsLastSibling();
         Log.Info("Watching the others: no life left");
     }
 
