@@ -23,6 +23,8 @@ public static class GameSetup
         Scripts.Online.Match.RoomIdentity.Apply(world);
         GameContent.Install(world);
         SceneCatalog.Register(world);
+        // A start straight into a match hears the player's volume too; the menu applies it again as it opens.
+        if (world.OpenedPrefs != null) SoundSettings.ApplyVolume(world);
     }
 
     /// <summary>

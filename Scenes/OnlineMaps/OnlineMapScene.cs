@@ -157,6 +157,8 @@ public static class OnlineMapScene
         (notice.banner, notice.line) = (banner, line);
         canvas.AddComponent<LeaveNotice>().news = BuildNews(canvas);
         BuildSpectator(canvas);
+        var serviceNotice = canvas.AddComponent<ServiceNoticeBanner>();
+        (serviceNotice.banner, serviceNotice.line) = (banner, line);
         return canvas;
     }
 

@@ -298,8 +298,9 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("room properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         _room!.Properties.WriteLocally(written);
-        _connection!.Send(new SetRoomProperties(written));
+        // Queued before the send, so a refusal that races back over loopback is always told after the write.
         Post(c => c.OnRoomPropertiesUpdate(written));
+        _connection!.Send(new SetRoomProperties(written));
     }
 
     internal void SetPlayerProperties(NetworkPlayer player, IReadOnlyDictionary<string, object?> changes)
@@ -308,8 +309,8 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("player properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         player.Properties.WriteLocally(written);
-        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
         Post(c => c.OnPlayerPropertiesUpdate(player, written));
+        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
     }
 
     internal void SetRoomFlags(bool open, bool visible)
@@ -494,6 +495,10 @@ public sealed class RoomNetwork : IDisposable
                 break;
             case Redirect m:
                 FollowRedirect(m);
+                break;
+            case ServiceNotice m:
+                _world.Log.Info("The room service says: " + m.Text);
+                Notify(c => c.OnServiceNotice(m.Text));
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
                 SettleLobbyState(RoomConnectionState.ConnectedToMaster);
