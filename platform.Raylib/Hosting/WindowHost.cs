@@ -8,6 +8,8 @@ using Platform.RaylibHost.Input;
 using Platform.RaylibHost.Rendering;
 using Platform.RaylibHost.UI;
 using Platform.Rendering;
+using CanvasTraversal = Platform.UI.CanvasTraversal;
+using RawImage = Platform.UI.RawImage;
 using Raylib_cs;
 
 namespace Platform.RaylibHost.Hosting;
@@ -53,6 +55,7 @@ public sealed class WindowHost : IDisposable
     {
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process; Raylib allows one.");
         World = world;
+        PaintShownPicturesAhead(world);
         OpenWindow(width, height);
         Raylib.SetWindowMinSize(WindowMode.MinWidth, WindowMode.MinHeight);
         // Escape belongs to the game (menus, mouse look), not to closing the window.
@@ -108,6 +111,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>What the last frame drew in 3D, and how many interface shapes.</summary>
     public RenderStats SceneStats => _scene.Stats;
     public int InterfaceShapes => _ui.ShapeCount;
+
+    /// <summary>Whether the last frame painted its interface anew; a frame that changed nothing in it lays the last picture back.</summary>
+    public bool InterfaceRepainted => _ui.Repainted;
 
     public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -252,6 +258,17 @@ public sealed class WindowHost : IDisposable
         _fonts.Dispose();
         _textures.Dispose();
         Raylib.CloseWindow();
+    }
+
+    // Opening a window keeps the main thread waiting on the display for a while: the pictures the first frame
+    // shows that are painted on first use (a full-screen note, a profile picture) are painted meanwhile.
+    private static void PaintShownPicturesAhead(World world)
+    {
+        foreach (var o in CanvasTraversal.DrawOrder(world))
+        {
+            if (o.GetComponent<Platform.UI.Image>() is { Enabled: true, Sprite: { } sprite }) sprite.PaintAhead();
+            if (o.GetComponent<RawImage>() is { Enabled: true, Texture: { } texture }) texture.PaintAhead();
+        }
     }
 
     private static void OpenWindow(int width, int height)

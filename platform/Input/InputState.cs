@@ -60,6 +60,21 @@ public sealed class InputState
     /// <summary>Whether a key or pad button bound to the action went down this frame.</summary>
     public bool GetActionDown(GameAction action) => Bindings.Down(this, action);
 
+    /// <summary>Some key or gamepad button went down, or a finger (the left mouse button) touched the screen, this frame.</summary>
+    public bool AnyPressThisFrame
+    {
+        get
+        {
+            foreach (var key in _held)
+                if (!_previous.Contains(key)) return true;
+            foreach (var button in _pad)
+                if (!_padPrevious.Contains(button)) return true;
+            foreach (var touch in _touches)
+                if (touch.Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// "Horizontal" and "Vertical" in [-1, 1] from the walking keys (W A S D and the arrows unless bound again) and the
     /// gamepad's left stick; "Mouse X" and "Mouse Y" from mouse travel.
