@@ -101,12 +101,52 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
             output.WriteLine($"{name}: {Db(AudioMeasure.Rms(heard, 0, heard.Length / 2)):0.0} dBFS, quietest quarter second {Db(Quietest(heard)):0.0} dBFS");
         }
 
+        if (Environment.GetEnvironmentVariable("DREADMAZE_SOUND_DEVICE") == "1") OnTheDevice(output);
+
         foreach (var clip in Clips())
         {
             WaveFile.Write(Path.Combine(folder, "clip-" + clip.Name.Replace('/', '-') + ".wav"), clip.Samples, 1);
             var above = AudioMeasure.ShareAbove(AudioMeasure.PowerSpectrum(clip.Samples.Length >= 4096 ? clip.Samples : clip.Samples.Concat(new float[4096 - clip.Samples.Length]).ToArray(), 4096), Synth.BandLimit, clip.SampleRate);
             output.WriteLine($"clip {clip.Name}: {clip.SampleRate} Hz, power above {Synth.BandLimit / 1000:0} kHz {10 * Math.Log10(Math.Max(above, 1e-30)):0.0} dB of the whole");
         }
+    }
+
+    /// <summary>
+    /// The zombie alone 8 m to the right for four seconds, then 8 m to the left for four, played in real time through
+    /// the sound device, for a recorder on the device's output to check which speaker gets it.
+    /// </summary>
+    private static void OnTheDevice(TextWriter output)
+    {
+        using var device = Platform.RaylibHost.Audio.RaylibAudioOutput.TryOpen();
+        if (device == null)
+        {
+            output.WriteLine("no sound device: nothing played");
+            return;
+        }
+        // First a plain tone, hard left, then hard right: the device's own channel order.
+        var tone = new AudioClip("Tone", AudioMixer.OutputRate, Enumerable.Range(0, AudioMixer.OutputRate).Select(i => 0.3f * MathF.Sin(2f * MathF.PI * 440f * i / AudioMixer.OutputRate)).ToArray());
+        output.WriteLine($"tone on the device at {DateTime.UtcNow:HH:mm:ss.fff}: 1.5 s left, then 1.5 s right");
+        foreach (var pan in new[] { -1f, 1f })
+        {
+            var voice = device.Play(tone, 1f, loop: true);
+            device.SetPan(voice, pan);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < 1.5)
+            {
+                device.Update();
+                Thread.Sleep(5);
+            }
+            device.Stop(voice);
+        }
+        using var mix = new Mix(1, awake: false, device);
+        mix.World.Find("Ambience")!.GetComponent<AudioSource>()!.Stop();
+        output.WriteLine($"on the device at {DateTime.UtcNow:HH:mm:ss.fff}: the zombie alone, 4 s to the right, then 4 s to the left");
+        foreach (var bearing in new[] { 90f, -90f })
+        {
+            mix.Listen(90f, bearing, 8f, 3.5, realTime: true);
+            output.WriteLine($"voices on the device: {device.ActiveVoices}");
+        }
+        output.WriteLine($"done at {DateTime.UtcNow:HH:mm:ss.fff}");
     }
 
     private static IEnumerable<(string Name, float[] Heard)> Screens()
@@ -166,12 +206,12 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
     {
         private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("dreadmaze-bench-");
 
-        public Game(int seed = 1)
+        public Game(int seed = 1, IAudioOutput? device = null)
         {
             World = new World(new WorldOptions { DataDir = _folder.FullName, Seed = seed, NoNetwork = true, Headless = true });
             GameSetup.Install(World, GameSetup.LoadRecord("pc"));
             Recorder = new AudioRecorder(World);
-            World.System<AudioSystem>()!.Output = Recorder;
+            World.System<AudioSystem>()!.Output = device ?? Recorder;
         }
 
         public World World { get; }
@@ -198,7 +238,7 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
         private readonly GameObject _survivor;
         private readonly GameObject _pursuer;
 
-        public Mix(int seed, bool awake) : base(seed)
+        public Mix(int seed, bool awake, IAudioOutput? device = null) : base(seed, device)
         {
             World.Shared.Get<Scripts.Data.GameModeData>().modeName = "offline";
             var map = OfflineMapDefinition.ForBuildIndex(1)!;
@@ -217,19 +257,19 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
             }
         }
 
-        public float[] Listen(float yaw, float bearing, float distance, double seconds)
+        public float[] Listen(float yaw, float bearing, float distance, double seconds, bool realTime = false)
         {
             var rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);
             var b = bearing * MathF.PI / 180f;
             var direction = Vector3.Transform(new Vector3(MathF.Sin(b), 0f, MathF.Cos(b)), rotation);
-            return ListenAt((_pursuer.Transform.Position - direction * distance) with { Y = 1.3f }, seconds, rotation);
+            return ListenAt((_pursuer.Transform.Position - direction * distance) with { Y = 1.3f }, seconds, rotation, realTime);
         }
 
-        public float[] ListenAt(Vector3 position, double seconds, Quaternion? rotation = null)
+        public float[] ListenAt(Vector3 position, double seconds, Quaternion? rotation = null, bool realTime = false)
         {
-            Hold(position, rotation ?? Quaternion.Identity, 0.5, () => false);
+            Hold(position, rotation ?? Quaternion.Identity, 0.5, realTime);
             Recorder.Clear();
-            Hold(position, rotation ?? Quaternion.Identity, seconds, () => false);
+            Hold(position, rotation ?? Quaternion.Identity, seconds, realTime);
             return Take();
         }
 
@@ -250,12 +290,14 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
             return (Take(), at);
         }
 
-        private void Hold(Vector3 position, Quaternion rotation, double seconds, Func<bool> until)
+        private void Hold(Vector3 position, Quaternion rotation, double seconds, bool realTime)
         {
-            for (var i = 0; i < (int)(seconds / Frame) && !until(); i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (var i = 0; i < (int)(seconds / Frame); i++)
             {
                 Place(position, rotation);
                 World.Step(Frame);
+                while (realTime && clock.Elapsed.TotalSeconds < (i + 1) * Frame) Thread.Sleep(1);
             }
         }
 
