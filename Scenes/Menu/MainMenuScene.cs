@@ -52,6 +52,7 @@ public static class MainMenuScene
         NamePrompt.Build(canvas, world, menu);
         var loading = LoadingScreen.Build(canvas, world, menu);
         Music(controller, world, loading);
+        RejoinCard.Build(canvas, world);
 
         Opens(openers.Characters, menu.CharacterPanel);
         Opens(openers.Shop, () => menu.ActivePanel(shopPanel));

@@ -50,6 +50,8 @@ internal sealed class HuntMix : IDisposable
         });
         Match.Seconds(3.2);
         Pursuer = Match.Pursuers.OrderBy(p => p.Transform.Position.LengthSquared()).First();
+        // The steady voice is what is measured: a groan now and then would land in some windows and not others.
+        Pursuer.GetComponent<PursuerVoice>()!.groans = false;
         foreach (var pursuer in Match.Pursuers.Where(p => !awake || p != Pursuer))
         {
             OfflineMatch.Bot(pursuer).Enabled = false;
