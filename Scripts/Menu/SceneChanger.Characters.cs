@@ -175,7 +175,7 @@ public sealed partial class SceneChanger
         var forSale = ownershipKey != null && Prefs.GetString(ownershipKey) != "true";
         buyButton.SetActive(forSale);
         setButton.SetActive(!forSale);
-        if (forSale) buyButton.GetComponentInChildren<Text>(includeInactive: true)!.Content = Figure(price);
+        if (forSale) buyButton.GetComponentInChildren<Text>(includeInactive: true)!.Content = price.ToString(CultureInfo.InvariantCulture);
     }
 
     private string? Description(string modelName) => modelName switch

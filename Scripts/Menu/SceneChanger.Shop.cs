@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Core;
 using Platform.UI;
 
 namespace Scripts.Menu;
@@ -10,6 +11,11 @@ public sealed partial class SceneChanger
 
     /// <summary>The four bonus codes in the order they are tried, from the shop's configuration.</summary>
     public IReadOnlyList<BonusCode> bonusCodes = [];
+
+    /// <summary>The code entry and the line under it that tells how the last code went; either may be absent.</summary>
+    public InputField? codeInput;
+    public Text? codeFeedback;
+    public (Color Granted, Color Refused) codeFeedbackColours = (Color.White, Color.White);
 
     /// <summary>Starts an exchange; <paramref name="prop"/> is the offer, coins and diamond price around an "x", as "500x45".</summary>
     public void BuyCoin(string prop)
@@ -77,8 +83,14 @@ public sealed partial class SceneChanger
                 AddToBalance(code.Balance, code.Amount);
                 Prefs.SetString(code.Marker, "true");
             });
+            if (codeInput != null) codeInput.Text = "";
+            ShowCodeFeedback("+" + Balance.Format(code.Amount) + (code.Balance == "Diamond" ? " diamonds" : " coins"), good: true);
         }
-        else Log.Info("Code is not true");
+        else
+        {
+            Log.Info("Code is not true");
+            ShowCodeFeedback("That code is not valid", good: false);
+        }
         SyncGameData();
     }
 
@@ -107,6 +119,13 @@ public sealed partial class SceneChanger
     {
         PlayClick(audio1);
         errorPanelLogo.SetActive(false);
+    }
+
+    private void ShowCodeFeedback(string line, bool good)
+    {
+        if (codeFeedback == null) return;
+        codeFeedback.Content = line;
+        codeFeedback.Color = good ? codeFeedbackColours.Granted : codeFeedbackColours.Refused;
     }
 
     private bool TryReadOffer(out int coins, out int price)

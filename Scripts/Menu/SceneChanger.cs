@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Core;
@@ -122,7 +121,7 @@ public sealed partial class SceneChanger : Component
         if (slider.Value == 0f) slider.Value = 5f;
 
         SettingsSoundEf.IsOn = Prefs.GetString("SoundEffects") != "false";
-        SettingsSound.IsOn = Prefs.GetString("Sound") != "false";
+        SettingsSound.IsOn = SoundSettings.SoundOn(World);
 
         if (Prefs.GetString("NimboLogo") == "true") DimUnlockedLogo();
 
@@ -347,5 +346,5 @@ public sealed partial class SceneChanger : Component
     private static void SetFigure(GameObject holder, int child, int value) =>
         holder.GetChild(child).GetChild(0).GetComponent<Text>()!.Content = Figure(value);
 
-    private static string Figure(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Figure(int value) => Balance.Format(value);
 }

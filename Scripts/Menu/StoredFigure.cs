@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Core;
 using Platform.UI;
 
@@ -34,5 +33,5 @@ public sealed class StoredFigure : Component
         if (changed == key) Show();
     }
 
-    private void Show() => label.Content = World.Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
+    private void Show() => label.Content = Balance.Format(World.Prefs.GetInt(key));
 }

@@ -106,7 +106,7 @@ public class StartupTests
         });
         Assert.Equal("Mara", menu.Menu.mainName.Content);
         Assert.Equal("Mara", menu.Menu.profileName.Content);
-        Assert.Equal("4321", menu.Menu.coinTxt.Content);
+        Assert.Equal("4,321", menu.Menu.coinTxt.Content);
         Assert.False(menu.Menu.SettingsSoundEf.IsOn);
         Assert.True(menu.Menu.SettingsSound.IsOn);
         Assert.Equal(("none", "", false), (menu.Record.modeName, menu.Record.role, menu.Record.local));

@@ -14,7 +14,7 @@ public class CreatureDeathTests
     /// parks the creature again. The reports travel in real time beside the frames, so a loaded machine takes
     /// more frames to carry them.
     /// </summary>
-    private static void Touch(NpcRoom room, int victim)
+    internal static void Touch(NpcRoom room, int victim)
     {
         var victimWorld = room.Games[victim].World;
         var ownSurvivor = NpcRoom.OwnSurvivor(victimWorld);
@@ -37,7 +37,7 @@ public class CreatureDeathTests
         room.Seconds(0.4);
     }
 
-    private static NpcRoom Room()
+    internal static NpcRoom Room()
     {
         var room = new NpcRoom(6, ("touch", "CharacterCapsule"), ("touch", "CharacterGhost"), ("pc", "CharacterSkeleton"));
         room.Settle();

@@ -7,11 +7,13 @@ using Platform.Physics;
 using Platform.Services.Room;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Chat;
 using Scripts.Online.Demon;
 using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Fate;
 
@@ -60,7 +62,7 @@ public sealed class PlayerManagerOnline : Component
         Log.Info(World.Room.LocalPlayer.NickName);
         playerStartPos = Transform.Position;
         // One ear per device: the local player's own survivor (every copy having one would hear from all of them).
-        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && World.Prefs.GetString("Sound") != "false";
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && SoundSettings.SoundOn(World);
         Invoke(nameof(StartFuncs), 0.5f);
     }
 
@@ -204,7 +206,7 @@ public sealed class PlayerManagerOnline : Component
         if (entered.CompareTag("floor") && mine && startBool)
         {
             startBool = false;
-            Invoke(nameof(EnableCollider), 5f);
+            Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
         }
     }
 
@@ -213,11 +215,7 @@ public sealed class PlayerManagerOnline : Component
         if (other.GameObject.CompareTag("door") && Mine) doorBtn?.SetActive(false);
     }
 
-    public void EnableCollider()
-    {
-        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = false;
-        else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
-    }
+    public void EnableCollider() => UpFloor.MakeSolid(World);
 
     /// <summary>
     /// An escaper's owner leaves the room when its own match ends, which takes this copy away before its 1.5 s
