@@ -90,7 +90,7 @@ public class ScriptTests
         var (code, _, errors) = AppProcess.Run("--headless", "--scene", "1", "--device", "touch", "--seed", "3", "--data-dir", folder.File("p"),
             "--no-network", "--script", script, "--log", log);
         Assert.True(code == 0, $"exit {code}: {errors}");
-        var lines = File.ReadAllLines(log);
+        var lines = GameLogFile.Lines(log);
         var places = lines.Where(l => l.StartsWith("INFO Player tag=", StringComparison.Ordinal)).Select(Position).ToList();
         Assert.Equal(3, places.Count);
         Assert.True(System.Numerics.Vector3.Distance(places[0] with { Y = 0 }, places[1] with { Y = 0 }) > 2f, $"The stick walked from {places[0]} to {places[1]}.");
