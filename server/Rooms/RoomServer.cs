@@ -26,6 +26,7 @@ public sealed class RoomServer : IDisposable
     private readonly Dictionary<string, ClientSession> _sessionsByToken = new(StringComparer.Ordinal);
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = new();
     private readonly WireWriter _writer = new(64);
+    private readonly AddressProof _addressProof = new();
     private readonly ServiceLog _log;
     private readonly ConcurrentQueue<Action<RoomDirectory>> _posted = new();
     private Thread? _thread;
@@ -70,7 +71,7 @@ public sealed class RoomServer : IDisposable
 
     public string ApplicationId => _options.ApplicationId;
 
-    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused);
+    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Challenged);
 
     /// <summary>
     /// Starts a room service for a game that hosts its own room, the way the game's embedded default wants it.
@@ -154,6 +155,7 @@ public sealed class RoomServer : IDisposable
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
+        var now = Environment.TickCount64;
         var connect = ConnectRequest.TryDecode(request.Data.GetRemainingBytesSpan());
         var refusal = connect switch
         {
@@ -161,16 +163,25 @@ public sealed class RoomServer : IDisposable
             { Version: not ProtocolInfo.Version } => Goodbye.VersionMismatch(connect.Version),
             _ when connect.ApplicationId != _options.ApplicationId => Goodbye.WrongApplicationId,
             { UserToken.Length: < 16 } => Goodbye.Malformed,
-            _ when _sessions.Count >= _options.MaxConnections => Goodbye.ServerFull,
-            _ when _connectionsByAddress.GetValueOrDefault(request.RemoteEndPoint.Address) >= _options.MaxConnectionsPerAddress
-                && !_sessionsByToken.ContainsKey(connect.UserToken) => Goodbye.TooManyFromAddress,
             _ => null,
         };
+        if (refusal == null && !_addressProof.Holds(request.RemoteEndPoint, connect!.AddressProof, now))
+        {
+            // Nothing is kept and nothing is logged for a requester that has not shown it hears back: a flood of
+            // them from many addresses costs a hash and one datagram each, and no slot.
+            _counters.CountChallenged();
+            request.RejectForce(ConnectChallenge.Encode(_addressProof.Issue(request.RemoteEndPoint, now)));
+            return;
+        }
+        if (refusal == null && _sessions.Count >= _options.MaxConnections) refusal = Goodbye.ServerFull;
+        if (refusal == null && _connectionsByAddress.GetValueOrDefault(request.RemoteEndPoint.Address) >= _options.MaxConnectionsPerAddress
+            && !_sessionsByToken.ContainsKey(connect!.UserToken)) refusal = Goodbye.TooManyFromAddress;
         if (refusal != null)
         {
             _counters.CountRefused();
             _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {refusal}", Environment.TickCount64);
-            request.Reject(Goodbye.Encode(refusal));
+            // Without the transport's lingering retry peer: a requester that missed the answer asks again and is answered again.
+            request.RejectForce(Goodbye.Encode(refusal));
             return;
         }
         // The same player connecting again (after losing its link) replaces its old connection, which the server may not have noticed yet.
