@@ -18,6 +18,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private readonly List<string> _closedSinceReport = new();
     private readonly WireWriter _writer = new(256);
     private readonly List<ClientSession> _lagging = new();
+    private readonly AbandonedRooms _abandoned = new(options);
     private long _lastLobbyPushMs;
     private long _nowMs;
 
@@ -61,6 +62,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     public void Tick(long nowMs)
     {
         _nowMs = nowMs;
+        _abandoned.ShortenWhenCrowded(_roomsInCreationOrder, nowMs);
         foreach (var room in _roomsInCreationOrder.ToList())
         {
             foreach (var member in room.Members.Where(m => !m.IsActive && m.InactiveUntilMs <= nowMs).ToList())
@@ -117,7 +119,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var failure = session.Room != null ? (RoomErrorCode.AlreadyInRoom, "already in a room")
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
             : _rooms.ContainsKey(request.Name) ? (RoomErrorCode.RoomNameTaken, $"a room named '{request.Name}' exists")
-            : _rooms.Count >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
+            : AbandonedRooms.LiveCount(_roomsInCreationOrder) >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
             : _rooms.Values.Count(r => r.CreatorToken == session.UserToken) >= options.MaxRoomsPerClient
                 ? (RoomErrorCode.LimitReached, $"this player's {options.MaxRoomsPerClient} rooms still exist")
             : _rooms.Values.Count(r => r.CreatorAddress.Equals(session.Address)) >= options.MaxRoomsPerAddress
@@ -135,6 +137,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             Route(session, RoomOperation.CreateRoom, request.Name, _ => CreateRoom(session, request, routed: true));
             return;
         }
+        if (_abandoned.ToMakeRoom(_roomsInCreationOrder) is { } giveWay) CloseAbandoned(giveWay, "a connected player's new room needs its place");
         var allowed = Math.Min(options.MaxPlayersPerRoom, ProtocolLimits.MaxPlayersPerRoom);
         var maxPlayers = (byte)(request.MaxPlayers == 0 ? allowed : Math.Min(request.MaxPlayers, allowed));
         var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible,
@@ -245,6 +248,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             log.Write("left", $"Player {member.ActorNumber} left room '{room.Name}'", _nowMs);
             RemoveForGood(room, member);
         }
+        CloseIfEmpty(room);
+        foreach (var over in _abandoned.BeyondShare(_roomsInCreationOrder)) CloseAbandoned(over, "rooms with nobody connected hold their whole share of the room table");
+    }
+
+    private void CloseAbandoned(ServerRoom room, string why)
+    {
+        log.Write("room closed early", $"Room '{room.Name}' closes before its players' time is up: nobody is connected and {why}", _nowMs);
+        foreach (var member in room.Members.ToList()) RemoveForGood(room, member);
         CloseIfEmpty(room);
     }
 

@@ -18,6 +18,14 @@ public sealed record RoomServerOptions
     /// <summary>A connection that has joined neither the lobby nor a room this long after connecting is closed.</summary>
     public int IdleGraceMs { get; init; } = 60_000;
     public int MaxRooms { get; init; } = 2000;
+    /// <summary>
+    /// Rooms with nobody connected (their players gone, keeping their places) may hold this many of the table; the
+    /// rest is kept for rooms with someone in them. From <see cref="CrowdedRooms"/> rooms on, the places kept in
+    /// them last at most <see cref="CrowdedPlayerTtlMs"/>.
+    /// </summary>
+    public int MaxAbandonedRooms { get; init; } = 1000;
+    public int CrowdedRooms { get; init; } = 1500;
+    public int CrowdedPlayerTtlMs { get; init; } = 10_000;
     /// <summary>Rooms one client, and all clients of one address, may have created that still exist.</summary>
     public int MaxRoomsPerClient { get; init; } = 3;
     public int MaxRoomsPerAddress { get; init; } = 32;
