@@ -111,6 +111,7 @@ public static class MatchInterfaceBuilder
 
         var scream = scare.AddComponent<AudioSource>();
         scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
+        scream.Foreground = true;
         var animator = scare.AddComponent<Animator>();
         animator.AddState(new AnimationClip("JumpScare",
             new AnimationTrack(facePath, AnimatedProperty.LocalScale,

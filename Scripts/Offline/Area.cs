@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Creatures;
 
 namespace Scripts.Offline;
 
@@ -13,7 +14,7 @@ public sealed class Area : Component
 {
     public Text text = null!;
 
-    public override void Start() => text.Content = "none";
+    public override void Start() => text.Content = PursuerHome.Clear;
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Creatures;
 
 namespace Scripts.Offline;
 
@@ -34,19 +35,12 @@ public sealed class Bot : Component
     {
         if (player == null) return;
         agent.SetDestination(player.Transform.Position);
-        if (text.Content == "catch")
+        if (text.Content == PursuerHome.Caught)
         {
             if (GetComponent<Collider>() is { } body) body.Enabled = true;
             Enabled = false;
             if (GetComponent<BotComeBack>() is { } comeBack) comeBack.Enabled = false;
-            agent.Enabled = false;
-            agent.ResetPath();
-            if (GetComponent<Rigidbody>() is { } rb)
-            {
-                rb.Velocity = Vector3.Zero;
-                rb.AngularVelocity = Vector3.Zero;
-            }
-            Transform.Position = startPos;
+            PursuerHome.BackToStart(this, agent, startPos);
         }
         if (PowerFlags.IsSet(World.Prefs, PowerFlags.Ghost))
         {
@@ -61,6 +55,6 @@ public sealed class Bot : Component
     {
         if (!collision.GameObject.CompareTag("player")) return;
         if (GetComponent<Collider>() is { } body) body.Enabled = false;
-        text.Content = "catch";
+        text.Content = PursuerHome.Caught;
     }
 }

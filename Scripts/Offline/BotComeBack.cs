@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
+using Scripts.Creatures;
 
 namespace Scripts.Offline;
 
@@ -20,7 +21,7 @@ public sealed class BotComeBack : Component
     {
         startPos = Transform.Position;
         Enabled = false;
-        Log.Info("BotComeBack transform;" + PositionText.Format(startPos));
+        PursuerHome.Record(Log, startPos);
     }
 
     public override void Update() => agent.SetDestination(startPos);

@@ -4,29 +4,30 @@ using Platform.Input;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Data;
+using Scripts.Survivor;
 
 namespace Scripts.Offline;
 
 /// <summary>
-/// The survivor's keyboard-and-mouse controller: walks with the keyboard axes, looks with the mouse once a Control
-/// key has switched mouse look on, switches the torch with T, and keeps the look sensitivity in step with the
-/// slider and the store.
+/// The survivor's keyboard-and-mouse controller offline: the keyboard-and-mouse input source over the survivor's
+/// walking, mouse look once a Control key has switched it on, the torch on T, and the look sensitivity kept in step
+/// with the slider and the store.
 /// </summary>
 public sealed class CharacterPC : Component
 {
-    private const float PitchLimit = 30f;
-
     public float moveSpeed = 5f;
     public float rotationSpeed = 5f;
     public Vector2 move;
     public Slider? rotationSpeedSlider;
-    public bool isMouseControlActive;
     public GameObject joystick = null!;
     public GameObject torchBtn = null!;
     public GameObject torch = null!;
     public GameModeData data = null!;
 
+    private readonly KeyboardMouse _keys = new();
     private Rigidbody? _body;
+
+    public bool isMouseControlActive => _keys.MouseLookOn;
 
     private Rigidbody Body => _body ??= GetComponent<Rigidbody>()
         ?? throw new InvalidOperationException($"'{Name}' has no rigid body for its keyboard controller to move.");
@@ -41,25 +42,13 @@ public sealed class CharacterPC : Component
 
     public override void Update()
     {
-        move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        if (Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl))
-        {
-            isMouseControlActive = !isMouseControlActive;
-            Input.CursorVisible = !isMouseControlActive;
-            Input.CursorLocked = isMouseControlActive;
-        }
+        _keys.Read(Input);
+        move = _keys.Move;
         if (Input.GetKeyDown(Key.T)) torch.SetActive(!torch.ActiveSelf);
         if (isMouseControlActive) HandleMouseRotation();
     }
 
-    public override void FixedUpdate()
-    {
-        if (move.LengthSquared() >= 1e-10f)
-        {
-            var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
-            Body.MovePosition(Body.Position + step);
-        }
-    }
+    public override void FixedUpdate() => Stride.Step(Body, Transform, move, moveSpeed, Time.FixedDeltaTime);
 
     public void ChangeRotationSpeed(float newRotationSpeed)
     {
@@ -74,11 +63,7 @@ public sealed class CharacterPC : Component
     public void HandleMouseRotation()
     {
         var k = rotationSpeed * LookTurn.MouseDegrees;
-        Transform.Rotate(Vector3.UnitY, Input.GetAxis("Mouse X") * k, Space.Self);
-        var euler = Transform.EulerAngles;
-        var pitch = euler.X - Input.GetAxis("Mouse Y") * k;
-        if (pitch > 180f) pitch -= 360f;
-        pitch = Math.Clamp(pitch, -PitchLimit, PitchLimit);
-        Transform.EulerAngles = new Vector3(pitch, euler.Y, 0f);
+        var travel = _keys.TakeTravel();
+        ViewTurn.Apply(Transform, Transform, travel.X * k, -travel.Y * k, -ViewTurn.MousePitchLimit, ViewTurn.MousePitchLimit);
     }
 }

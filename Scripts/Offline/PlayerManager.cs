@@ -6,6 +6,7 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Survivor;
 
 namespace Scripts.Offline;
 
@@ -40,14 +41,10 @@ public sealed class PlayerManager : Component
         lives = StartingLives;
         if (GetComponent<AudioListener>() is { } listener) listener.Enabled = World.Prefs.GetString("Sound") != "false";
         else Log.Error($"The survivor '{Name}' has no audio listener; the match is silent.");
-        Invoke(nameof(EnableCollider), 5f);
+        Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
     }
 
-    public void EnableCollider()
-    {
-        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = false;
-        else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
-    }
+    public void EnableCollider() => UpFloor.MakeSolid(World);
 
     public override void OnCollisionEnter(Collision collision)
     {
@@ -139,18 +136,9 @@ public sealed class PlayerManager : Component
 
     public void EndScene()
     {
-        (levelTotal, coinTotal) = EscapeAward.Book(World, Award(World.Scenes.ActiveSceneIndex));
+        (levelTotal, coinTotal) = EscapeAward.Book(World, OfflineAwards.For(World.Scenes.ActiveSceneIndex));
         World.Scenes.LoadScene(12);
     }
-
-    /// <summary>Level points and coins the exit awards, by the map's build index.</summary>
-    private static (int Level, int Coin) Award(int buildIndex) => buildIndex switch
-    {
-        1 => (5, 60),
-        2 => (8, 70),
-        3 => (25, 120),
-        _ => (0, 0),
-    };
 
     private AdsManager? Ads()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Creatures;
 
 namespace Scripts.Offline;
 
@@ -40,7 +41,7 @@ public sealed class RestartButton : Component
     {
         GameObject.SetActive(false);
         img.SetActive(false);
-        text.Content = "none";
+        text.Content = PursuerHome.Clear;
         if (door != null) door.Transform.Position = new Vector3(DoorX, door.Transform.Position.Y, DoorZ);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
+using Scripts.Creatures;
 using Scripts.Offline;
 
 namespace Scripts.Online.Creatures;
@@ -21,7 +22,7 @@ public sealed class BotCMBOnline : Component
     {
         startPos = Transform.Position;
         Enabled = false;
-        Log.Info("BotComeBack transform;" + PositionText.Format(startPos));
+        PursuerHome.Record(Log, startPos);
     }
 
     public override void Update()

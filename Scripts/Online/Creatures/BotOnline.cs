@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Creatures;
 
 namespace Scripts.Online.Creatures;
 
@@ -26,20 +27,14 @@ public sealed class BotOnline : Component
     public override void Update()
     {
         if (player != null) agent.SetDestination(player.Transform.Position);
-        if (text.Content != "catch") return;
+        if (text.Content != PursuerHome.Caught) return;
         Enabled = false;
         if (GetComponent<BotCMBOnline>() is { } comeBack) comeBack.Enabled = false;
-        agent.Enabled = false;
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        Transform.Position = startPos;
+        PursuerHome.BackToStart(this, agent, startPos);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("player")) text.Content = "catch";
+        if (collision.GameObject.CompareTag("player")) text.Content = PursuerHome.Caught;
     }
 }

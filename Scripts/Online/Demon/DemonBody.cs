@@ -2,12 +2,13 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Demon;
 
 /// <summary>
-/// What both demon controllers do to the demon's body: walk it in the physics steps with "Run" set while it
-/// moves, tilt only the head within limits, and hold it in place while the room's "FreezeRotation" is true.
+/// What both demon controllers do to the demon's body: walk it in the physics steps as a survivor walks, with
+/// "Run" set while it moves, and hold it in place while the room's "FreezeRotation" is true.
 /// </summary>
 public sealed class DemonBody(Component owner)
 {
@@ -32,29 +33,13 @@ public sealed class DemonBody(Component owner)
 
     public void Walk(Vector2 move, float moveSpeed, float stepTime)
     {
-        var moved = move.LengthSquared() >= 1e-10f;
-        if (moved && Body is { } body)
-        {
-            var t = owner.Transform;
-            body.MovePosition(body.Position + (t.Forward * move.Y + t.Right * move.X) * moveSpeed * stepTime);
-        }
+        var moved = Stride.Step(Body, owner.Transform, move, moveSpeed, stepTime);
         if (!_lookedUp)
         {
             _animator = owner.GetComponent<Animator>();
             _lookedUp = true;
         }
         _animator?.SetBool("Run", moved);
-    }
-
-    /// <summary>Turns the body about its up axis and tilts the head by a pitch change, clamped to the limits.</summary>
-    public static void Look(Transform body, GameObject? head, float yawDegrees, float pitchChange, float minPitch, float maxPitch)
-    {
-        body.Rotate(Vector3.UnitY, yawDegrees, Space.Self);
-        if (head == null) return;
-        var euler = head.Transform.EulerAngles;
-        var t = euler.X + pitchChange;
-        if (t > 180f) t -= 360f;
-        head.Transform.EulerAngles = new Vector3(Math.Clamp(t, minPitch, maxPitch), euler.Y, 0f);
     }
 
     /// <summary>The room's word on the Alien's power: held while true, free when false, untouched when the room has never said.</summary>

@@ -2,21 +2,21 @@ using System.Drawing;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
-using Platform.Input;
 using Platform.Physics;
 using Platform.Services.Room;
 using Platform.UI;
 using Scripts.Data;
-using Scripts.Online.Survivors;
 using Scripts.Offline;
 using Scripts.Online.Chat;
+using Scripts.Online.Survivors;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Demon;
 
 /// <summary>
 /// The demon's touch controller. On the demon's own device it builds the on-screen controls (menu button,
-/// joystick, kill button, chat, guide), walks the body with the joystick, turns it and tilts only the head with
-/// drags on the right 77 % of the screen, and keeps the look sensitivity. On every device it holds the demon
+/// joystick, kill button, chat, guide) and, through the touch input source, walks the body with the joystick, turns
+/// it and tilts only the head with drags on the right 77 % of the screen; it keeps the look sensitivity. On every device it holds the demon
 /// while an Alien's power runs, and it receives the chat lines and player updates sent through the demon.
 /// </summary>
 public sealed class ZombieOnline : Component
@@ -54,16 +54,12 @@ public sealed class ZombieOnline : Component
         if (!_owned) return;
         if (World.Room.IsConnected)
         {
-            var w = World.ScreenSize.X;
-            rotationArea = new RectangleF(0.23f * w, 0f, w - 0.23f * w, World.ScreenSize.Y);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
             SpawnObjects();
-            rotationSpeedSlider = DemonControls.SensitivitySlider(World);
-            rotationSpeedSlider?.OnValueChanged.AddListener(ChangeRotationSpeed);
+            rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
             head = World.FindWithTag(DemonBody.HeadTag);
         }
-        SensitivitySetting.ShowStored(World, rotationSpeedSlider);
-        rotationSpeed = SensitivitySetting.StoredSpeed(World);
-        SensitivitySetting.FixEmpty(rotationSpeedSlider);
+        rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
         if (GetComponent<NetworkView>() is { } view) World.Prefs.SetInt(Chat.Chat.LocalViewKey, view.ViewId);
     }
 
@@ -71,7 +67,7 @@ public sealed class ZombieOnline : Component
     {
         if (_owned)
         {
-            move = _stick != null ? new Vector2(_stick.Horizontal, _stick.Vertical) : Vector2.Zero;
+            move = TouchInput.Move(_stick);
             HandleTouchRotation();
         }
         Body.ApplyFreeze(World);
@@ -83,7 +79,7 @@ public sealed class ZombieOnline : Component
     {
         if (!_owned || !startBool || !other.GameObject.CompareTag("floor")) return;
         startBool = false;
-        Invoke(nameof(EnableCollider), 5f);
+        Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
     }
 
     /// <summary>The owner's controls, into "Canvas(Main)" in this order; the menu panel last, as the match menu expects.</summary>
@@ -106,19 +102,10 @@ public sealed class ZombieOnline : Component
     }
 
     /// <summary>Each finger moving in the rotation area turns the body and tilts the head; a finger moving up looks up.</summary>
-    public void HandleTouchRotation()
-    {
-        foreach (var touch in Input.Touches)
-        {
-            if (touch.Phase != TouchPhase.Moved || !InRotationArea(touch.Position)) continue;
-            // Window pixels grow downwards: a finger moving up has a negative delta and tilts the head up. Scaled by
-            // the drag alone, so one swipe turns as far at any frame rate.
-            DemonBody.Look(Transform, head, TouchLook.Degrees(touch.DeltaPosition.X, rotationSpeed), TouchLook.Degrees(touch.DeltaPosition.Y, rotationSpeed),
-                minVerticalAngle, maxVerticalAngle);
-        }
-    }
+    public void HandleTouchRotation() =>
+        TouchInput.Look(Input, rotationArea, Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
 
-    public void EnableCollider() => DemonControls.MakeUpFloorSolid(World);
+    public void EnableCollider() => UpFloor.MakeSolid(World);
 
     /// <summary>A chat line sent through the demon: added at the bottom of this device's box and scrolled to.</summary>
     [RemoteCallable]
@@ -127,7 +114,4 @@ public sealed class ZombieOnline : Component
     [RemoteCallable]
     public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
-    // Left and bottom edges count, right and top do not.
-    private bool InRotationArea(Vector2 p) =>
-        p.X >= rotationArea.Left && p.X < rotationArea.Right && p.Y >= rotationArea.Top && p.Y < rotationArea.Bottom;
 }

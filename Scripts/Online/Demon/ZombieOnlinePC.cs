@@ -1,21 +1,21 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Input;
 using Platform.UI;
 using Scripts.Data;
+using Scripts.Offline;
 using Scripts.Online.Survivors;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Demon;
 
 /// <summary>
-/// The demon's keyboard-and-mouse controller: walks with the keyboard axes, turns the body and tilts only the head
-/// with the mouse once a Control key has switched mouse look on. On the owner's device it puts the menu button,
+/// The demon's keyboard-and-mouse controller: the keyboard-and-mouse input source walks the body, turns it and
+/// tilts only the head with the mouse once a Control key has switched mouse look on. On the owner's device it puts the menu button,
 /// the menu panel, the kill readout that counts F's cooldown and the demon's camera on screen. Like the touch
 /// demon it is held while an Alien's power runs, so the power works whichever device the demon plays on.
 /// </summary>
 public sealed class ZombieOnlinePC : Component
 {
-    private const float PitchLimit = 30f;
     // The same gain the desktop survivor turns with, so one sensitivity feels alike in both bodies.
     private const float MouseLookGain = 100f;
 
@@ -31,12 +31,12 @@ public sealed class ZombieOnlinePC : Component
     public GameObject? head;
     public Vector2 move;
     public Slider? rotationSpeedSlider;
-    public bool isMouseControlActive;
 
+    private readonly KeyboardMouse _keys = new();
     private DemonBody? _body;
     private bool _owned;
-    // Mouse travel of every frame since the last physics step: frames and steps come at different rates.
-    private Vector2 _mouse;
+
+    public bool isMouseControlActive => _keys.MouseLookOn;
 
     private DemonBody Body => _body ??= new DemonBody(this);
 
@@ -46,8 +46,7 @@ public sealed class ZombieOnlinePC : Component
         if (!_owned) return;
         if (!World.Room.IsConnected) return;
         SpawnObjects();
-        rotationSpeedSlider = DemonControls.SensitivitySlider(World);
-        rotationSpeedSlider?.OnValueChanged.AddListener(ChangeRotationSpeed);
+        rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         head = World.FindWithTag(DemonBody.HeadTag);
     }
 
@@ -55,15 +54,8 @@ public sealed class ZombieOnlinePC : Component
     {
         if (_owned)
         {
-            move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-            if (Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl))
-            {
-                isMouseControlActive = !isMouseControlActive;
-                Input.CursorVisible = !isMouseControlActive;
-                Input.CursorLocked = isMouseControlActive;
-                _mouse = Vector2.Zero;
-            }
-            if (isMouseControlActive) _mouse += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+            _keys.Read(Input);
+            move = _keys.Move;
         }
         Body.ApplyFreeze(World);
     }
@@ -94,9 +86,8 @@ public sealed class ZombieOnlinePC : Component
     /// </summary>
     public void HandleMouseRotation()
     {
-        var dt = Time.FixedDeltaTime * MouseLookGain;
-        var travel = _mouse;
-        _mouse = Vector2.Zero;
-        DemonBody.Look(Transform, head, travel.X * rotationSpeed * dt, -rotationSpeed * travel.Y * dt, -PitchLimit, PitchLimit);
+        var k = rotationSpeed * Time.FixedDeltaTime * MouseLookGain;
+        var travel = _keys.TakeTravel();
+        ViewTurn.Apply(Transform, head?.Transform, travel.X * k, -travel.Y * k, -ViewTurn.MousePitchLimit, ViewTurn.MousePitchLimit);
     }
 }

@@ -12,6 +12,7 @@ using Scripts.Online.Chat;
 using Scripts.Online.Demon;
 using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Fate;
 
@@ -204,7 +205,7 @@ public sealed class PlayerManagerOnline : Component
         if (entered.CompareTag("floor") && mine && startBool)
         {
             startBool = false;
-            Invoke(nameof(EnableCollider), 5f);
+            Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
         }
     }
 
@@ -213,11 +214,7 @@ public sealed class PlayerManagerOnline : Component
         if (other.GameObject.CompareTag("door") && Mine) doorBtn?.SetActive(false);
     }
 
-    public void EnableCollider()
-    {
-        if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = false;
-        else Log.Error("No \"UpFloor\" with a collider in this map; nothing turned solid over the maze.");
-    }
+    public void EnableCollider() => UpFloor.MakeSolid(World);
 
     /// <summary>
     /// An escaper's owner leaves the room when its own match ends, which takes this copy away before its 1.5 s

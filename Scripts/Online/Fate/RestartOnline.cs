@@ -2,6 +2,7 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Creatures;
 
 namespace Scripts.Online.Fate;
 
@@ -28,7 +29,7 @@ public sealed class RestartOnline : Component
             return;
         }
         World.FindWithTag("imageondead")?.SetActive(false);
-        text.Content = "none";
+        text.Content = PursuerHome.Clear;
         if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = true;
         if (World.Find("Ads")?.GetComponent<AdsManager>() is { } ads) ads.ShowInterstitialAd();
         else Log.Error("No \"Ads\" object with an advert manager in this map; the match resumes without an advert.");

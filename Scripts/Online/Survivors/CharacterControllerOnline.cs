@@ -7,18 +7,18 @@ using Platform.UI;
 using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Vocabulary;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Survivors;
 
 /// <summary>
 /// The touch controller of the Capsule's and the Ghost's online survivors. Only the local player's copy reads
-/// input and builds the on-screen controls: it walks with the joystick, turns and tilts the whole body with
-/// fingers on the right 77 % of the screen and jumps; the powers reach the other copies through remote calls.
+/// input (the touch input source) and builds the on-screen controls; it walks, turns and tilts the whole body with
+/// fingers on the right 77 % of the screen and jumps through the survivor's rules, and the powers reach the other
+/// copies through remote calls.
 /// </summary>
 public sealed class CharacterControllerOnline : Component
 {
-    private const float CapsuleHeight = 40f;
-    private const float CapsuleLanding = 5f;
     private const int GhostHiddenChildren = 4;
 
     public float jumpForce = 5f;
@@ -34,15 +34,21 @@ public sealed class CharacterControllerOnline : Component
     public GameObject? capsuleLight;
     public GameModeData data = null!;
     public Slider? rotationSpeedSlider;
-    public bool isJumping;
-    public int starpowertime = 3;
-    public bool starPowerBool = true;
-    public bool capsulePower = true;
     public GameObject? rpcObjGhost;
     public GameObject? rpcObjAlien;
 
     private Rigidbody _body = null!;
     private bool _mine;
+
+    public bool isJumping => Jumping.isJumping;
+    public int starpowertime => Charge.starpowertime;
+    public bool starPowerBool => Charge.starPowerBool;
+    /// <summary>Whether fingers may turn the view: not while the Capsule's power holds the survivor up high.</summary>
+    public bool capsulePower => !Flight.aloft;
+
+    private SurvivorJump Jumping => Rule.On<SurvivorJump>(GameObject);
+    private PowerCharge Charge => Rule.On<PowerCharge>(GameObject);
+    private CapsuleFlight Flight => Rule.On<CapsuleFlight>(GameObject);
 
     public override void Start()
     {
@@ -50,7 +56,7 @@ public sealed class CharacterControllerOnline : Component
         OwnedCopy.FollowNetworkIfRemote(GameObject);
         _mine = OwnedCopy.IsMine(GameObject);
         if (!World.Room.InRoom || !_mine) return;
-        rotationArea = TouchLook.RightPart(World.ScreenSize, 0.77f);
+        rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
         SpawnObjects();
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
@@ -59,7 +65,9 @@ public sealed class CharacterControllerOnline : Component
 
     public void SpawnObjects()
     {
-        (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump, starpowertime);
+        (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump);
+        Charge.button = starPower;
+        Charge.ShowUses();
         Action? power = World.Prefs.GetString("Character") switch
         {
             NetworkedTemplates.Capsule => CapsulePower,
@@ -75,30 +83,18 @@ public sealed class CharacterControllerOnline : Component
     public override void Update()
     {
         if (!_mine) return;
-        move = joystick != null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
+        move = TouchInput.Move(joystick);
         HandleTouchRotation();
     }
 
     public override void FixedUpdate()
     {
-        if (!_mine || move.LengthSquared() < 1e-10f) return;
-        var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
-        _body.MovePosition(_body.Position + step);
+        if (_mine) Stride.Step(_body, Transform, move, moveSpeed, Time.FixedDeltaTime);
     }
 
     public void HandleTouchRotation()
     {
-        var touches = Input.Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            if (!capsulePower || !TouchLook.Turns(touch, rotationArea)) continue;
-            var swipe = TouchLook.Swipe(touch);
-            TouchLook.Turn(Transform, swipe.X, rotationSpeed);
-            var euler = Transform.EulerAngles;
-            var pitch = TouchLook.Tilt(euler.X, -TouchLook.Degrees(swipe.Y, rotationSpeed), minVerticalAngle, maxVerticalAngle);
-            Transform.EulerAngles = new Vector3(pitch, euler.Y, 0f);
-        }
+        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)
@@ -107,65 +103,37 @@ public sealed class CharacterControllerOnline : Component
         SensitivitySetting.Store(World, data, newRotationSpeed);
     }
 
-    /// <summary>A jump every 0.8 s at most, with no ground test; it also stops the speed along the world's z axis.</summary>
-    public void Jump()
-    {
-        if (isJumping) return;
-        _body.Velocity = new Vector3(_body.Velocity.X, jumpForce, 0f);
-        isJumping = true;
-        Invoke(nameof(ResetJumpFlag), 0.8f);
-    }
+    /// <summary>A jump, then a rest; it also stops the speed along the world's z axis.</summary>
+    public void Jump() => Jumping.Jump(_body, jumpForce, keepsZ: false);
 
-    public void ResetJumpFlag() => isJumping = false;
+    public void ResetJumpFlag() => Jumping.Land();
 
-    /// <summary>Holds the survivor at height 40 looking straight down on the maze, lit, for 4 s.</summary>
+    /// <summary>Holds the survivor at height 40 looking straight down on the maze, lit; every device hears it.</summary>
     public void CapsulePower()
     {
-        if (!PowerReady)
-        {
-            Log.Error("Error");
-            return;
-        }
-        capsulePower = false;
-        _body.Constraints |= RigidbodyConstraints.FreezePosition;
-        Transform.Position = Transform.Position with { Y = CapsuleHeight };
-        Tilt(90f);
-        Log.Info("StarPowerActivated");
-        starpowertime--;
-        MatchCanvas.ShowUses(World, starPower, starpowertime);
-        starPowerBool = false;
+        if (!Charge.Spend(logged: true)) return;
+        Flight.Rise(_body);
         OwnedCopy.Send(GameObject, RemoteCalls.CapsulePowerRPC, RemoteTarget.All);
         capsuleLight?.SetActive(true);
-        Invoke(nameof(ResetCapsule), 4f);
+        Charge.Run(Power.Capsule, ResetCapsule);
     }
 
     public void ResetCapsule()
     {
-        capsulePower = true;
-        _body.Constraints &= ~RigidbodyConstraints.FreezePosition;
+        Flight.Land(_body);
         capsuleLight?.SetActive(false);
-        Transform.Position = Transform.Position with { Y = CapsuleLanding };
-        Tilt(0f);
-        starPowerBool = true;
+        Charge.Recharge();
     }
 
     [RemoteCallable]
     public void CapsulePowerRPC() => MatchSound.Play(World, "SkeletonSound");
 
-    /// <summary>The Ghost turns invisible to everyone for 7 s, and creatures take it for a body.</summary>
+    /// <summary>The Ghost turns invisible to everyone, and creatures take it for a body.</summary>
     public void GhostPower()
     {
-        if (!PowerReady)
-        {
-            Log.Error("Error");
-            return;
-        }
+        if (!Charge.Spend(logged: true)) return;
         rpcObjAlien = GameObject;
-        Log.Info("StarPowerActivated");
-        starpowertime--;
-        MatchCanvas.ShowUses(World, starPower, starpowertime);
         OwnedCopy.Send(GameObject, RemoteCalls.GhostPowerRPC, RemoteTarget.All, OwnedCopy.ViewId(GameObject));
-        starPowerBool = false;
     }
 
     [RemoteCallable]
@@ -176,14 +144,14 @@ public sealed class CharacterControllerOnline : Component
         if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = "body";
         ShowGhost(false);
         MatchSound.Play(World, "InvisibleAudio");
-        Invoke(nameof(ResetGhost), 7f);
+        Charge.Run(Power.Ghost, ResetGhost);
     }
 
     public void ResetGhost()
     {
         if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = "player";
         ShowGhost(true);
-        starPowerBool = true;
+        Charge.Recharge();
     }
 
     public override void OnCollisionEnter(Collision collision)
@@ -191,17 +159,9 @@ public sealed class CharacterControllerOnline : Component
         if (collision.GameObject.CompareTag("floor")) Log.Info("Floor dedicated");
     }
 
-    private bool PowerReady => starPowerBool && starpowertime > 0;
-
     private void ShowGhost(bool visible)
     {
         if (rpcObjGhost == null || rpcObjGhost.IsDestroyed) return;
         for (var i = 0; i < Math.Min(GhostHiddenChildren, rpcObjGhost.ChildCount); i++) rpcObjGhost.GetChild(i).SetActive(visible);
-    }
-
-    private void Tilt(float pitch)
-    {
-        var euler = Transform.EulerAngles;
-        Transform.EulerAngles = new Vector3(pitch, euler.Y, euler.Z);
     }
 }

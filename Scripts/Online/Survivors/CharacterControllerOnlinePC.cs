@@ -1,19 +1,19 @@
 using System.Numerics;
 using Platform.Core;
-using Platform.Input;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Offline;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Survivors;
 
 /// <summary>
-/// The desktop survivor's controller online: walks with the keyboard, turns and tilts the whole body with the
-/// mouse once a Control key has switched mouse look on (in the physics steps), and places the desktop's few
-/// on-screen elements. No power, no jump, no chat; its sensitivity lasts for this match only.
+/// The desktop survivor's controller online: the keyboard-and-mouse input source over the survivor's walking, with
+/// the whole body turned and tilted by the mouse once a Control key has switched mouse look on (in the physics
+/// steps), and the desktop's few on-screen elements. No power, no jump, no chat; its sensitivity lasts for this match only.
 /// </summary>
 public sealed class CharacterControllerOnlinePC : Component
 {
-    private const float PitchLimit = 30f;
     private const float MouseUnitsPerSliderUnit = 100f;
     private const float RestingSink = 0.005f;
 
@@ -22,11 +22,12 @@ public sealed class CharacterControllerOnlinePC : Component
     public OnlineControls controls = new();
     public Vector2 move;
     public Slider? rotationSpeedSlider;
-    public bool isMouseControlActive;
 
+    private readonly KeyboardMouse _keys = new();
     private Rigidbody _body = null!;
     private bool _mine;
-    private Vector2 _mouse;
+
+    public bool isMouseControlActive => _keys.MouseLookOn;
 
     public override void Start()
     {
@@ -35,9 +36,7 @@ public sealed class CharacterControllerOnlinePC : Component
         _mine = OwnedCopy.IsMine(GameObject);
         if (!World.Room.InRoom || !_mine) return;
         SpawnObjects();
-        rotationSpeedSlider = World.FindWithTag(Offline.SensitivitySetting.SliderTag)?.GetComponent<Slider>();
-        if (rotationSpeedSlider != null) rotationSpeedSlider.OnValueChanged.AddListener(ChangeRotationSpeed);
-        else Log.Error($"No slider tagged \"{Offline.SensitivitySetting.SliderTag}\" in this scene; the look sensitivity cannot be changed here.");
+        rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
     }
 
     public void SpawnObjects()
@@ -62,28 +61,17 @@ public sealed class CharacterControllerOnlinePC : Component
     public override void Update()
     {
         if (!_mine) return;
-        move = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
-        if (Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl))
-        {
-            isMouseControlActive = !isMouseControlActive;
-            Input.CursorVisible = !isMouseControlActive;
-            Input.CursorLocked = isMouseControlActive;
-            _mouse = Vector2.Zero;
-        }
-        if (isMouseControlActive) _mouse += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+        _keys.Read(Input);
+        move = _keys.Move;
     }
 
     public override void FixedUpdate()
     {
         if (!_mine) return;
-        if (move.LengthSquared() >= 1e-10f)
-        {
-            var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * Time.FixedDeltaTime;
-            _body.MovePosition(_body.Position + step);
-        }
         // With its height held nothing presses the body on the floor, so no friction stops what a landing or a
         // bump left it: it would slide on for ever. The keys alone move it.
-        else if ((_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
+        if (!Stride.Step(_body, Transform, move, moveSpeed, Time.FixedDeltaTime)
+            && (_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
             _body.Velocity = Vector3.Zero;
         if (isMouseControlActive) HandleMouseRotation();
     }
@@ -101,13 +89,9 @@ public sealed class CharacterControllerOnlinePC : Component
     /// </summary>
     public void HandleMouseRotation()
     {
-        var dt = Time.FixedDeltaTime;
-        var travel = _mouse;
-        _mouse = Vector2.Zero;
-        Transform.Rotate(Vector3.UnitY, travel.X * rotationSpeed * dt, Space.Self);
-        var euler = Transform.EulerAngles;
-        var tilt = TouchLook.Tilt(euler.X, -rotationSpeed * travel.Y * dt, -PitchLimit, PitchLimit);
-        Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
+        var k = rotationSpeed * Time.FixedDeltaTime;
+        var travel = _keys.TakeTravel();
+        ViewTurn.Apply(Transform, Transform, travel.X * k, -travel.Y * k, -ViewTurn.MousePitchLimit, ViewTurn.MousePitchLimit);
     }
 
     /// <summary>

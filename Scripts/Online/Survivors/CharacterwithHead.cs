@@ -9,14 +9,16 @@ using Platform.UI;
 using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Vocabulary;
+using Scripts.Survivor;
 
 namespace Scripts.Online.Survivors;
 
 /// <summary>
-/// The touch controller of the Alien's and the Skeleton's online survivors, whose bodies are animated: a
-/// horizontal swipe on the right 60 % of the screen turns the body, a vertical one tilts only the camera (the
-/// head). Jumps play on every copy through remote calls; the Alien's power holds the demon and shows its shield
-/// everywhere, the Skeleton's doubles the owner's speed.
+/// The touch controller of the Alien's and the Skeleton's online survivors, whose bodies are animated: the touch
+/// input source over the survivor's rules, where a horizontal swipe on the right 60 % of the screen turns the
+/// body and a vertical one tilts only the camera (the head). Jumps play on every copy through remote calls, and
+/// the jump's rest ends on every copy when the owner's word arrives; the Alien's power holds the demon and shows
+/// its shield everywhere, the Skeleton's doubles the owner's speed.
 /// </summary>
 public sealed class CharacterwithHead : Component
 {
@@ -35,14 +37,18 @@ public sealed class CharacterwithHead : Component
     public Slider? rotationSpeedSlider;
     public Animator? animator;
     public Rigidbody? rb;
-    public bool isJumping;
     public int skeletonPower = 1;
-    public int starpowertime = 3;
-    public bool starPowerBool = true;
     public GameObject? rpcObjAlien;
     public GameObject? alienSaver;
 
     private bool _mine;
+
+    public bool isJumping => Jumping.isJumping;
+    public int starpowertime => Charge.starpowertime;
+    public bool starPowerBool => Charge.starPowerBool;
+
+    private SurvivorJump Jumping => Rule.On<SurvivorJump>(GameObject);
+    private PowerCharge Charge => Rule.On<PowerCharge>(GameObject);
 
     public override void Start()
     {
@@ -53,7 +59,7 @@ public sealed class CharacterwithHead : Component
         if (!_mine) return;
         if (World.Room.InRoom)
         {
-            rotationArea = TouchLook.RightPart(World.ScreenSize, 0.6f);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.6f);
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         }
@@ -63,12 +69,14 @@ public sealed class CharacterwithHead : Component
 
     public void SpawnObjects()
     {
-        (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump, starpowertime);
+        (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump);
+        Charge.button = starPower;
+        Charge.ShowUses();
         switch (World.Prefs.GetString("Character"))
         {
             case NetworkedTemplates.Capsule when starPower != null:
                 Destroy(starPower);
-                starPower = null;
+                starPower = Charge.button = null;
                 break;
             case NetworkedTemplates.Alien:
                 starPower?.GetComponent<Button>()?.OnClick.AddListener(AlienPower);
@@ -87,7 +95,7 @@ public sealed class CharacterwithHead : Component
     public override void Update()
     {
         if (!_mine) return;
-        move = joystick != null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
+        move = TouchInput.Move(joystick);
         HandleTouchRotation();
     }
 
@@ -95,30 +103,11 @@ public sealed class CharacterwithHead : Component
     {
         // Other players' copies carry no input; they show running from their own motion (see RemoteRunAnimation).
         if (!_mine || rb == null) return;
-        var moving = move.LengthSquared() >= 1e-10f;
-        if (moving)
-        {
-            var step = (Transform.Forward * move.Y + Transform.Right * move.X) * moveSpeed * skeletonPower * Time.FixedDeltaTime;
-            rb.MovePosition(rb.Position + step);
-        }
-        animator?.SetBool("Run", moving);
+        animator?.SetBool("Run", Stride.Step(rb, Transform, move, moveSpeed * skeletonPower, Time.FixedDeltaTime));
     }
 
-    public void HandleTouchRotation()
-    {
-        var touches = Input.Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            var touch = touches[i];
-            if (!TouchLook.Turns(touch, rotationArea)) continue;
-            var swipe = TouchLook.Swipe(touch);
-            TouchLook.Turn(Transform, swipe.X, rotationSpeed);
-            if (camera == null) continue;
-            var euler = camera.Transform.EulerAngles;
-            var tilt = TouchLook.Tilt(euler.X, -TouchLook.Degrees(swipe.Y, rotationSpeed), minVerticalAngle, maxVerticalAngle);
-            camera.Transform.EulerAngles = new Vector3(tilt, euler.Y, 0f);
-        }
-    }
+    public void HandleTouchRotation() =>
+        TouchInput.Look(Input, rotationArea, Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
 
     public void ChangeRotationSpeed(float newRotationSpeed)
     {
@@ -126,14 +115,11 @@ public sealed class CharacterwithHead : Component
         SensitivitySetting.Store(World, data, newRotationSpeed);
     }
 
-    /// <summary>Keeps both horizontal speeds; every copy plays the jump, and a new one is allowed 0.8 s later.</summary>
+    /// <summary>Keeps both horizontal speeds; every copy plays the jump, and the rest's end reaches every copy.</summary>
     public void Jump()
     {
-        if (!_mine || isJumping || rb == null) return;
-        rb.Velocity = new Vector3(rb.Velocity.X, jumpForce, rb.Velocity.Z);
+        if (!_mine || rb == null || !Jumping.Jump(rb, jumpForce, keepsZ: true, restOver: ResetJumpFlagNN)) return;
         OwnedCopy.Send(GameObject, RemoteCalls.SyncJumpAnimation, RemoteTarget.All);
-        Invoke(nameof(ResetJumpFlagNN), 0.8f);
-        isJumping = true;
     }
 
     public void ResetJumpFlagNN() => OwnedCopy.Send(GameObject, RemoteCalls.ResetJumpFlag, RemoteTarget.All);
@@ -145,19 +131,16 @@ public sealed class CharacterwithHead : Component
     public void ResetJumpFlag()
     {
         animator?.SetTrigger("JumpBack");
-        isJumping = false;
+        Jumping.Land();
     }
 
-    /// <summary>Double speed for 6 s, with the bones' rattle on every device.</summary>
+    /// <summary>Double speed, with the bones' rattle on every device.</summary>
     public void SkeletonPower()
     {
-        if (!starPowerBool || starpowertime <= 0) return;
-        skeletonPower = 2;
-        starPowerBool = false;
-        starpowertime--;
-        MatchCanvas.ShowUses(World, starPower, starpowertime);
+        if (!Charge.Spend(logged: false)) return;
+        skeletonPower = CharacterPowers.SkeletonFactor;
         OwnedCopy.Send(GameObject, RemoteCalls.SkeletonSound, RemoteTarget.All);
-        Invoke(nameof(ResetSkeleton), 6f);
+        Charge.Run(Power.Skeleton, ResetSkeleton);
     }
 
     [RemoteCallable]
@@ -166,21 +149,13 @@ public sealed class CharacterwithHead : Component
     public void ResetSkeleton()
     {
         skeletonPower = 1;
-        starPowerBool = true;
+        Charge.Recharge();
     }
 
-    /// <summary>Holds the demon still for 5 s: the room's "FreezeRotation" is true meanwhile.</summary>
+    /// <summary>Holds the demon still: the room's "FreezeRotation" is true meanwhile.</summary>
     public void AlienPower()
     {
-        if (!starPowerBool || starpowertime <= 0)
-        {
-            Log.Error("Error");
-            return;
-        }
-        Log.Info("StarPowerActivated");
-        starPowerBool = false;
-        starpowertime--;
-        MatchCanvas.ShowUses(World, starPower, starpowertime);
+        if (!Charge.Spend(logged: true)) return;
         OwnedCopy.Send(GameObject, RemoteCalls.AlienPowerAll, RemoteTarget.All, OwnedCopy.ViewId(GameObject), data.demonID);
         World.Room.CurrentRoom?.SetCustomProperty(RoomKeys.FreezeRotation, true);
     }
@@ -201,12 +176,12 @@ public sealed class CharacterwithHead : Component
         }
         else Log.Error($"No template \"{controls.saver}\" for the Alien's shield.");
         MatchSound.Play(World, "AlienSound");
-        Invoke(nameof(ResetAlien), 5f);
+        Charge.Run(Power.Alien, ResetAlien);
     }
 
     public void ResetAlien()
     {
-        starPowerBool = true;
+        Charge.Recharge();
         World.Room.CurrentRoom?.SetCustomProperty(RoomKeys.FreezeRotation, false);
         if (alienSaver != null && !alienSaver.IsDestroyed) Destroy(alienSaver);
         alienSaver = null;

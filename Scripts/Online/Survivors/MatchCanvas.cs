@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
@@ -9,7 +8,7 @@ namespace Scripts.Online.Survivors;
 
 /// <summary>
 /// The online map's interface canvas, "Canvas(Main)", and the steps every survivor controller takes on it: placing
-/// a control from its template, showing the guide of the map, and the power button's count.
+/// a control from its template, showing the guide of the map, and carrying the camera.
 /// </summary>
 public static class MatchCanvas
 {
@@ -33,9 +32,9 @@ public static class MatchCanvas
     /// <summary>
     /// The touch survivors' controls up to the chat, in the order later ones lie above earlier ones: the pause
     /// button, the joystick, the death overlay and button, the door button, the jump button bound to the jump,
-    /// the power button showing its uses, the chat's button and box. Returns the joystick and the power button.
+    /// the power button, the chat's button and box. Returns the joystick and the power button.
     /// </summary>
-    public static (Joystick? Joystick, GameObject? StarPower) PlaceTouchControls(World world, OnlineControls controls, Action jump, int uses)
+    public static (Joystick? Joystick, GameObject? StarPower) PlaceTouchControls(World world, OnlineControls controls, Action jump)
     {
         Place(world, controls.UIbtn, new Vector3(1000, 400, 0));
         var joystick = Place(world, controls.joystick, null)?.GetComponentInChildren<Joystick>();
@@ -44,7 +43,6 @@ public static class MatchCanvas
         Place(world, controls.doorBtn, new Vector3(600, 0, 0));
         Place(world, controls.jumpButton, new Vector3(950, -350, 0))?.GetComponent<Button>()?.OnClick.AddListener(jump);
         var starPower = Place(world, controls.starPower, new Vector3(750, -350, 0));
-        ShowUses(world, starPower, uses);
         Place(world, controls.chatBoxButton, new Vector3(750, 400, 0));
         Place(world, controls.chatBox, Vector3.Zero);
         return (joystick, starPower);
@@ -63,15 +61,6 @@ public static class MatchCanvas
         if (index < 0 || data.role == "demon") return;
         var guide = Place(world, controls.papirus[index], Vector3.Zero);
         guide?.GetComponent<Animator>()?.SetTrigger("Guide");
-    }
-
-    /// <summary>Shows the uses left on the power button's child 1.</summary>
-    public static void ShowUses(World world, GameObject? starPower, int uses)
-    {
-        if (starPower == null || starPower.IsDestroyed) return;
-        var label = starPower.ChildCount > 1 ? starPower.GetChild(1).GetComponentInChildren<Text>(includeInactive: true) : null;
-        if (label == null) world.Log.Error($"The power button '{starPower.Name}' has no text at child 1 for the uses left.");
-        else label.Content = uses.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The survivor's camera, created at its template's placement and carried by the survivor keeping that placement.</summary>
