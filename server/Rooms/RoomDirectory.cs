@@ -366,7 +366,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => (RoomErrorCode.NotAllowed, $"an object for player {m.OwnerActor}"),
             { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} outside the player's range"),
             _ when room.FindObject(m.ViewId) != null => (RoomErrorCode.InvalidRequest, $"view {m.ViewId}, which exists"),
-            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, "more objects than a room holds"),
+            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerRoom} objects a room holds"),
+            { OwnerActor: 0 } when room.ObjectCountOf(0) >= options.MaxRoomObjects => (RoomErrorCode.LimitReached, $"more than the {options.MaxRoomObjects} room objects a room holds"),
+            { OwnerActor: not 0 } when room.ObjectCountOf(m.OwnerActor) >= options.MaxObjectsPerPlayer => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerPlayer} objects a player holds"),
             // The room's scene may be one load ahead of what the server has seen: a member follows the master's
             // choice (a remote call) before the master's own load message arrives here.
             _ when m.SceneGeneration < room.SceneGeneration => (RoomErrorCode.StaleScene, $"view {m.ViewId} for scene {m.SceneGeneration}, which the room has left"),

@@ -157,15 +157,20 @@ public sealed class RoomServer : IDisposable
     {
         var now = Environment.TickCount64;
         var connect = ConnectRequest.TryDecode(request.Data.GetRemainingBytesSpan());
-        var refusal = connect switch
+        // Garbage and other versions cannot answer a proof: they are answered at once, without the transport's
+        // lingering retry peer, so a flood of them keeps nothing either.
+        var unreadable = connect switch
         {
             null => Goodbye.Malformed,
             { Version: not ProtocolInfo.Version } => Goodbye.VersionMismatch(connect.Version),
-            _ when connect.ApplicationId != _options.ApplicationId => Goodbye.WrongApplicationId,
-            { UserToken.Length: < 16 } => Goodbye.Malformed,
             _ => null,
         };
-        if (refusal == null && !_addressProof.Holds(request.RemoteEndPoint, connect!.AddressProof, now))
+        if (unreadable != null)
+        {
+            Refuse(request, unreadable, reliably: false);
+            return;
+        }
+        if (!_addressProof.Holds(request.RemoteEndPoint, connect!.AddressProof, now))
         {
             // Nothing is kept and nothing is logged for a requester that has not shown it hears back: a flood of
             // them from many addresses costs a hash and one datagram each, and no slot.
@@ -173,15 +178,18 @@ public sealed class RoomServer : IDisposable
             request.RejectForce(ConnectChallenge.Encode(_addressProof.Issue(request.RemoteEndPoint, now)));
             return;
         }
-        if (refusal == null && _sessions.Count >= _options.MaxConnections) refusal = Goodbye.ServerFull;
-        if (refusal == null && _connectionsByAddress.GetValueOrDefault(request.RemoteEndPoint.Address) >= _options.MaxConnectionsPerAddress
-            && !_sessionsByToken.ContainsKey(connect!.UserToken)) refusal = Goodbye.TooManyFromAddress;
+        var refusal = connect switch
+        {
+            _ when connect.ApplicationId != _options.ApplicationId => Goodbye.WrongApplicationId,
+            { UserToken.Length: < 16 } => Goodbye.Malformed,
+            _ when _sessions.Count >= _options.MaxConnections => Goodbye.ServerFull,
+            _ when _connectionsByAddress.GetValueOrDefault(request.RemoteEndPoint.Address) >= _options.MaxConnectionsPerAddress
+                && !_sessionsByToken.ContainsKey(connect.UserToken) => Goodbye.TooManyFromAddress,
+            _ => null,
+        };
         if (refusal != null)
         {
-            _counters.CountRefused();
-            _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {refusal}", Environment.TickCount64);
-            // Without the transport's lingering retry peer: a requester that missed the answer asks again and is answered again.
-            request.RejectForce(Goodbye.Encode(refusal));
+            Refuse(request, refusal, reliably: true);
             return;
         }
         // The same player connecting again (after losing its link) replaces its old connection, which the server may not have noticed yet.
@@ -200,6 +208,14 @@ public sealed class RoomServer : IDisposable
         _connectionsByAddress[session.Address] = _connectionsByAddress.GetValueOrDefault(session.Address) + 1;
         _connected = _sessions.Count;
         _eventsThisPoll++;
+    }
+
+    private void Refuse(ConnectionRequest request, string reason, bool reliably)
+    {
+        _counters.CountRefused();
+        _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {reason}", Environment.TickCount64);
+        if (reliably) request.Reject(Goodbye.Encode(reason));
+        else request.RejectForce(Goodbye.Encode(reason));
     }
 
     private void OnPeerConnected(NetPeer peer)

@@ -33,7 +33,14 @@ public sealed record RoomServerOptions
     public int MaxPlayersPerRoom { get; init; } = ProtocolLimits.MaxPlayersPerRoom;
     /// <summary>A longer player time-to-live asked for is cut to this.</summary>
     public int MaxPlayerTtlMs { get; init; } = 300_000;
-    public int MaxObjectsPerRoom { get; init; } = 2000;
+    /// <summary>
+    /// Networked objects alive at once: of one player (the game makes one, its survivor or demon), of the room
+    /// (the game's master brings three creatures), and in all of a room. A joiner builds every one of them, so a
+    /// host may not bury the others' games under objects the game never makes.
+    /// </summary>
+    public int MaxObjectsPerPlayer { get; init; } = 8;
+    public int MaxRoomObjects { get; init; } = 16;
+    public int MaxObjectsPerRoom { get; init; } = 144;
 
     /// <summary>Sustained messages per second a client may send; beyond it (and its burst) messages are dropped.</summary>
     public int MessagesPerSecond { get; init; } = 200;
