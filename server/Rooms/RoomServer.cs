@@ -27,6 +27,7 @@ public sealed class RoomServer : IDisposable
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = new();
     private readonly WireWriter _writer = new(64);
     private readonly AddressProof _addressProof = new();
+    private readonly ConnectionRequestGate _gate;
     private readonly ServiceLog _log;
     private readonly ConcurrentQueue<Action<RoomDirectory>> _posted = new();
     private Thread? _thread;
@@ -52,7 +53,8 @@ public sealed class RoomServer : IDisposable
         {
             if (_sessions.GetValueOrDefault(peer.Id) is { } session && session.Peer == peer) session.Delivered((long)sentBytes!);
         };
-        _net = new NetManager(listener)
+        _gate = new ConnectionRequestGate(_addressProof, options.UnprovenRequestsPerSecond);
+        _net = new NetManager(listener, _gate)
         {
             AutoRecycle = true,
             IPv6Enabled = false,
@@ -71,7 +73,7 @@ public sealed class RoomServer : IDisposable
 
     public string ApplicationId => _options.ApplicationId;
 
-    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Challenged);
+    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Challenged, _gate.Shed);
 
     /// <summary>
     /// Starts a room service for a game that hosts its own room, the way the game's embedded default wants it.

@@ -15,6 +15,8 @@ public sealed record RoomServerOptions
     public int MaxConnections { get; init; } = 4000;
     /// <summary>Connections from one address (players behind one router share it).</summary>
     public int MaxConnectionsPerAddress { get; init; } = 32;
+    /// <summary>Connection requests without an address proof answered a second; more are dropped unanswered and retried by real clients.</summary>
+    public int UnprovenRequestsPerSecond { get; init; } = 20_000;
     /// <summary>A connection that has joined neither the lobby nor a room this long after connecting is closed.</summary>
     public int IdleGraceMs { get; init; } = 60_000;
     public int MaxRooms { get; init; } = 2000;

@@ -9,4 +9,5 @@ public sealed record RoomServerStats(
     long RejectedMessages,
     long ThrottledMessages,
     long RefusedConnections,
-    long ChallengedConnections);
+    long ChallengedConnections,
+    long ShedConnectionRequests);

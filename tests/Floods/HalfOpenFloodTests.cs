@@ -55,4 +55,52 @@ public class HalfOpenFloodTests
         Assert.False(proofs.Holds(issuedTo, "", 1_000_000));
         Assert.False(new Server.Rooms.AddressProof().Holds(issuedTo, proof, 1_000_000), "another service's proof");
     }
+
+    [Fact]
+    public void Past_its_rate_the_gate_drops_requests_without_a_proof_before_the_transport_and_always_lets_a_proven_one_through()
+    {
+        var proofs = new Server.Rooms.AddressProof();
+        var gate = new Server.Rooms.ConnectionRequestGate(proofs, perSecond: 3);
+        var player = new System.Net.IPEndPoint(System.Net.IPAddress.Parse("127.2.0.1"), 4000);
+        var unproven = HalfOpenFlood.CaptureRequest(TestServer.AppId);
+        var proven = HalfOpenFlood.CaptureRequest(TestServer.AppId, proofs.Issue(player, Environment.TickCount64));
+        var forged = HalfOpenFlood.CaptureRequest(TestServer.AppId, new Server.Rooms.AddressProof().Issue(player, Environment.TickCount64));
+        int Passed(byte[] datagram)
+        {
+            var (data, length, from) = (datagram.ToArray(), datagram.Length, player);
+            gate.ProcessInboundPacket(ref from, ref data, ref length);
+            return length;
+        }
+
+        Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal(unproven.Length, Passed(unproven)));
+        Assert.Equal(0, Passed(unproven));
+        Assert.Equal(0, Passed(forged));
+        Assert.Equal(proven.Length, Passed(proven));
+        Assert.Equal(proven.Length, Passed(proven));
+        // Anything but a connection request is the transport's own business.
+        Assert.Equal(3, Passed([4, 0, 0]));
+        Assert.Equal(2, gate.Shed);
+    }
+
+    [Fact]
+    public async Task A_flood_faster_than_the_service_answers_is_shed_before_it_queues_and_real_players_still_get_in()
+    {
+        using var server = new TestServer(o => o with { UnprovenRequestsPerSecond = 2000 });
+        var flood = HalfOpenFlood.Against(server.Port, TestServer.AppId);
+        using var stop = new CancellationTokenSource();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var flooding = Task.Run(() => flood.Run(perWave: 4100, maxWaves: 20, maxTime: TimeSpan.FromSeconds(6), stop.Token));
+        var probes = new List<ProbeResult>();
+        for (var i = 0; i < 2 && !flooding.IsCompleted; i++)
+            probes.Add(await RealPlayerProbe.RunAsync(server.Port, TestServer.AppId, LoopbackAddresses.Player(20 + i), "shed-" + i, TimeSpan.FromSeconds(6)));
+        stop.Cancel();
+        var waves = await flooding;
+        var seconds = clock.Elapsed.TotalSeconds;
+        probes.Add(await RealPlayerProbe.RunAsync(server.Port, TestServer.AppId, LoopbackAddresses.Player(29), "shed-after", StepTimeout));
+
+        Assert.All(probes, r => Assert.True(r.Succeeded, $"{r.Failure} ({waves * 4100 / seconds:0} requests a second)"));
+        Assert.True(server.Server.Stats.ShedConnectionRequests > 0, "nothing was shed");
+        // What reached the service is the rate's worth, the first second's burst and the probes' own requests.
+        Assert.InRange(server.Server.Stats.ChallengedConnections, 1, (long)(2000 * (seconds + 1)) + 100);
+    }
 }

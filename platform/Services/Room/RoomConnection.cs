@@ -51,6 +51,10 @@ internal sealed class RoomConnection : IDisposable
             // Both ends ping this often, so silence for a few intervals means the other end is gone.
             PingInterval = 250,
             DisconnectTimeout = Math.Max(settings.DisconnectTimeoutMs, 1000),
+            // A service under a flood sheds connection requests unanswered: asking more often, for the same
+            // five seconds in all, gets a player in sooner.
+            ReconnectDelay = ProtocolInfo.ConnectRetryMs,
+            MaxConnectAttempts = ProtocolInfo.ConnectAttempts,
             EnableStatistics = true,
         };
     }
