@@ -10,4 +10,5 @@ public sealed record RoomServerStats(
     long ThrottledMessages,
     long RefusedConnections,
     long ChallengedConnections,
-    long ShedConnectionRequests);
+    long ShedConnectionRequests,
+    long MessagesSent);
