@@ -36,6 +36,8 @@ public static class MenuStage
         menu.stage.character2 = models[1];
         menu.stage.character3 = models[2];
         menu.stage.character4 = models[3];
+        // The first model is on show until the start puts the stored character there.
+        menu.stage.characterOBJ = models[0];
     }
 
     private static GameObject ShowModel(World world, GameObject holder, string character)

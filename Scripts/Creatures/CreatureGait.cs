@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Creatures;
 
@@ -125,12 +126,12 @@ public sealed class CreatureGait : Component
         {
             _preySearchIn = PreySearchInterval;
             _prey.Clear();
-            World.FindGameObjectsWithTag("player", _prey);
+            World.FindGameObjectsWithTag(Tags.Player, _prey);
         }
         var reach = style.LungeReach * style.LungeReach;
         foreach (var prey in _prey)
         {
-            if (prey.IsDestroyed || !prey.CompareTag("player")) continue;
+            if (prey.IsDestroyed || !prey.CompareTag(Tags.Player)) continue;
             var d = prey.Transform.Position - position;
             if (d.X * d.X + d.Z * d.Z <= reach) return true;
         }

@@ -80,7 +80,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
 
     public void ChangeToScene() => SendMap(DemonMaps);
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.YourRole)]
     public void YourRole(string ID)
     {
         if (!int.TryParse(ID, NumberStyles.None, CultureInfo.InvariantCulture, out var demon))
@@ -122,7 +122,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         Stuck("No map has come from the host.");
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.GetRPC)]
     public void GetRPC(int num)
     {
         Room.LoadScene(num);

@@ -4,17 +4,18 @@ using Platform.Core;
 using Platform.Input;
 using Platform.Services.Room;
 using Platform.UI;
+using Scripts.Data;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Chat;
 
 /// <summary>
 /// The room's chat on this device. On the chat button it finds the box and shows or hides it; on the box's send
 /// control it sends the typed line to every member through the local player's networked object (the one whose
-/// view identifier is stored under "LocalPW"), where the player controllers' receivers add it to each box.
+/// view identifier the match signals hold), where the player objects' channels add it to each box.
 /// </summary>
 public sealed class Chat : Component
 {
-    public const string LocalViewKey = "LocalPW";
     public const string SlowDownNote = "slow down: wait a moment, your line is still in the box";
     public static readonly Vector3 HiddenPosition = new(0, 10000, 0);
 
@@ -58,7 +59,7 @@ public sealed class Chat : Component
         var typed = Field?.Text ?? input?.Content ?? "";
         var line = ChatLine.Compose(World.Room.LocalPlayer.NickName, typed, out var cut);
         if (line == null) return;
-        var stored = World.Prefs.GetInt(LocalViewKey);
+        var stored = MatchSignals.Of(World).LocalView;
         view = World.Room.Views.FirstOrDefault(v => v.ViewId == stored) ?? view;
         if (view == null || !World.Room.InRoom)
         {
@@ -72,14 +73,13 @@ public sealed class Chat : Component
             ChatBoxView.Note(World, textTemplate, SlowDownNote);
             return;
         }
-        view.RemoteCall(nameof(GetMessage), RemoteTarget.All, line);
+        view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
         if (cut) ChatBoxView.Note(World, textTemplate, $"Your line was cut to {ChatLine.MaxTextLength} characters");
         if (Field != null) Field.Text = "";
         else if (input != null) input.Content = "";
     }
 
-    /// <summary>Adds a line without scrolling; the player objects' receivers scroll to it.</summary>
-    [RemoteCallable]
+    /// <summary>Adds a line without scrolling; the player objects' <see cref="PlayerChannel"/> scrolls to it.</summary>
     public void GetMessage(string name) => ChatBoxView.Append(World, textTemplate, name, scrollToNewest: false);
 
     private void ShowCount(string text)

@@ -34,9 +34,9 @@ public sealed class MultiplayerManagerDemon : Component
 
     public override void Start()
     {
-        World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
-        var spawn = World.FindWithTag("playerspawn");
-        var points = World.FindGameObjectsWithTag("spawnpoint");
+        World.Prefs.SetInt(PrefKeys.Games, World.Prefs.GetInt(PrefKeys.Games) + 1);
+        var spawn = World.FindWithTag(Tags.PlayerSpawn);
+        var points = World.FindGameObjectsWithTag(Tags.SpawnPoint);
         var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
         if (World.Room.IsConnected)
         {
@@ -60,7 +60,7 @@ public sealed class MultiplayerManagerDemon : Component
     /// <summary>The stored character; a profile whose value names none (never set, or damaged) plays the Capsule, everyone's first.</summary>
     private string StoredCharacter()
     {
-        var stored = World.Prefs.GetString("Character");
+        var stored = World.Prefs.GetString(PrefKeys.Character);
         if (NetworkedTemplates.IsCharacter(stored)) return stored;
         Log.Error($"The stored character '{stored}' is not one of the game's; this match is played as the Capsule");
         return NetworkedTemplates.Capsule;
