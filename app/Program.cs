@@ -2,6 +2,7 @@ using System.Numerics;
 using Dreadmaze;
 using Dreadmaze.Automation;
 using Dreadmaze.Hosting;
+using Dreadmaze.Logging;
 using Platform.Core;
 using Platform.Services.Prefs;
 using Scenes;
@@ -24,10 +25,10 @@ if (options.Help)
     return 0;
 }
 
-StreamWriter? logFile;
+LogFile? logFile;
 try
 {
-    logFile = options.LogFile is { } logPath ? OpenLog(logPath) : null;
+    logFile = options.LogFile is { } logPath ? LogFile.Open(logPath) : null;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -49,7 +50,7 @@ using var world = new World(new WorldOptions
     Headless = options.Headless,
     ReadOnlyProfile = onlyReadsProfile,
 });
-if (logFile != null) world.Log.AddSink(line => { lock (logFile) { logFile.WriteLine(line.ToString()); logFile.Flush(); } });
+logFile?.Attach(world.Log);
 world.Log.AddSink(line => { if (line.Level == LogLevel.Error) Console.Error.WriteLine(line.ToString()); });
 
 try
@@ -67,6 +68,8 @@ foreach (var (key, type, value) in options.SetPrefs) PrefsCommands.Set(world.Pre
 if (options.PrintPrefs)
 {
     foreach (var line in PrefsCommands.Lines(world.Prefs)) Console.WriteLine(line);
+    // Said apart from the KEY = VALUE lines, so a reader of the output still finds only those there.
+    if (world.Prefs.Entries.Count == 0) Console.Error.WriteLine($"The profile in '{options.DataDir}' is empty: a new profile, with no value stored yet.");
     return 0;
 }
 
@@ -156,11 +159,4 @@ static void ShowNotice(World world, GameOptions options, string title, string me
     {
         world.Log.Error("The game window could not be opened: " + e.Message);
     }
-}
-
-static StreamWriter OpenLog(string path)
-{
-    if (Directory.Exists(path)) throw new IOException("it is a folder");
-    if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } dir) Directory.CreateDirectory(dir);
-    return new StreamWriter(path, append: false);
 }

@@ -109,7 +109,7 @@ public sealed class KillLoop : IBenchmarkSuite
         // Opened only once the game has written to it: the game must create and hold its log first.
         if (!File.Exists(log) || new FileInfo(log).Length == 0) return false;
         using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-        return reader.ReadToEnd().Split('\n').Any(confirms);
+        return reader.ReadToEnd().Split('\n').Any(line => Dreadmaze.Logging.LogFileLine.TryParse(line, out _, out var logged) && confirms(logged));
     }
 
     private static bool? Bought(PrefsStore s)

@@ -135,7 +135,7 @@ public static class LobbyPanels
         var caption = modeCard.Label("ModeCaption", "", new Vector2(0, -25), new Vector2(440, 90), 30, Palette.BoneDim);
         var describe = modeCard.AddComponent<RoomModeCaption>();
         (describe.gameMode, describe.caption) = (lobby.gameMode, caption);
-        modeCard.Button("ModeButton", "Change mode", new Vector2(0, -112), new Vector2(320, 72), ButtonLook.Secondary, lobby.UpdateGameMode, 34);
+        lobby.modeButton = modeCard.Button("ModeButton", LobbyMainPanel.ModeButtonLabel, new Vector2(0, -112), new Vector2(440, 72), ButtonLook.Secondary, lobby.UpdateGameMode, 34);
 
         lobby.StartGameButton = panel.Button("StartGameButton", "Start", new Vector2(480, -170), new Vector2(500, 120), ButtonLook.Primary, lobby.OnStartGameButtonClicked, 58).GameObject;
         lobby.startHintText = panel.Label("StartHint", "", new Vector2(480, -268), new Vector2(540, 70), 30, Palette.BoneDim);

@@ -1,12 +1,14 @@
 using Platform.Audio;
 using Platform.Core;
+using Scenes.Content.Sounds;
 
 namespace Scenes.Maps;
 
 /// <summary>
 /// The maps' sounds, synthesised once per World: the coin, the three power sounds, the maze's drone, and the
 /// sounds of the hunt (the survivor's step, the zombie's groan, the demon's breath, the heartbeat and the rising
-/// drone of a close chase, and the stinger when a pursuer first sees the survivor).
+/// drone of a close chase, the stinger when a pursuer first sees the survivor, and the steady presence under each
+/// pursuer's voice that tells how near it is).
 /// </summary>
 public static class MapSounds
 {
@@ -21,7 +23,8 @@ public static class MapSounds
     public const string HeartbeatPath = "Sounds/Heartbeat";
     public const string ChaseDronePath = "Sounds/ChaseDrone";
     public const string StingerPath = "Sounds/Stinger";
-    private const int Rate = 22050;
+    public const string ZombiePresencePath = "Sounds/ZombiePresence";
+    public const string DemonPresencePath = "Sounds/DemonPresence";
 
     public static AudioClip Get(World world, string path)
     {
@@ -39,6 +42,8 @@ public static class MapSounds
             HeartbeatPath => Heartbeat(),
             ChaseDronePath => ChaseDrone(),
             StingerPath => Stinger(),
+            ZombiePresencePath => ZombiePresence(),
+            DemonPresencePath => DemonPresence(),
             _ => throw new ArgumentException($"No map sound '{path}'.", nameof(path)),
         };
         world.Resources.Register(path, clip);
@@ -46,14 +51,14 @@ public static class MapSounds
     }
 
     /// <summary>A bright two-note chime.</summary>
-    private static AudioClip Coin() => Synth(CoinPath, 0.45f, (t, _) =>
+    private static AudioClip Coin() => Synth.Render(CoinPath, 0.45f, (t, _) =>
     {
         var second = t > 0.07f ? 1f : 0f;
         return 0.35f * MathF.Exp(-t * 9f) * Sine(1318.5f, t) + 0.35f * second * MathF.Exp(-(t - 0.07f) * 7f) * Sine(1975.5f, t);
     });
 
     /// <summary>A rattle of bones over a rushing of air: the Skeleton's dash and the Capsule's flight.</summary>
-    private static AudioClip Bones() => Synth(BonesPath, 1.3f, (t, noise) =>
+    private static AudioClip Bones() => Synth.Render(BonesPath, 1.3f, (t, noise) =>
     {
         var rush = noise * 0.25f * MathF.Sin(MathF.PI * t / 1.3f);
         var clack = (int)(t * 18f) % 3 == 0 ? noise * 0.5f * MathF.Exp(-(t * 18f % 1f) * 12f) : 0f;
@@ -61,89 +66,94 @@ public static class MapSounds
     });
 
     /// <summary>A rising shimmer of detuned tones: the Ghost fading from sight.</summary>
-    private static AudioClip Ghost() => Synth(GhostPath, 1.6f, (t, _) =>
+    private static AudioClip Ghost() => Synth.Render(GhostPath, 1.6f, (t, _) =>
     {
-        var pitch = 440f + 220f * t;
+        // The phase of a pitch rising from 440 Hz by 220 Hz a second.
+        var cycles = 440f * t + 110f * t * t;
         var swell = MathF.Sin(MathF.PI * t / 1.6f);
-        return 0.22f * swell * (Sine(pitch, t) + Sine(pitch * 1.007f, t) + 0.5f * Sine(pitch * 2.01f, t));
+        return 0.22f * swell * (Cycle(cycles) + Cycle(cycles * 1.007f) + 0.5f * Cycle(cycles * 2.01f));
     });
 
     /// <summary>A warbling tone: the Alien's freeze.</summary>
-    private static AudioClip Alien() => Synth(AlienPath, 1.2f, (t, _) =>
+    private static AudioClip Alien() => Synth.Render(AlienPath, 1.2f, (t, _) =>
     {
         var wobble = MathF.Sin(2f * MathF.PI * 7f * t) * 3f;
         return 0.3f * MathF.Exp(-t * 1.5f) * MathF.Sin(2f * MathF.PI * 300f * t + wobble);
     });
 
     /// <summary>An eight-second loop of low, slowly beating tones; every tone fits the loop a whole number of times.</summary>
-    private static AudioClip Drone() => Synth(DronePath, 8f, (t, noise) =>
-        0.12f * Sine(55f, t) + 0.08f * Sine(55.5f, t) + 0.05f * Sine(82.5f, t) * (0.6f + 0.4f * Sine(0.25f, t)) + 0.015f * noise);
+    private static AudioClip Drone() => Synth.Render(DronePath, 8f, (t, noise) =>
+        0.12f * Sine(55f, t) + 0.08f * Sine(55.5f, t) + 0.05f * Sine(82.5f, t) * (0.6f + 0.4f * Sine(0.25f, t)) + 0.015f * noise, seam: 0.5f);
 
     /// <summary>A dull scuff on stone: a low thump under a short burst of grit.</summary>
-    private static AudioClip Step() => Synth(StepPath, 0.22f, (t, noise) =>
-        0.5f * MathF.Exp(-t * 40f) * Sine(70f * (1f - t), t) + 0.22f * noise * MathF.Exp(-t * 28f));
+    private static AudioClip Step() => Synth.Render(StepPath, 0.22f, (t, noise) =>
+        0.5f * MathF.Exp(-t * 40f) * Cycle(70f * t - 35f * t * t) + 0.22f * noise * MathF.Exp(-t * 28f));
 
     /// <summary>
     /// A four-second loop of two wet, wavering moans: a buzzing throat tone, wobbling in pitch, swelling in and out,
     /// with breath noise between them.
     /// </summary>
-    private static AudioClip Groan() => Synth(GroanPath, 4f, (t, noise) =>
+    private static AudioClip Groan() => Synth.Render(GroanPath, 4f, (t, noise) =>
     {
         var moan = t < 1.8f ? MathF.Sin(MathF.PI * t / 1.8f) : t is > 2.3f and < 3.7f ? MathF.Sin(MathF.PI * (t - 2.3f) / 1.4f) : 0f;
+        if (moan <= 0f) return 0.06f * noise;
         // The phase of a tone wavering 6 Hz about its pitch five and a half times a second.
-        var phase = (t < 2f ? 92f : 78f) * t - 6f / (2f * MathF.PI * 5.5f) * MathF.Cos(2f * MathF.PI * 5.5f * t);
-        var throat = Saw(phase) * 0.6f + Saw(phase * 1.5f) * 0.2f;
-        var breath = 0.06f * noise * (1f - moan);
-        return 0.45f * moan * moan * throat + breath;
+        var pitch = t < 2f ? 92f : 78f;
+        var phase = pitch * (double)t - 6.0 / (2 * Math.PI * 5.5) * Math.Cos(2 * Math.PI * 5.5 * t);
+        var throat = Synth.Saw(phase, pitch + 6f, 7000f) * 0.6f + Synth.Saw(phase * 1.5, (pitch + 6f) * 1.5f, 7000f) * 0.2f;
+        return 0.45f * moan * moan * throat + 0.06f * noise * (1f - moan);
     });
 
     /// <summary>A three-second loop of heavy breathing: a rasping inhale and a long, rumbling exhale.</summary>
-    private static AudioClip Growl() => Synth(GrowlPath, 3f, (t, noise) =>
+    private static AudioClip Growl() => Synth.Render(GrowlPath, 3f, (t, noise) =>
     {
         var inhale = t < 1f ? MathF.Sin(MathF.PI * t) : 0f;
         var exhale = t is >= 1.1f and < 2.9f ? MathF.Sin(MathF.PI * (t - 1.1f) / 1.8f) : 0f;
-        var rumble = 0.35f * exhale * (Sine(48f, t) + 0.5f * Saw(61f * t)) * (0.7f + 0.3f * Sine(13f, t));
+        var rumble = exhale > 0f ? 0.35f * exhale * (Sine(48f, t) + 0.5f * Synth.Saw(61.0 * t, 61f, 3500f)) * (0.7f + 0.3f * Sine(13f, t)) : 0f;
         return 0.35f * noise * (0.5f * inhale + 0.8f * exhale) * (0.6f + 0.4f * Sine(31f, t)) + rumble;
     });
 
     /// <summary>A heartbeat at 80 beats a minute: two low thumps, the second softer.</summary>
-    private static AudioClip Heartbeat() => Synth(HeartbeatPath, 0.75f, (t, _) =>
+    private static AudioClip Heartbeat() => Synth.Render(HeartbeatPath, 0.75f, (t, _) =>
     {
         float Thump(float start, float loud) => t < start ? 0f : loud * MathF.Exp(-(t - start) * 22f) * Sine(55f, t - start);
         return Thump(0f, 0.8f) + Thump(0.2f, 0.55f);
     });
 
     /// <summary>A six-second loop of close, grinding tones a semitone apart, trembling faster towards its end.</summary>
-    private static AudioClip ChaseDrone() => Synth(ChaseDronePath, 6f, (t, noise) =>
+    private static AudioClip ChaseDrone() => Synth.Render(ChaseDronePath, 6f, (t, noise) =>
     {
         var tremble = 0.6f + 0.4f * Sine(4f + t, t);
-        return tremble * (0.12f * Saw(110f * t) + 0.1f * Saw(116.5f * t) + 0.06f * Sine(233f, t)) + 0.02f * noise;
-    });
+        return tremble * (0.12f * Synth.Saw(110.0 * t, 110f, 6000f) + 0.1f * Synth.Saw(116.5 * t, 116.5f, 6000f) + 0.06f * Sine(233f, t)) + 0.02f * noise;
+    }, seam: 0.3f);
 
     /// <summary>A shriek of high, clashing strings over a boom, gone in a second and a half.</summary>
-    private static AudioClip Stinger() => Synth(StingerPath, 1.5f, (t, noise) =>
+    private static AudioClip Stinger() => Synth.Render(StingerPath, 1.5f, (t, noise) =>
     {
         var attack = MathF.Min(1f, t * 60f) * MathF.Exp(-t * 2.6f);
-        var shriek = Saw(1244f * t) + Saw(1318f * t) + 0.7f * Saw(1864f * t + 20f * t * t);
+        var shriek = Synth.Saw(1244.0 * t, 1244f) + Synth.Saw(1318.0 * t, 1318f) + 0.7f * Synth.Saw(1864.0 * t + 20.0 * t * t, 1864f + 60f);
         var boom = MathF.Exp(-t * 5f) * Sine(42f, t);
         return 0.16f * attack * shriek + 0.55f * boom + 0.05f * attack * noise;
     });
 
-    /// <summary>A sawtooth at a phase counted in cycles: bright and buzzing like a voice or a bowed string.</summary>
-    private static float Saw(float phase) => 2f * (phase - MathF.Floor(phase)) - 1f;
-
-    private static AudioClip Synth(string name, float seconds, Func<float, float, float> sample)
+    /// <summary>
+    /// A four-second loop as steady as a held breath: a zombie's wet, low rattle in the throat under a hiss, so its
+    /// level says how near it is even between moans.
+    /// </summary>
+    private static AudioClip ZombiePresence() => Synth.Render(ZombiePresencePath, 4f, (t, noise) =>
     {
-        var samples = new float[(int)(seconds * Rate)];
-        var seed = 0x2545F491u;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            seed = seed * 1664525u + 1013904223u;
-            var noise = (seed >> 8) / (float)(1 << 24) * 2f - 1f;
-            samples[i] = Math.Clamp(sample(i / (float)Rate, noise), -1f, 1f);
-        }
-        return new AudioClip(name, Rate, samples);
-    }
+        var rattle = 0.55f + 0.25f * Sine(7.5f, t) + 0.1f * Sine(0.5f, t);
+        return rattle * (0.16f * Synth.Saw(46.0 * t, 46f, 2500f) + 0.1f * Sine(92f, t)) + 0.1f * noise;
+    }, seam: 0.25f);
 
-    private static float Sine(float frequency, float t) => MathF.Sin(2f * MathF.PI * frequency * t);
+    /// <summary>A four-second loop of a demon's steady, low growl under a rasp: its level says how near it is between breaths.</summary>
+    private static AudioClip DemonPresence() => Synth.Render(DemonPresencePath, 4f, (t, noise) =>
+    {
+        var throb = 0.6f + 0.25f * Sine(3.5f, t) + 0.1f * Sine(0.25f, t);
+        return throb * (0.18f * Synth.Saw(38.0 * t, 38f, 2000f) + 0.08f * Sine(76f, t)) + 0.09f * noise * (0.8f + 0.2f * Sine(11f, t));
+    }, seam: 0.25f, seed: 0x9E3779B9u);
+
+    private static float Sine(float frequency, float t) => Synth.Sine(frequency, t);
+
+    private static float Cycle(float cycles) => MathF.Sin(2f * MathF.PI * cycles);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 using Platform.UI;
+using Scenes.Content;
 using Scripts.Offline;
 using static Scenes.Maps.HudWidgets;
 
@@ -20,6 +21,10 @@ public sealed class MatchHud
     private static readonly Vector2 BottomRight = new(1, -1);
     private static readonly Vector2 TopLeft = new(-1, 1);
     private static readonly Vector2 TopRight = new(1, 1);
+    /// <summary>Above the match's canvases, below the scare's (25000) and the adverts.</summary>
+    private const int EscapeSortOrder = 24000;
+    private static readonly Color LivesRed = new(0.92f, 0.3f, 0.26f);
+    private static readonly Color CoinGold = new(0.91f, 0.69f, 0.29f);
 
     private MatchHud() { }
 
@@ -39,6 +44,8 @@ public sealed class MatchHud
     public Text CatchFlag { get; private set; } = null!;
     public Text FpsText { get; private set; } = null!;
     public IReadOnlyList<GameObject> Guides { get; private set; } = [];
+    /// <summary>The screen of the escape: its title and its award line, shown by the exit's <see cref="EscapeMoment"/>.</summary>
+    public (GameObject Overlay, Text Title, Text Award) Escape { get; private set; }
     public GameObject OpeningImage { get; private set; } = null!;
     public Animator OpeningAnimator { get; private set; } = null!;
 
@@ -50,13 +57,14 @@ public sealed class MatchHud
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 1;
         hud.Canvas = canvas;
-        hud.BuildReadouts(canvas);
+        hud.BuildReadouts(canvas, world);
         hud.BuildSettings(canvas);
         hud.BuildTorchButton(canvas, torch);
         hud.BuildDoorButton(canvas);
         hud.BuildPowerOverlay(canvas);
         hud.BuildGuides(canvas);
         hud.BuildOpening(canvas, map);
+        hud.Escape = BuildEscape(world);
         return hud;
     }
 
@@ -83,22 +91,41 @@ public sealed class MatchHud
         Label(uses, "3", 38f, bold: true);
     }
 
-    private void BuildReadouts(GameObject canvas)
+    /// <summary>
+    /// The frame-rate readout, small and faint in the top-left corner; beneath it the lives left and the coins
+    /// picked up in this match; and the hidden catch flag.
+    /// </summary>
+    private void BuildReadouts(GameObject canvas, World world)
     {
-        FpsText = Label(Rect(canvas, "FPSCounter", new Vector2(340, 60), new Vector2(200, -45), TopLeft), "FPS: 0", 32f, alignment: TextAlignment.Left);
+        FpsText = Label(Rect(canvas, "FPSCounter", new Vector2(200, 36), new Vector2(116, -24), TopLeft), "FPS: 0", 22f, alignment: TextAlignment.Left);
+        (FpsText.Color, FpsText.Shadow) = (Ink.WithAlpha(0.32f), false);
         FpsText.GameObject.AddComponent<FPSCounter>().fpsText = FpsText;
+
+        var status = Rect(canvas, "MatchStatus", new Vector2(360, 84), new Vector2(196, -96), TopLeft);
+        Panel(status, Glass, 42f).RaycastTarget = false;
+        Label(Rect(status, "LivesCaption", new Vector2(110, 60), new Vector2(-110, 0)), "Lives", 28f).Color = Ink.WithAlpha(0.7f);
+        var lives = Label(Rect(status, "Lives", new Vector2(60, 64), new Vector2(-30, 0)), "3", 44f, bold: true);
+        lives.Color = LivesRed;
+        var coin = Rect(status, "CoinIcon", new Vector2(52, 52), new Vector2(50, 0)).AddComponent<Image>();
+        (coin.Sprite, coin.RaycastTarget) = (world.Picture(ContentPaths.Coin), false);
+        var coins = Label(Rect(status, "Coins", new Vector2(100, 64), new Vector2(134, 0)), "0", 44f, bold: true, alignment: TextAlignment.Left);
+        coins.Color = CoinGold;
+        var shown = status.AddComponent<MatchStatus>();
+        (shown.livesText, shown.coinsText) = (lives, coins);
+
         // The flag only carries state between the pursuers and the restart; it is never shown.
         CatchFlag = Label(Rect(canvas, "CatchFlag", new Vector2(10, 10), new Vector2(-20, -20), TopRight), "none", 10f);
         CatchFlag.Color = Color.Clear;
         CatchFlag.Shadow = false;
     }
 
+    /// <summary>A compact bar left of the settings button: a short caption and the sensitivity slider.</summary>
     private void BuildSettings(GameObject canvas)
     {
-        SettingsPanel = Rect(canvas, "SettingsPanel", new Vector2(640, 160), new Vector2(-560, -110), TopRight);
-        Panel(SettingsPanel, Glass, 24f);
-        Label(Rect(SettingsPanel, "Title", new Vector2(600, 50), new Vector2(0, 42)), "Look sensitivity", 30f);
-        var sliderObject = Rect(SettingsPanel, "SensitivitySlider", new Vector2(560, 56), new Vector2(0, -28));
+        SettingsPanel = Rect(canvas, "SettingsPanel", new Vector2(440, 76), new Vector2(-450, -65), TopRight);
+        Panel(SettingsPanel, Glass, 38f);
+        Label(Rect(SettingsPanel, "Title", new Vector2(110, 50), new Vector2(-150, 0)), "Look", 26f).Color = Ink.WithAlpha(0.7f);
+        var sliderObject = Rect(SettingsPanel, "SensitivitySlider", new Vector2(290, 36), new Vector2(50, 0));
         sliderObject.Tag = SensitivitySetting.SliderTag;
         SensitivitySlider = sliderObject.AddComponent<Slider>();
         (SensitivitySlider.MinValue, SensitivitySlider.MaxValue) = (0f, 10f);
@@ -144,6 +171,7 @@ public sealed class MatchHud
             var guide = Rect(canvas, "guide" + other.BuildIndex, new Vector2(1400, 660), Vector2.Zero);
             Panel(guide, new Color(0.05f, 0.05f, 0.07f, 0.94f), 30f);
             guide.AddComponent<CanvasGroup>();
+            guide.AddComponent<GuideFade>();
             Label(Rect(guide, "Title", new Vector2(1300, 90), new Vector2(0, 240)), other.Title, 64f, bold: true);
             Label(Rect(guide, "Body", new Vector2(1280, 320), new Vector2(0, 20)), other.Guide, 38f);
             Button(guide, "CloseGuide", "Got it", new Vector2(340, 100), new Vector2(0, -240), Vector2.Zero, 24f, 36f);
@@ -156,6 +184,33 @@ public sealed class MatchHud
             guides.Add(guide);
         }
         Guides = guides;
+    }
+
+    /// <summary>
+    /// The escape's screen, on a canvas above the match's controls (below the scare's): the exit's green light
+    /// flooding a dark veil, "You escaped" and the award, rising in.
+    /// </summary>
+    public static (GameObject Overlay, Text Title, Text Award) BuildEscape(World world)
+    {
+        var holder = world.CreateObject("EscapeCanvas");
+        holder.AddComponent<Canvas>().SortOrder = EscapeSortOrder;
+        var overlay = Rect(holder, "EscapeMoment", FullScreen, Vector2.Zero);
+        var veil = overlay.AddComponent<Image>();
+        (veil.Color, veil.RaycastTarget) = (new Color(0.01f, 0.03f, 0.02f, 0.9f), false);
+        overlay.AddComponent<CanvasGroup>();
+        var glow = Rect(overlay, "Glow", new Vector2(1500, 700), new Vector2(0, 40)).AddComponent<Image>();
+        (glow.Color, glow.CornerRadius, glow.RaycastTarget) = (new Color(0.2f, 0.95f, 0.45f, 0.14f), 350f, false);
+        var title = Label(Rect(overlay, "Title", new Vector2(1600, 180), new Vector2(0, 90)), "You escaped", 132f, bold: true);
+        title.Color = new Color(0.75f, 1f, 0.8f);
+        var award = Label(Rect(overlay, "Award", new Vector2(1600, 90), new Vector2(0, -70)), "", 60f, bold: true);
+        award.Color = CoinGold;
+        var animator = overlay.AddComponent<Animator>();
+        animator.AddState(new AnimationClip(EscapeMoment.State,
+            new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.Zero), new Keyframe(0.35f, Vector3.One)]),
+            new AnimationTrack("Title", AnimatedProperty.LocalScale, [new Keyframe(0f, new Vector3(0.8f)), new Keyframe(0.5f, Vector3.One)]),
+            new AnimationTrack("Award", AnimatedProperty.LocalPosition, [new Keyframe(0f, new Vector3(0, -130, 0)), new Keyframe(0.2f, new Vector3(0, -130, 0)), new Keyframe(0.6f, new Vector3(0, -70, 0))])));
+        overlay.SetActive(false);
+        return (overlay, title, award);
     }
 
     private void BuildOpening(GameObject canvas, OfflineMapDefinition map)

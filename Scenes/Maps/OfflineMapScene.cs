@@ -61,7 +61,15 @@ public static class OfflineMapScene
         var manager = world.CreateObject("GameManager").AddComponent<OfflinePlayerManager>();
         (manager.data, manager.pc, manager.mobile) = (record, survivor.Pc, survivor.Mobile);
         var setUp = BuildSetUp(world, layout, geometry, hud);
+        // Before the match interface: its pause panel must stay the canvas's last child.
+        var help = manager.GameObject.AddComponent<DesktopHelp>();
+        (help.data, help.keyHint) = (record, KeyHint.Build(hud.Canvas, KeyHint.Offline));
         MatchInterfaceBuilder.Build(world, new MatchHosts(hud.Canvas, survivor.Player, hud.CatchFlag, hud.DoorButton, hud.Guides));
+        var guides = hud.Guides;
+        help.showGuide = () => DesktopHelp.ShowOfflineGuide(world, guides);
+        var escape = fixtures.WinSensor.AddComponent<EscapeMoment>();
+        (escape.overlay, escape.title, escape.award) = hud.Escape;
+        escape.prize = OfflineAwards.For(map.BuildIndex);
         return new MapScene(map, layout, geometry, fixtures, survivor, hud, camera, setUp, manager);
     }
 
@@ -125,7 +133,8 @@ public static class OfflineMapScene
         Sound(world, "AlienSound", MapSounds.AlienPath);
         Sound(world, "MoneySound", MapSounds.CoinPath);
         var drone = Sound(world, "Ambience", MapSounds.DronePath);
-        (drone.Loop, drone.PlayOnAwake, drone.Volume) = (true, true, 0.5f);
+        // A bed under the hunt, kept low so a pursuer a corridor away is heard over it.
+        (drone.Loop, drone.PlayOnAwake, drone.Volume) = (true, true, 0.2f);
     }
 
     private static AudioSource Sound(World world, string name, string clip)

@@ -52,11 +52,11 @@ public static class PursuerTemplates
     {
         var tuning = world.Shared.Get<ChaseTuning>();
         var map = tuning.ForMap(sceneName);
-        world.Templates.Register(Zombie, w => Pursuer(w, Zombie, CreatureModels.Zombie, MapSounds.GroanPath, catchFlag, tuning.Zombie.On(map)));
-        world.Templates.Register(Demon, w => Pursuer(w, Demon, CreatureModels.Demon, MapSounds.GrowlPath, catchFlag, tuning.Demon.On(map)));
+        world.Templates.Register(Zombie, w => Pursuer(w, Zombie, CreatureModels.Zombie, MapSounds.GroanPath, MapSounds.ZombiePresencePath, catchFlag, tuning.Zombie.On(map)));
+        world.Templates.Register(Demon, w => Pursuer(w, Demon, CreatureModels.Demon, MapSounds.GrowlPath, MapSounds.DemonPresencePath, catchFlag, tuning.Demon.On(map)));
     }
 
-    private static GameObject Pursuer(World world, string name, string look, string voiceClip, Text catchFlag, PursuerTuning tuning)
+    private static GameObject Pursuer(World world, string name, string look, string voiceClip, string presenceClip, Text catchFlag, PursuerTuning tuning)
     {
         var pursuer = world.CreateObject(name);
         pursuer.Tag = Tags.Demon;
@@ -85,13 +85,18 @@ public static class PursuerTemplates
         var model = Dress(pursuer, look);
         // Its breath comes from its head (in the model, which keeps its size in metres), so the survivor hears where it is.
         var mouth = model.CreateChild("Voice", new Vector3(0f, tuning.BodyHeight * 0.85f, 0f));
-        var breath = mouth.AddComponent<AudioSource>();
-        (breath.Clip, breath.MinDistance, breath.MaxDistance) = (MapSounds.Get(world, voiceClip), 1.5f, 22f);
         var voice = pursuer.AddComponent<PursuerVoice>();
-        (voice.voice, voice.senses) = (breath, senses);
+        (voice.voice, voice.presence, voice.senses) = (Voice(mouth, MapSounds.Get(world, voiceClip)), Voice(mouth, MapSounds.Get(world, presenceClip)), senses);
         var size = pursuer.GetComponent<CreatureSize>()!;
         (size.body, size.zone) = (solid, volume);
         (size.bodyRadius, size.bodyHeight, size.zoneRadius) = (tuning.BodyRadius, tuning.BodyHeight, tuning.ZoneRadius);
         return pursuer;
+    }
+
+    private static AudioSource Voice(GameObject mouth, AudioClip clip)
+    {
+        var source = mouth.AddComponent<AudioSource>();
+        (source.Clip, source.MinDistance, source.MaxDistance) = (clip, 1.5f, 22f);
+        return source;
     }
 }

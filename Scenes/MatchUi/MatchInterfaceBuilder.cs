@@ -25,6 +25,13 @@ public static class MatchInterfaceBuilder
     /// <summary>Above the match's canvases and the advert banner, below full-screen adverts (20000 and 30000): nothing else shows through the scare.</summary>
     private const int ScareSortOrder = 25000;
 
+    /// <summary>The dark veil that falls over the face once the scare has had its moment.</summary>
+    public const string ScareDim = "Dim";
+    /// <summary>Seconds the face holds at full strength before the veil starts to fall.</summary>
+    public const float ScareFullStrength = 1.5f;
+    /// <summary>How dark the veil ends: the face is a shadow behind it.</summary>
+    public const float DimmedVeil = 0.88f;
+
     public static MatchInterface Build(World world, MatchHosts hosts)
     {
         var canvas = hosts.Canvas;
@@ -32,11 +39,12 @@ public static class MatchInterfaceBuilder
         AdsObject.Ensure(world);
         foreach (var guide in hosts.Guides) WireGuideClose(world, guide);
 
-        // Later children draw on top: the restart panel covers the pause button, and the scare, on a canvas of
-        // its own above this one, covers everything.
+        // The scare, on a canvas of its own above this one, covers the match; the restart panel is the scare
+        // canvas's later child, so it reads over the dimmed scare.
         var pauseButton = PauseButton(canvas, record);
-        var scare = JumpScare(world, ScareCanvas(world));
-        var restart = RestartPanel(canvas, scare, hosts);
+        var scareCanvas = ScareCanvas(world);
+        var scare = JumpScare(world, scareCanvas);
+        var restart = RestartPanel(scareCanvas, scare, hosts);
         var pausePanel = PausePanel(canvas);
 
         var fate = hosts.Survivor.AddComponent<PlayerManager>();
@@ -83,7 +91,9 @@ public static class MatchInterfaceBuilder
 
     /// <summary>
     /// Gives a full-screen overlay the jump scare: the face, the scream and the "JumpScare" trigger (animator left
-    /// off). An overlay that its map stretches takes the inverse stretch, so the face keeps its shape.
+    /// off). The face holds at full strength for a moment, then a dark veil falls over it, so whatever the fate
+    /// shows next reads over a dim backdrop. An overlay that its map stretches takes the inverse stretch, so the
+    /// face keeps its shape.
     /// </summary>
     public static void DressJumpScare(World world, GameObject scare, Vector3? unstretch = null)
     {
@@ -96,9 +106,13 @@ public static class MatchInterfaceBuilder
             facePath = "Stage/Face";
         }
         holder.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
+        var veilSize = scare.GetComponent<RectTransform>()?.Size ?? UiKit.FullScreen;
+        var dim = scare.Box(ScareDim, Vector2.Zero, veilSize, Palette.Night.WithAlpha(0f));
+        dim.RaycastTarget = false;
 
         var scream = scare.AddComponent<AudioSource>();
         scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
+        scream.Foreground = true;
         var animator = scare.AddComponent<Animator>();
         animator.AddState(new AnimationClip("JumpScare",
             new AnimationTrack(facePath, AnimatedProperty.LocalScale,
@@ -110,6 +124,10 @@ public static class MatchInterfaceBuilder
             [
                 new Keyframe(0f, new Vector3(1f)), new Keyframe(0.05f, new Vector3(0.35f)), new Keyframe(0.1f, new Vector3(0.95f)),
                 new Keyframe(0.16f, new Vector3(0.5f)), new Keyframe(0.24f, new Vector3(0.92f)),
+            ]),
+            new AnimationTrack(ScareDim, AnimatedProperty.Alpha,
+            [
+                new Keyframe(0f, Vector3.Zero), new Keyframe(ScareFullStrength, Vector3.Zero), new Keyframe(ScareFullStrength + 0.6f, new Vector3(DimmedVeil)),
             ])));
         animator.OnTrigger("JumpScare", "JumpScare");
         animator.Enabled = false;

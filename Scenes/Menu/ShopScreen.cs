@@ -31,7 +31,10 @@ public static class ShopScreen
         code.Label("Heading", "Bonus code", new Vector2(0, 100), new Vector2(640, 64), 48, Palette.Bone, bold: true);
         var input = code.TextInput("CodeInput", "Enter a code", new Vector2(-130, -40), new Vector2(420, 100), 20, 44);
         menu.shop.cheatText = input.TextComponent!;
+        menu.shop.codeInput = input;
         code.Button("RedeemButton", "Redeem", new Vector2(230, -40), new Vector2(220, 100), ButtonLook.Primary, menu.CheatCode, 42);
+        menu.shop.codeFeedback = code.Label("CodeFeedback", "", new Vector2(0, -118), new Vector2(680, 50), 34, Palette.BoneDim, bold: true);
+        menu.shop.codeFeedbackColours = (Palette.Gold, Palette.BloodBright);
 
         var logo = content.Card("LogoCard", new Vector2(770, -185), new Vector2(740, 390), 34).GameObject;
         logo.Label("Heading", "Nimbo logo", new Vector2(0, 145), new Vector2(640, 64), 48, Palette.Bone, bold: true);

@@ -209,6 +209,7 @@ public static class OnlineInterfaceTemplates
         var card = Dress(root, new Color(0.05f, 0.05f, 0.07f, 0.94f), 30f);
         card.OutlineColor = Palette.Edge;
         root.AddComponent<CanvasGroup>();
+        root.AddComponent<GuideFade>();
         root.Label("Title", map.Title, new Vector2(0, 240), new Vector2(1300, 90), 64, bold: true);
         root.Label("Body", map.Guide, new Vector2(0, 20), new Vector2(1280, 320), 38);
         root.Label("Hint", "Tap to close", new Vector2(0, -250), new Vector2(600, 60), 32, Palette.BoneDim);

@@ -8,7 +8,9 @@ using Scenes.Ads;
 using Scenes.Content;
 using Scenes.Content.Ui;
 using Scenes.Maps;
+using Scenes.MatchUi;
 using Scripts.Data;
+using Scripts.Offline;
 using Scripts.Online.Fate;
 using Scripts.Online.Props;
 using Scripts.Online.SetUp;
@@ -29,6 +31,9 @@ public static class OnlineMapScene
     /// <summary>The widest creature body after the maps' scaling, so no creature brushes a wall.</summary>
     private const float NavAgentRadius = 0.45f;
     private const float FloorZoneHeight = 1.5f;
+
+    /// <summary>Seconds into the map when a desktop survivor's help shows: its controller has placed its interface by then.</summary>
+    private const float DesktopHelpDelay = 1f;
 
     public static OnlineMap? Build(World world, OnlineMapDefinition map)
     {
@@ -79,6 +84,9 @@ public static class OnlineMapScene
         }
         else Demon.DemonMapSetUp.Install(world, palette, host, canvas, spawn, geometry.WallMaterial);
         host.AddComponent<Scripts.Online.Chat.NameUpdate>();
+        var help = host.AddComponent<DesktopHelp>();
+        (help.data, help.keyHint, help.delay) = (record, KeyHint.Build(canvas, KeyHint.Online), DesktopHelpDelay);
+        help.showGuide = () => MatchCanvas.ShowGuide(world, OnlineInterfaceTemplates.Controls(desktop: true), record);
         return Accept(world, map) ? new OnlineMap(map, layout, geometry, fixtures, canvas, spawn, host, spawner) : null;
     }
 

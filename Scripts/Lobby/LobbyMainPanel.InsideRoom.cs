@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Services.Room;
+using Platform.UI;
 using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
@@ -139,8 +140,21 @@ public sealed partial class LobbyMainPanel
         ShowPlayerRows();
     }
 
+    public const string ModeButtonLabel = "Change mode";
+    public const string HostChoosesMode = "The host chooses the mode";
+
+    private void UpdateModeButton()
+    {
+        if (modeButton == null) return;
+        var host = !Room.InRoom || Room.IsMasterClient;
+        modeButton.Interactable = host;
+        if (modeButton.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            (label.Content, label.FontSize) = host ? (ModeButtonLabel, _modeLabelSize) : (HostChoosesMode, _modeLabelSize * 0.78f);
+    }
+
     private void UpdateStartButton()
     {
+        UpdateModeButton();
         var ready = CheckPlayersReady();
         StartGameButton.SetActive(ready);
         startHintText.Content = !Room.InRoom ? ""

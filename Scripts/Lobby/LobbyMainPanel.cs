@@ -17,6 +17,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public const float updateInterval = 3.0f;
 
     public Text gameMode = null!;
+    /// <summary>The mode button: usable by the host only; the others see it dimmed, saying who chooses.</summary>
+    public Button? modeButton;
     public Text data = null!;
     public Text playerName = null!;
     public GameObject LoginPanel = null!;
@@ -50,6 +52,7 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public string loadingSceneName = "";
 
     private string _firstMode = "";
+    private float _modeLabelSize;
 
     private RoomNetwork Room => World.Room;
     private IEnumerable<GameObject> Panels => [LoginPanel, SelectionPanel, CreateRoomPanel, JoinRandomRoomPanel, RoomListPanel, InsideRoomPanel];
@@ -60,6 +63,7 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
         cachedRoomList = new Dictionary<string, RoomListing>();
         roomListEntries = new Dictionary<string, GameObject>();
         _firstMode = gameMode.Content;
+        _modeLabelSize = modeButton?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.FontSize ?? 0f;
         Invoke(nameof(SetName), 0.1f);
         SetActivePanel(Room.IsConnected ? SelectionPanel.Name : LoginPanel.Name);
     }

@@ -26,6 +26,10 @@ public sealed class CoinShop : Component
     public Image nimboLogoSensor = null!;
     /// <summary>The four bonus codes in the order they are tried, from the shop's configuration.</summary>
     public IReadOnlyList<BonusCode> bonusCodes = [];
+    /// <summary>The code entry and the line under it that tells how the last code went; either may be absent.</summary>
+    public InputField? codeInput;
+    public Text? codeFeedback;
+    public (Color Granted, Color Refused) codeFeedbackColours = (Color.White, Color.White);
     public string? priceShop;
     public string? giftShop;
 
@@ -97,8 +101,14 @@ public sealed class CoinShop : Component
                 Profile.AddToBalance(code.Balance, code.Amount);
                 Profile.SetText(code.Marker, PrefKeys.True);
             });
+            if (codeInput != null) codeInput.Text = "";
+            ShowCodeFeedback("+" + Balance.Format(code.Amount) + (code.Balance == PrefKeys.Diamond ? " diamonds" : " coins"), good: true);
         }
-        else Log.Info("Code is not true");
+        else
+        {
+            Log.Info("Code is not true");
+            ShowCodeFeedback("That code is not valid", good: false);
+        }
     }
 
     /// <summary>The logo unlock control: the confirmation with enough coins, otherwise the popup that says how many.</summary>
@@ -128,6 +138,13 @@ public sealed class CoinShop : Component
     {
         nimboLogoSensor.Color = nimboLogoSensor.Color.WithAlpha(UnlockedLogoAlpha);
         if (nimboLogoSensor.GetComponent<Button>() is { } button) button.Enabled = false;
+    }
+
+    private void ShowCodeFeedback(string line, bool good)
+    {
+        if (codeFeedback == null) return;
+        codeFeedback.Content = line;
+        codeFeedback.Color = good ? codeFeedbackColours.Granted : codeFeedbackColours.Refused;
     }
 
     private bool TryReadOffer(out int coins, out int price)

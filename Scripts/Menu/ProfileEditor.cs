@@ -37,7 +37,7 @@ public sealed class ProfileEditor : Component
         mainName.Content = Profile.PlayerName;
         profileImage.Sprite = pictures.For(Profile.ImageName).Sprite;
         profileName.Content = Profile.PlayerName;
-        coinTxt.Content = Profile.Coin.ToString(CultureInfo.InvariantCulture);
+        coinTxt.Content = Balance.Format(Profile.Coin);
     }
 
     public void AskForFirstNameIfNone()

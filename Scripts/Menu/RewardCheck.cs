@@ -54,7 +54,7 @@ public sealed class RewardCheck : Component
             rewardPanel.GetChild(1).SetActive(false);
             Log.Info("Func entered Coin");
         }
-        rewardPanel.GetChild(2).GetComponent<Text>()!.Content = num.ToString(CultureInfo.InvariantCulture);
+        rewardPanel.GetChild(2).GetComponent<Text>()!.Content = Balance.Format(num);
         rewardPanel.GetComponent<Animator>()?.SetTrigger("Reward");
         Log.Info("Animation");
         if (World.Find(Profile.Character) is { } shown)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Platform.Core;
 using Platform.UI;
 
@@ -40,5 +39,5 @@ public sealed class StoredFigure : Component
         if (changed == key) Show();
     }
 
-    private void Show() => label.Content = _profile!.Figure(key).ToString(CultureInfo.InvariantCulture);
+    private void Show() => label.Content = Balance.Format(_profile!.Figure(key));
 }

@@ -137,18 +137,9 @@ public sealed class PlayerManager : Component
 
     public void EndScene()
     {
-        (levelTotal, coinTotal) = EscapeAward.Book(World, Award(World.Scenes.ActiveSceneIndex));
+        (levelTotal, coinTotal) = EscapeAward.Book(World, OfflineAwards.For(World.Scenes.ActiveSceneIndex));
         World.Scenes.LoadScene(12);
     }
-
-    /// <summary>Level points and coins the exit awards, by the map's build index.</summary>
-    private static (int Level, int Coin) Award(int buildIndex) => buildIndex switch
-    {
-        1 => (5, 60),
-        2 => (8, 70),
-        3 => (25, 120),
-        _ => (0, 0),
-    };
 
     private AdsManager? Ads()
     {

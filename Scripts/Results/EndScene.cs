@@ -30,6 +30,7 @@ public sealed class EndScene : Component
     public int coin;
 
     private readonly HeldAdvert<InterstitialAd> _interstitial = new(AdsManager.InterstitialKind);
+    private bool _skipped;
 
     public InterstitialAd? _interstitialAd => _interstitial.Ad;
 
@@ -40,6 +41,19 @@ public sealed class EndScene : Component
         audio.Play();
         LoadInterstitialAd();
         Invoke(nameof(Inv2), 2f);
+    }
+
+    /// <summary>A tap or a key while the figures count skips the count to its end and offers the way back at once.</summary>
+    public override void Update()
+    {
+        if (_skipped || button.ActiveSelf || !Input.AnyPressThisFrame) return;
+        _skipped = true;
+        CancelInvoke(nameof(Inv2));
+        CancelInvoke(nameof(ShowResultLevel));
+        CancelInvoke(nameof(ShowResultCoin));
+        if (level != 0) levelText.Content = "+" + (valueLevel = Math.Max(valueLevel, level)).ToString(CultureInfo.InvariantCulture);
+        if (coin != 0) coinText.Content = "+" + (valueCoin = Math.Max(valueCoin, coin)).ToString(CultureInfo.InvariantCulture);
+        ButtonActive();
     }
 
     public void Inv2()

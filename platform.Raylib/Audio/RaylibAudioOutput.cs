@@ -4,30 +4,25 @@ using Raylib_cs;
 namespace Platform.RaylibHost.Audio;
 
 /// <summary>
-/// The sound device: each voice is a stream of the clip's mono samples, refilled once a frame on the game's
-/// thread, so looping clips repeat without a gap and any number of voices of one clip can overlap.
+/// The sound device: one stereo stream that the game's own mixer fills once a frame on the game's thread, so the
+/// balance, the walls' filter and the levels the speakers get are exactly what <see cref="AudioMixer"/> renders
+/// (Raylib's own pan is not used: its balance runs the other way round from ours).
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed class RaylibAudioOutput : MixedOutput, IDisposable
 {
     /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz, two buffers in flight.</summary>
     public const int BufferFrames = 2048;
 
-    private sealed class Voice
-    {
-        public required AudioStream Stream;
-        public required AudioClip Clip;
-        public required bool Loop;
-        public int Position;
-        /// <summary>Buffers handed over after the clip's end; the voice is done once the device has played them.</summary>
-        public int DrainBuffers = -1;
-    }
-
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly float[] _buffer = new float[BufferFrames];
-    private int _nextVoice = 1;
+    private readonly float[] _buffer = new float[BufferFrames * 2];
+    private AudioStream _stream;
     private bool _closed;
 
-    private RaylibAudioOutput() { }
+    private RaylibAudioOutput()
+    {
+        _stream = Raylib.LoadAudioStream(AudioMixer.OutputRate, 32, 2);
+        Refill();
+        Raylib.PlayAudioStream(_stream);
+    }
 
     /// <summary>Opens the default sound device; null when there is none (the game then runs silently).</summary>
     public static RaylibAudioOutput? TryOpen()
@@ -38,87 +33,26 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return new RaylibAudioOutput();
     }
 
-    public int ActiveVoices => _voices.Count;
-
-    public int Play(AudioClip clip, float volume, bool loop)
+    public override void Update()
     {
-        var id = _nextVoice++;
-        if (_closed || clip.Samples.Length == 0 || clip.SampleRate <= 0) return id;
-        var voice = new Voice { Stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1), Clip = clip, Loop = loop };
-        Raylib.SetAudioStreamVolume(voice.Stream, Math.Clamp(volume, 0f, 1f));
-        Refill(voice);
-        Raylib.PlayAudioStream(voice.Stream);
-        _voices[id] = voice;
-        return id;
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        Raylib.StopAudioStream(v.Stream);
-        Raylib.UnloadAudioStream(v.Stream);
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (_voices.TryGetValue(voice, out var v)) Raylib.SetAudioStreamVolume(v.Stream, Math.Clamp(volume, 0f, 1f));
-    }
-
-    // Raylib's own balance runs from 0 to 1 with 0.5 centred.
-    public void SetPan(int voice, float pan)
-    {
-        if (_voices.TryGetValue(voice, out var v)) Raylib.SetAudioStreamPan(v.Stream, 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f));
-    }
-
-    public void Update()
-    {
-        foreach (var (id, voice) in _voices.ToArray())
-        {
-            Refill(voice);
-            if (voice.DrainBuffers == 0) Stop(id);
-        }
+        if (!_closed) Refill();
     }
 
     public void Dispose()
     {
         if (_closed) return;
-        foreach (var id in _voices.Keys.ToArray()) Stop(id);
-        Raylib.CloseAudioDevice();
         _closed = true;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
     }
 
-    private unsafe void Refill(Voice voice)
+    private unsafe void Refill()
     {
-        while (Raylib.IsAudioStreamProcessed(voice.Stream))
+        while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            if (voice.DrainBuffers >= 0)
-            {
-                // Silence while the last real buffer plays out; two processed buffers mean both have played.
-                voice.DrainBuffers = Math.Max(0, voice.DrainBuffers - 1);
-                if (voice.DrainBuffers == 0) return;
-                Array.Clear(_buffer);
-            }
-            else FillFromClip(voice);
-            fixed (float* data = _buffer) Raylib.UpdateAudioStream(voice.Stream, data, BufferFrames);
-        }
-    }
-
-    private void FillFromClip(Voice voice)
-    {
-        var samples = voice.Clip.Samples;
-        for (var i = 0; i < BufferFrames; i++)
-        {
-            if (voice.Position >= samples.Length)
-            {
-                if (voice.Loop) voice.Position = 0;
-                else
-                {
-                    Array.Clear(_buffer, i, BufferFrames - i);
-                    voice.DrainBuffers = 2;
-                    return;
-                }
-            }
-            _buffer[i] = samples[voice.Position++];
+            Mixer.Render(_buffer);
+            fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
     }
 }

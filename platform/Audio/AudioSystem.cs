@@ -1,25 +1,43 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Navigation;
 
 namespace Platform.Audio;
 
 /// <summary>
-/// Hands playing sources to the sound device, keeps each voice's volume in step with its source's, places spatial
-/// sources around the listener (fainter with distance, panned to their side), and silences every voice while the
-/// scene has no enabled audio listener.
+/// Hands playing sources to the sound device and keeps each voice in step with its source: spatial sources are
+/// placed around the listener (fainter with distance, panned to their side, muffled and heard the long way round
+/// when a wall stands between), everything steps back under a foreground sound or when a scene hushes it, the
+/// master volume scales it all, and every voice is silent while the scene has no enabled audio listener.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
+    /// <summary>What the rest of the mix is brought down to while a foreground sound plays (about -22 dB).</summary>
+    public const float ForegroundDuck = 0.08f;
+    /// <summary>A wall between takes this share off a sound's level, before the longer way round takes more.</summary>
+    public const float WallLoss = 0.5f;
+    /// <summary>The highs a wall lets through: a one-pole cutoff in hertz.</summary>
+    public const float WallCutoff = 700f;
+    /// <summary>How much faster than the inverse of distance a spatial sound fades past its near distance.</summary>
+    public const float Rolloff = 0.5f;
+    private const float HearingCheckInterval = 0.1f;
+    private const float MuffleSeconds = 0.25f;
+    private const float DuckAttackSeconds = 0.04f;
+    private const float DuckReleaseSeconds = 0.6f;
+
     private sealed class Playing(AudioSource source, int voice)
     {
         public readonly AudioSource Source = source;
         public readonly int Voice = voice;
         public float Gain = float.NaN;
         public float Pan;
+        public float Cutoff = AudioMixer.OpenCutoff;
     }
 
     private readonly List<Playing> _voices = new();
+    private readonly List<Vector3> _path = new();
     private AudioListener? _listener;
+    private float _duck = 1f;
 
     public AudioSystem(World world) : base(world) { }
 
@@ -28,11 +46,25 @@ public sealed class AudioSystem : WorldSystem
     /// <summary>Whether an enabled listener exists right now.</summary>
     public bool Audible => _listener != null;
 
+    /// <summary>Scales every sound, 0 silent to 1 full: the player's volume setting.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>
+    /// The level the scene wants the mix at, 1 full: set each frame by whatever foresees a moment that must stand
+    /// out (a catch about to happen). Foreground sounds are never hushed; the scene's end lifts it.
+    /// </summary>
+    public float Hush { get; set; } = 1f;
+
+    /// <summary>The level every sound but the foreground ones plays at now, after the hush and any foreground sound.</summary>
+    public float Duck => _duck;
+
     internal void Start(AudioSource source, AudioClip clip)
     {
         Stop(source);
         _listener = FindListener();
         source.StartedAt = World.Time.UnscaledTime;
+        source.NextHearingCheck = double.NegativeInfinity;
+        Hear(source);
         var (gain, pan) = Placement(source);
         source.Voice = Output?.Play(clip, gain, source.Loop) ?? 0;
         Track(source, source.Voice.Value, gain, pan);
@@ -57,9 +89,21 @@ public sealed class AudioSystem : WorldSystem
     {
         _listener = FindListener();
         _voices.RemoveAll(x => x.Source.Destroyed);
+        var foreground = false;
+        foreach (var playing in _voices)
+            foreground |= playing.Source.Foreground && playing.Source.IsPlaying;
+        var target = MathF.Min(foreground ? ForegroundDuck : 1f, Math.Clamp(Hush, 0f, 1f));
+        var seconds = target < _duck ? DuckAttackSeconds : DuckReleaseSeconds;
+        _duck += (target - _duck) * MathF.Min(1f, dt / seconds);
+
         foreach (var playing in _voices)
         {
-            var (gain, pan) = Placement(playing.Source);
+            var source = playing.Source;
+            if (source.Spatial && World.Time.UnscaledTime >= source.NextHearingCheck) Hear(source);
+            var muffled = source.Blocked ? 1f : 0f;
+            source.Muffle += Math.Clamp(muffled - source.Muffle, -dt / MuffleSeconds, dt / MuffleSeconds);
+            var (gain, pan) = Placement(source);
+            var cutoff = Cutoff(source);
             if (gain != playing.Gain)
             {
                 playing.Gain = gain;
@@ -70,6 +114,11 @@ public sealed class AudioSystem : WorldSystem
                 playing.Pan = pan;
                 Output?.SetPan(playing.Voice, pan);
             }
+            if (cutoff != playing.Cutoff)
+            {
+                playing.Cutoff = cutoff;
+                Output?.SetCutoff(playing.Voice, cutoff);
+            }
         }
         Output?.Update();
     }
@@ -78,29 +127,79 @@ public sealed class AudioSystem : WorldSystem
     {
         foreach (var playing in _voices) Output?.Stop(playing.Voice);
         _voices.Clear();
+        Hush = 1f;
+        _duck = 1f;
     }
 
     /// <summary>
-    /// The volume and balance a source is heard with: nothing without a listener; a spatial source fades linearly
-    /// from its near distance to silence at its far one and pans by how far to the listener's side it stands.
+    /// The volume and balance a source is heard with: nothing without a listener; the master volume and the duck on
+    /// everything but foreground sounds; a spatial source fades with its distance (the way round when a wall is
+    /// between), loses level behind a wall, and pans by how far to the listener's side it stands.
     /// </summary>
     public (float Gain, float Pan) Placement(AudioSource source)
     {
         if (_listener == null) return (0f, 0f);
-        if (!source.Spatial) return (source.Volume, 0f);
+        var level = source.Volume * Math.Clamp(MasterVolume, 0f, 1f) * (source.Foreground ? 1f : _duck);
+        if (!source.Spatial) return (level, 0f);
         var ear = _listener.Transform;
         var offset = source.Transform.Position - ear.Position;
-        var distance = offset.Length();
-        var span = MathF.Max(source.MaxDistance - source.MinDistance, 1e-3f);
-        var fade = Math.Clamp(1f - (distance - source.MinDistance) / span, 0f, 1f);
-        var pan = distance < 1e-3f ? 0f : Math.Clamp(Vector3.Dot(offset / distance, ear.Right), -1f, 1f);
-        return (source.Volume * fade * fade, pan);
+        var straight = offset.Length();
+        var distance = straight + (MathF.Max(straight, source.PathDistance) - straight) * source.Muffle;
+        var pan = straight < 1e-3f ? 0f : Math.Clamp(Vector3.Dot(offset / straight, ear.Right), -1f, 1f);
+        return (level * Falloff(distance, source.MinDistance, source.MaxDistance) * (1f - WallLoss * source.Muffle), pan);
+    }
+
+    /// <summary>The low-pass cutoff a source is heard through: open in the open, <see cref="WallCutoff"/> fully behind a wall.</summary>
+    public float Cutoff(AudioSource source) =>
+        source.Muffle <= 0f ? AudioMixer.OpenCutoff : AudioMixer.OpenCutoff * MathF.Pow(WallCutoff / AudioMixer.OpenCutoff, source.Muffle);
+
+    /// <summary>How muffled a source is now: 0 in the open, 1 fully behind a wall.</summary>
+    public float Muffle(AudioSource source) => source.Muffle;
+
+    /// <summary>
+    /// Full up to the near distance, then fading faster than the inverse of distance, and eased to silence at the
+    /// far distance, so every step nearer is heard as louder.
+    /// </summary>
+    public static float Falloff(float distance, float near, float far)
+    {
+        if (distance <= near) return 1f;
+        if (distance >= far) return 0f;
+        var edge = (distance - near) / MathF.Max(far - near, 1e-3f);
+        return near / (near + Rolloff * (distance - near)) * (1f - edge * edge);
+    }
+
+    // A wall is heard where the grid's walkers could not see through: the source then comes muffled, and from as
+    // far as the way round it.
+    private void Hear(AudioSource source)
+    {
+        var first = double.IsNegativeInfinity(source.NextHearingCheck);
+        source.NextHearingCheck = World.Time.UnscaledTime + HearingCheckInterval;
+        var blocked = false;
+        if (source.Spatial && _listener != null && World.System<NavigationSystem>() is { Grid: { } grid, Pathfinder: { } paths })
+        {
+            var ear = _listener.Transform.Position;
+            var mouth = source.Transform.Position;
+            blocked = grid.TryFindNearestWalkable(ear, out var from) && grid.TryFindNearestWalkable(mouth, out var to)
+                && !grid.HasLineOfSight(from, to);
+            if (blocked) source.PathDistance = paths.FindPath(ear, mouth, _path) == NavPathStatus.Invalid ? 0f : Length(_path);
+        }
+        source.Blocked = blocked;
+        if (first) source.Muffle = blocked ? 1f : 0f;
+    }
+
+    private static float Length(List<Vector3> path)
+    {
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++) length += Vector3.Distance(path[i - 1], path[i]);
+        return length;
     }
 
     private void Track(AudioSource source, int voice, float gain, float pan)
     {
-        _voices.Add(new Playing(source, voice) { Gain = gain, Pan = pan });
+        var cutoff = Cutoff(source);
+        _voices.Add(new Playing(source, voice) { Gain = gain, Pan = pan, Cutoff = cutoff });
         if (pan != 0f) Output?.SetPan(voice, pan);
+        if (cutoff < AudioMixer.OpenCutoff) Output?.SetCutoff(voice, cutoff);
     }
 
     private AudioListener? FindListener() => World.FirstActiveAndEnabled<AudioListener>();

@@ -37,6 +37,19 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _held.Contains(key) && !_previous.Contains(key);
     public bool GetKeyUp(Key key) => !_held.Contains(key) && _previous.Contains(key);
 
+    /// <summary>Some key went down, or a finger (the left mouse button) touched the screen, this frame.</summary>
+    public bool AnyPressThisFrame
+    {
+        get
+        {
+            foreach (var key in _held)
+                if (!_previous.Contains(key)) return true;
+            foreach (var touch in _touches)
+                if (touch.Phase == TouchPhase.Began) return true;
+            return false;
+        }
+    }
+
     /// <summary>"Horizontal" and "Vertical" from W/A/S/D and the arrows in [-1, 1]; "Mouse X" and "Mouse Y" from mouse travel.</summary>
     public float GetAxis(string name) => name switch
     {

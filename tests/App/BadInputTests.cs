@@ -87,7 +87,7 @@ public class BadInputTests
         var log = Path.Combine(folder.Path, "logs", "today", "run.log");
         var (code, _, errors) = AppProcess.Run("--headless", "--data-dir", folder.File("p"), "--log", log, "--frames", "3", "--no-network");
         Assert.True(code == 0, errors);
-        Assert.Contains("Scene loaded", File.ReadAllText(log));
+        Assert.Contains(GameLogFile.Lines(log), l => l.StartsWith("INFO Scene loaded", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class BadInputTests
         var log = folder.File("first.log");
         using var first = AppProcess.Start(false, "--headless", "--data-dir", folder.Path, "--log", log, "--no-network", "--set-pref", "FirstRun=text:true", "--set-pref", "Coin=int:4500");
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!(File.Exists(log) && ReadShared(log).Contains("Scene loaded")) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
+        while (!(File.Exists(log) && GameLogFile.Lines(log).Any(l => l.Contains("Scene loaded"))) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
         try
         {
             var (code, _, errors) = AppProcess.Run("--headless", "--data-dir", folder.Path, "--frames", "3", "--no-network");
@@ -146,8 +146,9 @@ public class BadInputTests
         var log = folder.File("run.log");
         var (code, _, errors) = AppProcess.Run("--headless", "--data-dir", folder.Path, "--set-pref", "NameSet=text:true", "--script", script, "--log", log, "--no-network");
         Assert.True(code == 0, errors);
-        Assert.DoesNotContain("NullReferenceException", File.ReadAllText(log));
-        Assert.Contains("Script clicks 'Canvas/", File.ReadAllText(log));
+        var lines = GameLogFile.Lines(log);
+        Assert.DoesNotContain(lines, l => l.Contains("NullReferenceException"));
+        Assert.Contains(lines, l => l.Contains("Script clicks 'Canvas/"));
     }
 
     [Fact]
@@ -169,11 +170,5 @@ public class BadInputTests
         Assert.Equal(1, runner.Failures);
         Assert.Contains(world.Log.Lines, l => l.Text.Contains("trap sprung"));
         Assert.Contains(world.Log.Lines, l => l.Text.StartsWith("Trap", StringComparison.Ordinal) || l.Text.Contains("Trap"));
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

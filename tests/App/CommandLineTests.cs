@@ -50,4 +50,33 @@ public class CommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(["a = 3 (int)", "b = 5.0 (float)", "c = hello world (text)"], output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
     }
+
+    public static TheoryData<string, Action<string>, int, string> StoresPrintPrefsReads => new()
+    {
+        { "an empty file, as a new profile leaves it", store => File.WriteAllBytes(store, []), 0, "is empty: a new profile" },
+        { "no store at all yet", _ => { }, 0, "is empty: a new profile" },
+        { "a database of another program", store => WriteForeignDatabase(store), ExitCodes.ProfileUnusable, "damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoresPrintPrefsReads))]
+    public void Print_prefs_says_whether_a_store_without_values_is_a_new_profile_or_damaged_and_exits_by_the_table(string what, Action<string> make, int exitCode, string told)
+    {
+        using var folder = new TempFolder();
+        make(folder.File(PrefsStore.FileName));
+        var (code, output, errors) = AppProcess.Run("--data-dir", folder.Path, "--print-prefs");
+        Assert.True(code == exitCode, $"{what}: exit {code}, {errors}");
+        Assert.Contains(told, errors);
+        Assert.DoesNotContain("no such table", errors);
+        Assert.Equal("", output.Trim());
+    }
+
+    private static void WriteForeignDatabase(string path)
+    {
+        using var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "CREATE TABLE notes(text); INSERT INTO notes VALUES ('x');";
+        cmd.ExecuteNonQuery();
+    }
 }

@@ -63,7 +63,7 @@ public class ScriptTests
         var log = folder.File("run.log");
         var (code, _, _) = AppProcess.Run("--headless", "--data-dir", folder.Path, "--script", script, "--log", log);
         Assert.Equal(3, code);
-        var lines = File.ReadAllLines(log);
+        var lines = GameLogFile.Lines(log);
         Assert.Contains("ERROR Script line 2: no active, interactable button named or labelled 'NoSuchButton'.", lines);
         Assert.Contains("ERROR Script line 3: unknown key 'Hyper'.", lines);
         Assert.Contains(lines, l => l.StartsWith("INFO SCENE 0 "));

@@ -107,25 +107,34 @@ public sealed class ChatTests
         Assert.Equal("Ann: " + new string('a', ChatLine.MaxTextLength), match.Demon.ChatLines[0]);
     }
 
-    [Fact]
-    public void A_flood_is_held_back_with_a_slow_down_note_and_the_held_line_stays_typed()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(30)]
+    public void A_flood_is_held_back_behind_one_slow_down_note_and_each_held_line_goes_out_whole_in_turn(int flood)
     {
         using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter"), new DemonPlayer("Ann"));
         match.Run(0.2);
         var ann = match.Players[1];
-        for (var i = 0; i < 8; i++) Say(ann, "spam " + i);
+        for (var i = 0; i < flood; i++)
+        {
+            Say(ann, "spam " + i);
+            match.Step(1);
+        }
 
-        Assert.Contains(Chat.SlowDownNote, ann.ChatLines);
-        Assert.Equal("spam 7", Field(ann).Text);
+        Assert.Single(ann.ChatLines, l => l == Chat.SlowDownNote);
+        Assert.Equal("", Field(ann).Text);
         match.Run(0.5);
         var sent = match.Demon.ChatLines;
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "Ann: spam " + i), sent);
         Assert.DoesNotContain(Chat.SlowDownNote, sent);
 
-        match.Run(1.1);
-        Send(ann);
-        match.StepUntil(() => match.Demon.ChatLines.Count == 6, "the held line once the pace allows");
-        Assert.Equal("Ann: spam 7", match.Demon.ChatLines[5]);
+        // A line typed meanwhile is a line of its own, behind the held ones.
+        Say(ann, "last");
+        var all = Enumerable.Range(0, flood).Select(i => "Ann: spam " + i).Append("Ann: last").ToList();
+        match.StepUntil(() => match.Demon.ChatLines.Count == all.Count, "the held lines once the pace allows");
+        Assert.Equal(all, match.Demon.ChatLines);
+        match.Run(0.1);
+        Assert.DoesNotContain(Chat.SlowDownNote, ann.ChatLines);
     }
 
     [Fact]

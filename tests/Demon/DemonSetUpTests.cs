@@ -101,6 +101,8 @@ public sealed class DemonSetUpTests
         Assert.All(match.Players, p => Assert.True(p.CopyOf(match.Demon, template)!.GameObject.GetChild(1).GetComponent<CreatureGait>()!.Stride < 0.1f));
         match.Demon.Input.Press(Key.W);
         match.Run(1);
-        Assert.All(match.Players, p => Assert.True(p.CopyOf(match.Demon, template)!.GameObject.GetChild(1).GetComponent<CreatureGait>()!.Stride > 0.3f, p.Nickname));
+        // The survivor's copy strides from the owner's updates, which come over loopback on the wall clock.
+        foreach (var p in match.Players)
+            match.StepUntil(() => p.CopyOf(match.Demon, template)!.GameObject.GetChild(1).GetComponent<CreatureGait>()!.Stride > 0.3f, $"{p.Nickname}'s copy of the demon strides");
     }
 }

@@ -27,7 +27,7 @@ public sealed class TwoProcessDemonTests
         var guest = ("Jonas", (string[])[.. ScriptedGames.GuestInRoom, "click PlayerReadyButton", .. OnTheMap("Jonas")]);
         ScriptedGames.RunHostAndGuest(folder, host, guest, "--device", "touch");
 
-        var logs = new[] { "host", "guest" }.ToDictionary(n => n, n => File.ReadAllLines(folder.File(n + ".log")));
+        var logs = new[] { "host", "guest" }.ToDictionary(n => n, n => GameLogFile.Lines(folder.File(n + ".log")));
         var scenes = logs.Keys.Select(n => ScriptedGames.SceneIndex(folder.File(n + ".log"))).Distinct().ToList();
         Assert.InRange(Assert.Single(scenes), 9, 11);
         var demon = Assert.Single(logs.Keys, n => logs[n].Contains("INFO You are demon 1x1111"));

@@ -147,7 +147,7 @@ public class MatchInterfaceTests
     }
 
     [Fact]
-    public void The_restart_panel_draws_over_the_pause_button_and_the_scare_over_everything_but_full_screen_adverts()
+    public void The_restart_panel_draws_over_the_pause_button_and_the_scare_and_the_scare_over_everything_else_but_full_screen_adverts()
     {
         using var map = new FateMap();
         map.Run(0.5);
@@ -158,7 +158,8 @@ public class MatchInterfaceTests
         var scare = order.IndexOf("JumpScare");
         Assert.True(order.IndexOf("PauseButton") < order.IndexOf("RestartButton"), "the restart panel covers the pause button");
         Assert.True(order.IndexOf("PausePanel") < scare, "the scare covers the pause panel");
-        Assert.True(order.IndexOf("CatchFlag") < scare && order.IndexOf("RestartButton") < scare, "the scare covers the match's controls");
+        Assert.True(order.IndexOf("CatchFlag") < scare && order.IndexOf("DoorButton") < scare, "the scare covers the match's controls");
+        Assert.True(order.IndexOf("RestartButton") > scare && order.IndexOf("RestartButton") > order.IndexOf("Face"), "the restart panel reads over the scare");
         Assert.Same(map.Named("PausePanel"), map.Named("Canvas(Main)").GetChild(map.Named("Canvas(Main)").ChildCount - 1));
     }
 

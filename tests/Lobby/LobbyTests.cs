@@ -153,6 +153,7 @@ public sealed class LobbyTests
 
         host.Click("LeaveGameButton");
         Together.StepUntil(() => guest.Room.IsMasterClient && guest.CanClick("StartGameButton") && host.ActivePanel == "SelectionPanel", "the start button handed over", host, guest);
+        Assert.True(guest.CanClick("ModeButton"), "the new host may change the mode");
         Assert.Equal("SelectionPanel", host.ActivePanel);
         Assert.Null(host.Lobby.playerListEntries);
         Assert.Single(guest.Lobby.playerListEntries!);
@@ -177,7 +178,12 @@ public sealed class LobbyTests
         Together.StepSeconds(3.2, host, guest);
         Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
 
-        guest.Click("ModeButton");
+        Assert.False(guest.CanClick("ModeButton"), "a member sees the mode button disabled");
+        Assert.Equal(LobbyMainPanel.HostChoosesMode, guest.Lobby.modeButton!.Label);
+        Assert.Equal(LobbyMainPanel.ModeButtonLabel, host.Lobby.modeButton!.Label);
+        Assert.True(host.CanClick("ModeButton"));
+        // Past the disabled button, the refusal still stands.
+        guest.Lobby.UpdateGameMode();
         Assert.True(guest.Logged("You are not the master client"));
         Assert.Equal(RoomKeys.NpcMode, guest.Lobby.gameMode.Content);
         // A hostile member's own broadcast, past its client's refusal, reaches nobody's panel.

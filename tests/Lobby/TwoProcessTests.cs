@@ -29,7 +29,7 @@ public sealed class TwoProcessTests
         var indices = logs.Select(ScriptedGames.SceneIndex).ToArray();
         Assert.Equal(indices[0], indices[1]);
         Assert.InRange(indices[0], firstMap, lastMap);
-        var demons = logs.Count(log => File.ReadAllLines(log).Contains("INFO You are the demon"));
+        var demons = logs.Count(log => GameLogFile.Lines(log).Contains("INFO You are the demon"));
         Assert.Equal(mode == "Player" ? 1 : 0, demons);
     }
 }

@@ -50,8 +50,8 @@ public sealed class MendedFaultTests : IAsyncLifetime
         var coins = menu.Prefs.GetInt("Coin");
         Assert.True(coins != 5000, change);
         if (expected >= 0) Assert.Equal(expected, coins);
-        Assert.Equal(coins.ToString(), menu.Menu.profile.coinTxt.Content);
-        Assert.All(menu.World.FindGameObjectsWithTag("uppanel"), bar => Assert.Equal(coins.ToString(), bar.GetChild(0).GetChild(0).GetComponent<Text>()!.Content));
+        Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.Menu.profile.coinTxt.Content);
+        Assert.All(menu.World.FindGameObjectsWithTag("uppanel"), bar => Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), bar.GetChild(0).GetChild(0).GetComponent<Text>()!.Content));
     }
 
     [Fact]

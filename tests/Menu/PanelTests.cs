@@ -104,7 +104,7 @@ public class PanelTests
         menu.Click("Shop");
         var bars = StartupTests.TopBarFigures(menu.World).Chunk(3).ToList();
         Assert.Equal(2, bars.Count);
-        Assert.All(bars, figures => Assert.Equal(["1234", "56", "78"], figures));
+        Assert.All(bars, figures => Assert.Equal(["1,234", "56", "78"], figures));
 
         menu.Click("Back");
         menu.Click("Information");

@@ -57,7 +57,7 @@ public class ShopTests
         Assert.Equal((7 + coins, diamonds), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
         Assert.Equal("true", menu.Prefs.GetString(marker));
         Assert.Equal(1, menu.World.Log.Count("Code is not true"));
-        Assert.Equal((7 + coins).ToString(), StartupTests.TopBarFigures(menu.World).First());
+        Assert.Equal((7 + coins).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), StartupTests.TopBarFigures(menu.World).First());
     }
 
     [Theory]
@@ -93,6 +93,31 @@ public class ShopTests
         Assert.Equal(offered, menu.Prefs.GetString("NimboLogo") == "true");
         Assert.Equal(offered ? 226f / 255f : 1f, menu.Menu.shop.nimboLogoSensor.Color.A, 5);
         Assert.Equal(!offered, menu.Menu.shop.nimboLogoSensor.GetComponent<Button>()!.IsUsable);
+    }
+
+    [Theory]
+    [InlineData("PY62DNUC", "+999,999 coins", "1,000,999")]
+    [InlineData("MZT3RWXEB", "+1,000 coins", "2,000")]
+    [InlineData("H4TWEZ7R", "+1,000 diamonds", "1,000")]
+    public void The_panel_says_how_a_code_went_and_clears_the_field_after_a_good_one(string code, string granted, string coinsShown)
+    {
+        using var menu = new MenuGame(store => store.SetInt("Coin", 1000));
+        menu.Click("Shop");
+        var feedback = menu.Object("CodeFeedback").GetComponent<Text>()!;
+        var field = menu.Object("CodeInput").GetComponent<InputField>()!;
+        Redeem(menu, "NOTACODE");
+        Assert.Equal("That code is not valid", feedback.Content);
+        Assert.Equal("NOTACODE", field.Text);
+
+        Redeem(menu, code);
+        Assert.Equal(granted, feedback.Content);
+        Assert.Equal("", field.Text);
+        Assert.Equal(coinsShown, StartupTests.TopBarFigures(menu.World).First());
+        Assert.Equal(coinsShown, menu.Menu.profile.coinTxt.Content);
+
+        Redeem(menu, code);
+        Assert.Equal("That code is not valid", feedback.Content);
+        Assert.NotEqual(feedback.Color, menu.Menu.shop.codeFeedbackColours.Granted);
     }
 
     private static void Redeem(MenuGame menu, string code)

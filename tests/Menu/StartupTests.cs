@@ -106,7 +106,7 @@ public class StartupTests
         });
         Assert.Equal("Mara", menu.Menu.profile.mainName.Content);
         Assert.Equal("Mara", menu.Menu.profile.profileName.Content);
-        Assert.Equal("4321", menu.Menu.profile.coinTxt.Content);
+        Assert.Equal("4,321", menu.Menu.profile.coinTxt.Content);
         Assert.False(menu.Menu.settings.SettingsSoundEf.IsOn);
         Assert.True(menu.Menu.settings.SettingsSound.IsOn);
         Assert.Equal(("none", "", false), (menu.Record.modeName, menu.Record.role, menu.Record.local));

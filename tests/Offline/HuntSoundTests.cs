@@ -27,6 +27,7 @@ public class HuntSoundTests
         public void Stop(int voice) => Voices.Remove(voice);
         public void SetVolume(int voice, float volume) { if (Voices.TryGetValue(voice, out var v)) Voices[voice] = v with { Volume = volume }; }
         public void SetPan(int voice, float pan) { if (Voices.TryGetValue(voice, out var v)) Voices[voice] = v with { Pan = pan }; }
+        public void SetCutoff(int voice, float hertz) { }
         public void Update() { }
 
         public float Loudest(string clip) => Voices.Values.Where(v => v.Clip == clip).Select(v => v.Volume).DefaultIfEmpty(0f).Max();

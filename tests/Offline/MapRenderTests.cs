@@ -17,6 +17,7 @@ public sealed class MapRenderTests
         using var match = new OfflineMatch(buildIndex, device: "pc");
         // Past the opening overlay before the window opens, so that the first frames show the maze.
         match.Seconds(3);
+        match.CloseGuide();
         using var run = new RenderRun(match.World, input: match.Input, ownsWorld: false);
         run.Frames(3);
         var start = PixelStats.Whole(run.Capture($"map{buildIndex}-start"));

@@ -77,6 +77,14 @@ internal sealed class OfflineMatch : IDisposable
 
     public void Frames(int count) => World.StepFrames(count, Frame);
 
+    /// <summary>Closes the map's guide with its button, as a player does, for a look at the maze behind it.</summary>
+    public void CloseGuide()
+    {
+        var close = World.FindObjectsOfType<Platform.UI.Button>().First(b => b.IsUsable && b.GameObject.Name == "CloseGuide");
+        Assert.True(close.Click());
+        Frames(1);
+    }
+
     public void Seconds(double seconds) => World.StepSeconds(seconds, Frame);
 
     /// <summary>Steps frames until the condition holds; false if it did not within the budget.</summary>

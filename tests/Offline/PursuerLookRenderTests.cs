@@ -48,6 +48,7 @@ public sealed class PursuerLookRenderTests
     {
         using var match = new OfflineMatch(buildIndex, Gallery, device: "pc");
         match.Seconds(3);
+        match.CloseGuide();
         var eye = match.Player.Transform.Position;
         match.Player.Transform.EulerAngles = Vector3.Zero;
         var pursuer = Puppet(match, kind, buildIndex);
@@ -69,6 +70,7 @@ public sealed class PursuerLookRenderTests
     {
         using var match = new OfflineMatch(3, Gallery, device: "pc");
         match.Seconds(3);
+        match.CloseGuide();
         var eye = match.Player.Transform.Position;
         // Across the hall, looking east at the pursuer walking south past.
         match.Player.Transform.Position = match.Scene.Layout.Centre(new LayoutCell(7, 6)) + Vector3.UnitY * SurvivorBuilder.PivotHeight;

@@ -14,7 +14,7 @@ public class CreatureDeathTests
     /// parks the creature again. The reports travel in real time beside the frames, so a loaded machine takes
     /// more frames to carry them.
     /// </summary>
-    private static void Touch(NpcRoom room, int victim)
+    internal static void Touch(NpcRoom room, int victim)
     {
         var victimWorld = room.Games[victim].World;
         var ownSurvivor = NpcRoom.OwnSurvivor(victimWorld);

@@ -61,7 +61,7 @@ public sealed class TwoProcessMatchTests
     private static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
     {
         var dumps = new List<List<(string, string, Vector3)>>();
-        foreach (var line in File.ReadLines(log))
+        foreach (var line in GameLogFile.Lines(log))
         {
             if (line.StartsWith("INFO SCENE ", StringComparison.Ordinal)) dumps.Add([]);
             var m = Regex.Match(line, @"^INFO ([^/ ]+\(Clone\)) tag=(player|demon) active=true pos=\(([-\d.]+), ([-\d.]+), ([-\d.]+)\)");

@@ -84,7 +84,7 @@ public class PrefsStoreTests
         using var game = AppProcess.Start(false, "--headless", "--data-dir", folder.Path, "--log", logPath, "--set-pref", "FirstRun=text:true", "--set-pref", "Coin=int:4242", "--set-pref", "PlayerName=text:Zed");
         // The game runs with no frame budget; wait for its first scene, then kill it without a goodbye.
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!(File.Exists(logPath) && ReadShared(logPath).Contains("Scene loaded")) && DateTime.UtcNow < deadline && !game.HasExited)
+        while (!(File.Exists(logPath) && GameLogFile.Lines(logPath).Any(l => l.Contains("Scene loaded"))) && DateTime.UtcNow < deadline && !game.HasExited)
             Thread.Sleep(50);
         Assert.False(game.HasExited, "the game ended on its own");
         game.Kill();
@@ -92,11 +92,5 @@ public class PrefsStoreTests
         using var store = new PrefsStore(folder.Path, new GameLog());
         Assert.Equal(4242, store.GetInt("Coin"));
         Assert.Equal("Zed", store.GetString("PlayerName"));
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

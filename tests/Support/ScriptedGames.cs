@@ -53,7 +53,7 @@ internal static class ScriptedGames
             guestGame = Start(folder, "guest", guest.Nickname, guest.Script, server, guest.Options);
             Assert.True(hostGame.WaitForExit(120_000) && guestGame.WaitForExit(120_000), "the scripted runs did not finish");
             Assert.True((hostGame.ExitCode, guestGame.ExitCode) == (0, 0), $"exit codes {hostGame.ExitCode}, {guestGame.ExitCode}: "
-                + string.Join(" | ", new[] { "host", "guest" }.SelectMany(n => ReadShared(folder.File(n + ".log")).Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)))));
+                + string.Join(" | ", new[] { "host", "guest" }.SelectMany(n => GameLogFile.Lines(folder.File(n + ".log")).Where(l => l.StartsWith("ERROR", StringComparison.Ordinal)))));
         }
         finally
         {
@@ -66,7 +66,7 @@ internal static class ScriptedGames
     /// <summary>The map the loading scene chose, from a game's log.</summary>
     public static int SceneIndex(string log)
     {
-        var match = File.ReadLines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
+        var match = GameLogFile.Lines(log).Select(l => Regex.Match(l, @"^INFO Scene Index: (\d+)$")).Single(m => m.Success);
         return int.Parse(match.Groups[1].Value);
     }
 
@@ -86,16 +86,10 @@ internal static class ScriptedGames
         var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until && !writer.HasExited)
         {
-            if (File.Exists(log) && ReadShared(log).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            if (GameLogFile.Lines(log).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
             Thread.Sleep(100);
         }
         Assert.Fail($"The host never logged '{text}'");
-    }
-
-    private static string[] ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd().Split('\n');
     }
 
     private static int FreeUdpPort()

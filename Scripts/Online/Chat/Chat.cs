@@ -13,10 +13,14 @@ namespace Scripts.Online.Chat;
 /// The room's chat on this device. On the chat button it finds the box and shows or hides it; on the box's send
 /// control it sends the typed line to every member through the local player's networked object (the one whose
 /// view identifier the match signals hold), where the player objects' channels add it to each box.
+/// Lines sent faster than the pace allows wait their turn whole, in order, behind one "slow down" note, and the
+/// field is free at once for the next line.
 /// </summary>
 public sealed class Chat : Component
 {
-    public const string SlowDownNote = "slow down: wait a moment, your line is still in the box";
+    public const string SlowDownNote = "slow down: your lines go out one a second";
+    /// <summary>Lines that may wait their turn; past them a line stays typed in the field.</summary>
+    public const int MaxWaiting = 30;
     public static readonly Vector3 HiddenPosition = new(0, 10000, 0);
 
     public GameObject? chatBox;
@@ -27,6 +31,8 @@ public sealed class Chat : Component
     public Text? counter;
 
     private readonly ChatThrottle _throttle = new();
+    private readonly Queue<string> _waiting = new();
+    private GameObject? _slowDown;
     private InputField? _field;
 
     private InputField? Field => _field ??= input?.GameObject.Parent?.Parent?.GetComponent<InputField>();
@@ -67,16 +73,34 @@ public sealed class Chat : Component
             ChatBoxView.Note(World, textTemplate, "Not connected: the line was not sent");
             return;
         }
-        if (!_throttle.TryTake(Time.UnscaledTime))
+        // A line behind waiting ones waits too, or it would overtake them.
+        if (_waiting.Count > 0 || !_throttle.TryTake(Time.UnscaledTime))
         {
             Log.Info("Chat line held back: sent too fast");
-            ChatBoxView.Note(World, textTemplate, SlowDownNote);
-            return;
+            ShowSlowDown();
+            if (_waiting.Count >= MaxWaiting) return;
+            _waiting.Enqueue(line);
         }
-        view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
+        else view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
         if (cut) ChatBoxView.Note(World, textTemplate, $"Your line was cut to {ChatLine.MaxTextLength} characters");
         if (Field != null) Field.Text = "";
         else if (input != null) input.Content = "";
+    }
+
+    /// <summary>Sends the line waiting longest as soon as the pace allows; the note goes with the last one.</summary>
+    public override void Update()
+    {
+        if (_waiting.Count == 0 || !_throttle.TryTake(Time.UnscaledTime)) return;
+        var line = _waiting.Dequeue();
+        if (view != null && World.Room.InRoom) view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
+        if (_waiting.Count == 0 && _slowDown is { IsDestroyed: false } note) Destroy(note);
+    }
+
+    /// <summary>One note at a time: a new hold moves it to the bottom instead of adding another.</summary>
+    private void ShowSlowDown()
+    {
+        if (_slowDown is { IsDestroyed: false } old) Destroy(old);
+        _slowDown = ChatBoxView.Note(World, textTemplate, SlowDownNote);
     }
 
     /// <summary>Adds a line without scrolling; the player objects' <see cref="PlayerChannel"/> scrolls to it.</summary>

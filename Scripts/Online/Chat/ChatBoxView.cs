@@ -18,10 +18,10 @@ public static class ChatBoxView
     /// <summary>Local notes (throttling, cut lines, who left) in a colour apart from the players' lines.</summary>
     public static readonly Color NoteColour = new(1f, 0.72f, 0.42f);
 
-    /// <summary>Adds a line at the bottom of this device's box; false (nothing shown) on a device without one.</summary>
-    public static bool Append(World world, string textTemplate, string line, bool scrollToNewest, Color? colour = null)
+    /// <summary>Adds a line at the bottom of this device's box; null (nothing shown) on a device without one.</summary>
+    public static GameObject? Append(World world, string textTemplate, string line, bool scrollToNewest, Color? colour = null)
     {
-        if (world.Find(BoxName) is not { } box || Content(box) is not { } content) return false;
+        if (world.Find(BoxName) is not { } box || Content(box) is not { } content) return null;
         var added = world.Instantiate(textTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity, content);
         added.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var text = added.GetComponent<Text>() ?? added.GetComponentInChildren<Text>();
@@ -33,11 +33,11 @@ public static class ChatBoxView
         // Destruction lands at the end of the frame: the excess is counted from the front, so lines added in one frame all count.
         for (var i = 0; i < content.ChildCount - MaxLines; i++) world.Destroy(content.GetChild(i));
         if (scrollToNewest && Scrollbar(box) is { } bar) bar.Value = 0f;
-        return true;
+        return added;
     }
 
     /// <summary>A note for this device only, scrolled into view.</summary>
-    public static bool Note(World world, string textTemplate, string note) => Append(world, textTemplate, note, scrollToNewest: true, NoteColour);
+    public static GameObject? Note(World world, string textTemplate, string note) => Append(world, textTemplate, note, scrollToNewest: true, NoteColour);
 
     public static GameObject? Content(GameObject box) =>
         box.ChildCount > 0 && box.GetChild(0) is { ChildCount: > 0 } view && view.GetChild(0) is { ChildCount: > 0 } viewport ? viewport.GetChild(0) : null;

@@ -87,7 +87,8 @@ internal static class AdViews
         pill.RaycastTarget = false;
         Label(action, "Label", "", new Vector2(canvasSize.X * 0.22f, canvasSize.Y * 0.5f), Vector2.Zero, 30, bold: true);
         AdBadge(strip, canvasSize);
-        root.AddComponent<BannerSlot>().Banner = banner;
+        var slot = root.AddComponent<BannerSlot>();
+        (slot.Banner, slot.Strip) = (banner, strip);
         root.SetActive(false);
         return root;
     }

@@ -17,9 +17,6 @@ public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    /// <summary>Held for the store's life so that one game at a time has the profile open.</summary>
-    public const string LockFileName = "profile.lock";
-
     // Long enough for another program's single write to finish; short enough that a player is told soon.
     private const int OpenBusySeconds = 2;
     private const int OpenBusyMilliseconds = 200;
@@ -34,7 +31,7 @@ public sealed class PrefsStore : IDisposable
     private SqliteConnection? _connection;
     private bool _connectionWritable;
     private bool _damagedInPlace;
-    private FileStream? _lock;
+    private ProfileLock? _lock;
     private long _nextRetry;
     private string? _damageNotice;
     private string? _saveProblem;
@@ -55,7 +52,7 @@ public sealed class PrefsStore : IDisposable
         {
             try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"The profile folder '{dataDir}' cannot be created: {e.Message}"); }
-            TakeLock(dataDir);
+            _lock = ProfileLock.Take(dataDir);
         }
         try
         {
@@ -279,6 +276,10 @@ public sealed class PrefsStore : IDisposable
             if (_readOnly) throw new ProfileUnavailableException($"The profile store '{Path}' is damaged: {e.Message}", inUse: false);
             KeepDamagedAside(e);
         }
+        catch (SqliteException e) when (_readOnly)
+        {
+            throw new ProfileUnavailableException($"The profile store '{Path}' cannot be read: {e.Message}", inUse: false);
+        }
         catch (SqliteException e)
         {
             // The profile is sound but cannot be written now: play with it as it is on disk and keep trying.
@@ -374,6 +375,7 @@ public sealed class PrefsStore : IDisposable
     // A row the game could not have written is left in the file and read as absent, so one bad row costs no other value.
     private void Load()
     {
+        if (!HasPrefsTable()) return;
         using var read = _connection!.CreateCommand();
         read.CommandText = "SELECT key, type, value FROM prefs";
         using var rows = read.ExecuteReader();
@@ -396,6 +398,20 @@ public sealed class PrefsStore : IDisposable
             if (entry is { } e) _values[key] = e;
             else _log.Error($"Preferences store '{Path}': key '{key}' holds '{rows.GetValue(2)}' as '{type}', which is not a value the game stores; it reads as absent.");
         }
+    }
+
+    // Only a read-only look meets a store without the table: a file with no tables at all is a new profile
+    // (SQLite reads an empty file so), one with other tables is not the game's.
+    private bool HasPrefsTable()
+    {
+        using var tables = _connection!.CreateCommand();
+        tables.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+        using var rows = tables.ExecuteReader();
+        var names = new List<string>();
+        while (rows.Read()) names.Add(rows.GetString(0));
+        if (names.Contains("prefs")) return true;
+        if (names.Count == 0) return false;
+        throw new InvalidDataException($"it holds no preferences, only the tables {string.Join(", ", names)}");
     }
 
     private void KeepDamagedAside(Exception damage)
@@ -434,33 +450,6 @@ public sealed class PrefsStore : IDisposable
         _connection?.Dispose();
         _connection = null;
         _connectionWritable = false;
-    }
-
-    private void TakeLock(string dataDir)
-    {
-        var path = System.IO.Path.Combine(dataDir, LockFileName);
-        try
-        {
-            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return;
-        }
-        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && !File.Exists(path))
-        {
-            return; // an unwritable folder: nobody can save here, so nobody can overwrite another
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Read-only folder or a lock held: a read handle tells the two apart.
-        }
-        try
-        {
-            _lock = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
-        }
-        catch (IOException)
-        {
-            throw new ProfileUnavailableException($"The profile in '{dataDir}' is open in another game; only one game at a time can use a profile.", inUse: true);
-        }
-        catch (UnauthorizedAccessException) { }
     }
 
     private string MoveAside()
