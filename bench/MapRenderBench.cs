@@ -23,7 +23,7 @@ public static class MapRenderBench
 
     public static void Run(TextWriter output, Baselines? baselines, string quality)
     {
-        foreach (var map in OfflineMapDefinition.All)
+        foreach (var map in Chosen())
         {
             var game = new List<Sample>();
             var bare = new List<double>();
@@ -36,9 +36,16 @@ public static class MapRenderBench
             var fps = game.Select(s => s.Fps).ToList();
             var line = $"{map.SceneName} (quality {quality}, 3D view at {game[^1].Scale:0.##} of the window): game {Baselines.Median(fps):F1} fps, " +
                 $"allocated {Baselines.Median(game.Select(s => s.BytesPerFrame).ToList()):F0} bytes a frame";
-            if (baselines != null) line += $"; bare cubes {Baselines.Median(bare):F1} fps; game / bare {Baselines.MedianRatio(fps, bare):F2} (median of {Pairs} alternate pairs)";
+            if (baselines != null) line += $"; bare cubes {Baselines.Median(bare):F1} fps; game / bare {Baselines.MedianRatio(fps, bare):F2} (median of {Pairs} alternate pairs; goal {(quality == RenderQuality.High ? "0.8" : "1.0")})";
             output.WriteLine(line);
         }
+    }
+
+    /// <summary>The maps named in DREADMAZE_RENDER_MAPS (e.g. "map3"), else every one.</summary>
+    private static IEnumerable<OfflineMapDefinition> Chosen()
+    {
+        var named = Environment.GetEnvironmentVariable("DREADMAZE_RENDER_MAPS")?.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        return named is { Length: > 0 } ? OfflineMapDefinition.All.Where(m => named.Contains(m.SceneName)) : OfflineMapDefinition.All;
     }
 
     private static Sample Measure(OfflineMapDefinition map, string quality, string? picture)

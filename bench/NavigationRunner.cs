@@ -10,6 +10,8 @@ public sealed class NavigationRunner : Component
 
     public List<Vector3> Route { get; } = new();
     public float Speed { get; set; } = 3f;
+    /// <summary>Turns to face the way it walks, as a player looking down the corridor ahead would.</summary>
+    public bool FaceWalk { get; set; }
 
     public override void Update()
     {
@@ -19,7 +21,10 @@ public sealed class NavigationRunner : Component
             var toCorner = Vector3.Distance(Transform.Position, Route[_next]);
             if (toCorner > distance)
             {
-                Transform.Position += Vector3.Normalize(Route[_next] - Transform.Position) * distance;
+                var way = Vector3.Normalize(Route[_next] - Transform.Position);
+                if (FaceWalk && MathF.Abs(way.X) + MathF.Abs(way.Z) > 1e-3f)
+                    Transform.EulerAngles = new Vector3(0f, MathF.Atan2(way.X, way.Z) * 180f / MathF.PI, 0f);
+                Transform.Position += way * distance;
                 return;
             }
             Transform.Position = Route[_next++];

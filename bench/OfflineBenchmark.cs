@@ -46,7 +46,7 @@ public sealed class OfflineBenchmark : IBenchmarkSuite
             var coins = world.FindGameObjectsWithTag("coin").Length;
             var figures = FrameTiming.Measure(world, frames: 3600, warmup: 30);
             output.WriteLine($"map3, 4 pursuers chasing, {coins} coins, headless frame: " + FrameTiming.Format(figures) +
-                $"; real-time factor at 60 frames a second {1000.0 / 60.0 / figures.MedianMs:F0}x by the median frame (goal 500x)");
+                $"; real-time factor at 60 frames a second {1000.0 / 60.0 / figures.MedianMs:F0}x by the median frame (goal 250x, then 500x)");
         });
     }
 

@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Windowed frames per second at 1280x720 (under Xvfb and Mesa's software renderer when no display is
 /// set): each shipped map against the bare program drawing its walls, then a generated torch-lit maze alone,
-/// with the match interface, and the interface alone.
+/// with the match interface, and the interface alone; and the frame-time spikes of a windowed chase on map3.
+/// DREADMAZE_RENDER_MAPS=map3 measures that map alone.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmarkSuite
 {
@@ -26,6 +27,7 @@ public sealed class RenderBenchmark : IBenchmarkSuite
         // High is the look at the window's resolution; auto is what a player meets by default on this machine.
         MapRenderBench.Run(output, baselines, RenderQuality.High);
         MapRenderBench.Run(output, baselines, RenderQuality.Auto);
+        ChaseSpikeBench.Run(output);
         Measure(output, "maze, 3D only", world => RenderBenchScene.BuildMaze(world));
         Measure(output, "maze with interface", world =>
         {

@@ -36,7 +36,7 @@ public sealed partial class StartupBench : IBenchmarkSuite
             bareStarts.Add(baselines.WindowStartMs());
         }
         output.WriteLine($"start-up to the first menu frame (process start to exit): game {Baselines.Median(starts):F0} ms, bare window {Baselines.Median(bareStarts):F0} ms, " +
-            $"game / bare {Baselines.MedianRatio(starts, bareStarts):F2} (median of {Pairs} alternate pairs; goal 1.5)");
+            $"game / bare {Baselines.MedianRatio(starts, bareStarts):F2} (median of {Pairs} alternate pairs; goal 2.0, then 1.5)");
 
         foreach (var (label, args) in new[] { ("menu", new[] { "--frames", "120" }), ("map3", new[] { "--scene", "3", "--frames", "120" }) })
         {

@@ -17,12 +17,15 @@ public static class SceneParts
         return part;
     }
 
-    /// <summary>A child drawing merged triangles given in its parent's space.</summary>
+    /// <summary>
+    /// A child drawing merged triangles given in its parent's space: map stone that never moves, so the window
+    /// merges it with the rest of the static geometry and bakes the torches' light into it.
+    /// </summary>
     public static GameObject Mesh(GameObject parent, string name, MeshData mesh, Material material)
     {
         var holder = parent.CreateChild(name);
         var renderer = holder.AddComponent<MeshRenderer>();
-        (renderer.Shape, renderer.Mesh, renderer.Material) = (MeshShape.Custom, mesh, material);
+        (renderer.Shape, renderer.Mesh, renderer.Material, renderer.Static) = (MeshShape.Custom, mesh, material, true);
         return holder;
     }
 }

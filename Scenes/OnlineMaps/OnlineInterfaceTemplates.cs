@@ -48,8 +48,10 @@ public static class OnlineInterfaceTemplates
         t.Register(PauseButton, w => BuildPauseButton(w, record));
         t.Register(MatchMenu, BuildMatchMenu);
         t.Register(Joystick, BuildJoystick);
-        t.Register(DeathImage, w => BuildDeathImage(w, DeathImage, null));
-        t.Register(DeathImagePc, w => BuildDeathImage(w, DeathImagePc, new Vector3(1f / PcOverlayStretch.X, 1f / PcOverlayStretch.Y, 1f)));
+        // On a demon map the one who kills is the demon.
+        var byDemon = map.Mode == OnlineMode.Demon;
+        t.Register(DeathImage, w => BuildDeathImage(w, DeathImage, null, byDemon));
+        t.Register(DeathImagePc, w => BuildDeathImage(w, DeathImagePc, new Vector3(1f / PcOverlayStretch.X, 1f / PcOverlayStretch.Y, 1f), byDemon));
         t.Register(DeathButton, w => BuildDeathButton(w, DeathButton, 1f));
         t.Register(DeathButtonPc, w => BuildDeathButton(w, DeathButtonPc, 1f / PcButtonScale));
         t.Register(DoorButton, BuildDoorButton);
@@ -131,13 +133,13 @@ public static class OnlineInterfaceTemplates
         return root;
     }
 
-    private static GameObject BuildDeathImage(World world, string name, Vector3? unstretch)
+    private static GameObject BuildDeathImage(World world, string name, Vector3? unstretch, bool byDemon)
     {
         var root = Root(world, name, unstretch == null ? UiKit.FullScreen : Canvas.ReferenceSize);
         root.Tag = Tags.ImageOnDead;
         var veil = root.AddComponent<Image>();
         (veil.Color, veil.RaycastTarget) = (Palette.BloodDeep.WithAlpha(0.92f), false);
-        MatchInterfaceBuilder.DressJumpScare(world, root, unstretch);
+        MatchInterfaceBuilder.DressJumpScare(world, root, unstretch, byDemon);
         return root;
     }
 

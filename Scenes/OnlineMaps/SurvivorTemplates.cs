@@ -98,6 +98,8 @@ public static class SurvivorTemplates
         fate.backDepth = -ModelParts.MeshBounds(look).Min.Z;
         (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, Scenes.Chat.ChatTemplates.Line);
         survivor.AddComponent<Scripts.Online.Chat.PlayerChannel>().textTemplate = Scenes.Chat.ChatTemplates.Line;
+        survivor.AddComponent<Scripts.Online.Match.DeathOnEveryCopy>();
+        survivor.AddComponent<Scripts.Online.Match.DemonNowRelay>();
         return survivor;
     }
 

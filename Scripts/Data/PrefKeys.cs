@@ -36,6 +36,7 @@ public static class PrefKeys
     public const string AlienPower = "AlienPower";
     public const string LocalPW = "LocalPW";
     public const string ZombieKills = "ZombieKills";
+    public const string MasterVolume = "MasterVolume";
 
     /// <summary>The statistics the information panel shows, in its order.</summary>
     public static readonly IReadOnlyList<string> Statistics = [Level, Games, Wins, Defeats, WinsDemon, WinsPlayer];

@@ -111,7 +111,15 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
         }
     }
 
-    public void OnConnectedToMaster() => SetActivePanel(SelectionPanel.Name);
+    /// <summary>
+    /// A logged-in player is in the service's lobby from the start: the room service lets go of connections that
+    /// join neither the lobby nor a room in time, and a player reading the panels for a minute is not idle.
+    /// </summary>
+    public void OnConnectedToMaster()
+    {
+        SetActivePanel(SelectionPanel.Name);
+        Room.JoinLobby();
+    }
 
     /// <summary>
     /// A lost or refused connection takes the player back to the login panel with the reason, instead of

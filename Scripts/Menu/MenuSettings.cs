@@ -29,7 +29,7 @@ public sealed class MenuSettings : Component
         if (slider.Value == 0f) slider.Value = 5f;
 
         SettingsSoundEf.IsOn = Profile.SoundEffectsShownOn;
-        SettingsSound.IsOn = Profile.SoundShownOn;
+        SettingsSound.IsOn = SoundSettings.SoundOn(World);
     }
 
     public void SoundEffects() => Profile.StoreSoundEffects(SettingsSoundEf.IsOn);

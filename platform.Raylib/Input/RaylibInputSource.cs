@@ -27,6 +27,7 @@ public sealed class RaylibInputSource : IInputSource
         for (var c = 'A'; c <= 'Z'; c++) table.Add((Enum.Parse<Key>(c.ToString()), Enum.Parse<KeyboardKey>(c.ToString())));
         string[] digits = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
         for (var d = 0; d < 10; d++) table.Add((Enum.Parse<Key>("Digit" + d), Enum.Parse<KeyboardKey>(digits[d])));
+        for (var f = 1; f <= 12; f++) table.Add((Enum.Parse<Key>("F" + f), Enum.Parse<KeyboardKey>("F" + f)));
         table.AddRange(new[]
         {
             (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),

@@ -27,8 +27,11 @@ public static class LightBaker
         public List<Vector2> Lights { get; } = new();
     }
 
-    /// <summary>The mesh cut finer where the lights reach, and the weights of its vertices.</summary>
-    public static (MeshData Mesh, Lighting Lighting) Bake(MeshData source, IReadOnlyList<BakedLight> lights)
+    /// <summary>
+    /// The mesh cut finer where the lights reach (with <paramref name="cutEveryFace"/>, every face not turned to
+    /// the ground: for geometry that lights that move shade at its vertices too), and the weights of its vertices.
+    /// </summary>
+    public static (MeshData Mesh, Lighting Lighting) Bake(MeshData source, IReadOnlyList<BakedLight> lights, bool cutEveryFace = false)
     {
         var mesh = new MeshData();
         var lighting = new Lighting();
@@ -37,11 +40,11 @@ public static class LightBaker
         {
             if (t + 5 < indices.Count && Parallelogram(source, t) is { } quad)
             {
-                AddGrid(source, mesh, quad, lights);
+                AddGrid(source, mesh, quad, lights, cutEveryFace);
                 t += 3;
                 continue;
             }
-            AddTriangle(source, mesh, indices[t], indices[t + 1], indices[t + 2], lights);
+            AddTriangle(source, mesh, indices[t], indices[t + 1], indices[t + 2], lights, cutEveryFace);
         }
         for (var p = 0; p < mesh.VertexCount; p++) AddWeights(lighting, mesh.Positions[p], mesh.Normals[p], lights);
         return (mesh, lighting);
@@ -78,14 +81,14 @@ public static class LightBaker
         return new Quad(c, a, b, e, false);
     }
 
-    private static void AddGrid(MeshData source, MeshData target, Quad quad, IReadOnlyList<BakedLight> lights)
+    private static void AddGrid(MeshData source, MeshData target, Quad quad, IReadOnlyList<BakedLight> lights, bool cutEveryFace)
     {
         // The corner c with its neighbours a and b: p(u, v) = c + u (a - c) + v (b - c); e is the far corner.
         var pc = source.Positions[quad.Corner];
         var u = source.Positions[quad.AlongU] - pc;
         var v = source.Positions[quad.AlongV] - pc;
         var centre = pc + (u + v) / 2;
-        var reached = Reached(centre, (u + v).Length() / 2, lights) && !FacesDown(source, quad.Corner);
+        var reached = (cutEveryFace || Reached(centre, (u + v).Length() / 2, lights)) && !FacesDown(source, quad.Corner);
         var nu = reached ? Math.Max(1, (int)MathF.Ceiling(u.Length() / CellSize)) : 1;
         var nv = reached ? Math.Max(1, (int)MathF.Ceiling(v.Length() / CellSize)) : 1;
         var start = target.VertexCount;
@@ -108,7 +111,7 @@ public static class LightBaker
             }
     }
 
-    private static void AddTriangle(MeshData source, MeshData target, int a, int b, int c, IReadOnlyList<BakedLight> lights)
+    private static void AddTriangle(MeshData source, MeshData target, int a, int b, int c, IReadOnlyList<BakedLight> lights, bool cutEveryFace)
     {
         var pa = source.Positions[a];
         var pb = source.Positions[b];
@@ -116,7 +119,7 @@ public static class LightBaker
         var centre = (pa + pb + pc) / 3;
         var radius = MathF.Max(Vector3.Distance(pa, centre), MathF.Max(Vector3.Distance(pb, centre), Vector3.Distance(pc, centre)));
         var longest = MathF.Max(Vector3.Distance(pa, pb), MathF.Max(Vector3.Distance(pb, pc), Vector3.Distance(pc, pa)));
-        var n = Reached(centre, radius, lights) && !FacesDown(source, a) ? Math.Max(1, (int)MathF.Ceiling(longest / CellSize)) : 1;
+        var n = (cutEveryFace || Reached(centre, radius, lights)) && !FacesDown(source, a) ? Math.Max(1, (int)MathF.Ceiling(longest / CellSize)) : 1;
         var start = target.VertexCount;
         // Barycentric grid: vertex (i, j) = a + i/n (b - a) + j/n (c - a), row by row.
         for (var j = 0; j <= n; j++)

@@ -4,12 +4,16 @@ using Raylib_cs;
 namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
-/// The one shader the 3D view draws with: a little sky-and-ground ambient, the light baked into merged static
-/// geometry (up to <see cref="MaxBakedLights"/> torches, each one flickering colour a frame), up to
-/// <see cref="MaxPointLights"/> point lights per pixel (the survivor's lamp; torches on moving things), up to
+/// The shaders the 3D view draws with, one program each: a little sky-and-ground ambient, up to
+/// <see cref="MaxPointLights"/> point lights (the survivor's lamp; torches on moving things), up to
 /// <see cref="MaxSpotLights"/> spot lights (the survivor's torch), emission, a rim glow and exponential-squared
 /// fog, over the material colour, the vertex colours of merged geometry and an optional texture. Unlit
-/// materials keep their own colour, unfogged. GLSL 330 core, which Mesa's software renderer runs.
+/// materials keep their own colour, unfogged. <see cref="PerPixel"/> shades moving things pixel by pixel;
+/// <see cref="PerVertex"/> shades the merged static stone, whose faces the light baker has cut into small
+/// squares: the light baked into it (up to <see cref="MaxBakedLights"/> torches, each one flickering colour a
+/// frame), the moving lights and the fog are worked out at its vertices, and a pixel only takes the spot's cone
+/// edge. On a software renderer the pixels are nearly all the cost, so the walls cost little more than their
+/// texture. GLSL 330 core, which Mesa's software renderer runs.
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
@@ -18,58 +22,9 @@ public sealed class LightingShader : IDisposable
     /// <summary>Lights that never move, baked into the static geometry, in the frame's table (<see cref="LightBaker"/>).</summary>
     public const int MaxBakedLights = 128;
 
-    private const string VertexSource = """
-        #version 330
-        #define MAX_BAKED 128
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        in vec2 vertexTexCoord2;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform int baked;
-        uniform vec3 bakedLight[MAX_BAKED];
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragBaked;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            fragBaked = vec3(0.0);
-            if (baked == 1)
-            {
-                // Four lights a vertex, their table places two to a number: the table holds each light's flickering colour.
-                int a = int(vertexTexCoord2.x + 0.5);
-                int b = int(vertexTexCoord2.y + 0.5);
-                fragBaked = bakedLight[a % 256] * vertexTangent.x + bakedLight[a / 256] * vertexTangent.y
-                    + bakedLight[b % 256] * vertexTangent.z + bakedLight[b / 256] * vertexTangent.w;
-            }
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
+    private const string LightUniforms = """
         #define MAX_POINT 16
         #define MAX_SPOT 2
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragBaked;
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform vec3 rimColor;
-        uniform int unlit;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
@@ -84,7 +39,6 @@ public sealed class LightingShader : IDisposable
         uniform vec3 spotColor[MAX_SPOT];
         uniform float spotRange[MAX_SPOT];
         uniform vec2 spotCone[MAX_SPOT];
-        out vec4 finalColor;
 
         // Full light close by, fading smoothly to nothing at the light's range.
         float falloff(float d2, float range)
@@ -104,6 +58,81 @@ public sealed class LightingShader : IDisposable
             return colour * amount * (diffuse + specular * step(0.0001, diffuse));
         }
 
+        // The moving point lights at a point of a surface.
+        vec3 pointLight(vec3 p, vec3 n, vec3 v)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPos[i] - p;
+                float d2 = dot(toLight, toLight);
+                float r = pointRange[i];
+                if (d2 < r * r) light += shade(n, v, toLight * inversesqrt(d2), pointColor[i], falloff(d2, r));
+            }
+            return light;
+        }
+
+        // How much of a spot's cone a direction from the light lies in: soft at the edge.
+        float cone(int i, vec3 fromLight)
+        {
+            return smoothstep(spotCone[i].x, spotCone[i].y, dot(normalize(fromLight), spotDir[i]));
+        }
+
+        float fogAt(float eyeDist)
+        {
+            float f = fogDensity * eyeDist;
+            return exp(-f * f);
+        }
+
+        """;
+
+    // Half a step of noise hides the banding of 8-bit colour in dark, foggy gradients (a hash without sines: cheap per pixel).
+    private const string Dither = """
+
+        vec3 dither(vec3 colour)
+        {
+            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            return colour + (noise - 0.5) / 255.0;
+        }
+        """;
+
+    private const string PerPixelVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PerPixelFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec3 rimColor;
+        uniform int unlit;
+        out vec4 finalColor;
+        """ + "\n" + LightUniforms + Dither + """
+
         void main()
         {
             vec4 albedo = baseColor * fragColor * texture(texture0, fragTexCoord);
@@ -114,15 +143,7 @@ public sealed class LightingShader : IDisposable
             float eyeDist = length(toEye);
             vec3 v = toEye / max(eyeDist, 0.0001);
 
-            // Lights that never move come baked in the vertices; only the moving ones are worked out here.
-            vec3 light = ambient * (0.8 + 0.2 * n.y) + fragBaked;
-            for (int i = 0; i < pointCount; i++)
-            {
-                vec3 toLight = pointPos[i] - fragPosition;
-                float d2 = dot(toLight, toLight);
-                float r = pointRange[i];
-                if (d2 < r * r) light += shade(n, v, toLight * inversesqrt(d2), pointColor[i], falloff(d2, r));
-            }
+            vec3 light = ambient * (0.8 + 0.2 * n.y) + pointLight(fragPosition, n, v);
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toLight = spotPos[i] - fragPosition;
@@ -130,18 +151,93 @@ public sealed class LightingShader : IDisposable
                 float r = spotRange[i];
                 if (d2 >= r * r) continue;
                 vec3 l = toLight * inversesqrt(d2);
-                float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDir[i]));
-                if (cone > 0.0) light += shade(n, v, l, spotColor[i], falloff(d2, r) * cone);
+                float c = cone(i, -l);
+                if (c > 0.0) light += shade(n, v, l, spotColor[i], falloff(d2, r) * c);
             }
 
             vec3 colour = albedo.rgb * light + emission;
-            float f = fogDensity * eyeDist;
-            float fog = exp(-f * f);
+            float fog = fogAt(eyeDist);
             colour = mix(fogColor, colour, fog);
             if (rimColor != vec3(0.0)) colour += rimColor * pow(1.0 - max(dot(n, v), 0.0), 2.5) * sqrt(fog);
-            // Half a step of noise hides the banding of 8-bit colour in dark, foggy gradients (a hash without sines: cheap per pixel).
-            float noise = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            finalColor = vec4(colour + (noise - 0.5) / 255.0, albedo.a);
+            finalColor = vec4(dither(colour), albedo.a);
+        }
+        """;
+
+    private const string PerVertexVertex = """
+        #version 330
+        #define MAX_BAKED 128
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 baseColor;
+        uniform vec3 bakedLight[MAX_BAKED];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragSpotLight[2];
+        out vec3 fragFromSpot[2];
+        out float fragFog;
+        """ + "\n" + LightUniforms + """
+
+        void main()
+        {
+            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = viewPos - p;
+            float eyeDist = length(toEye);
+            vec3 v = toEye / max(eyeDist, 0.0001);
+            // Four lights a vertex, their table places two to a number: the table holds each light's flickering colour.
+            int a = int(vertexTexCoord2.x + 0.5);
+            int b = int(vertexTexCoord2.y + 0.5);
+            vec3 baked = bakedLight[a % 256] * vertexTangent.x + bakedLight[a / 256] * vertexTangent.y
+                + bakedLight[b % 256] * vertexTangent.z + bakedLight[b / 256] * vertexTangent.w;
+            fragLight = ambient * (0.8 + 0.2 * n.y) + baked + pointLight(p, n, v);
+            for (int i = 0; i < MAX_SPOT; i++)
+            {
+                // The light a spot would give without its cone; the pixel cuts the cone from the direction, which
+                // varies linearly across a face and so is exact there.
+                fragSpotLight[i] = vec3(0.0);
+                fragFromSpot[i] = p - spotPos[i];
+                if (i >= spotCount) continue;
+                float d2 = dot(fragFromSpot[i], fragFromSpot[i]);
+                float r = spotRange[i];
+                if (d2 < r * r) fragSpotLight[i] = shade(n, v, -fragFromSpot[i] * inversesqrt(max(d2, 1e-8)), spotColor[i], falloff(d2, r));
+            }
+            fragFog = fogAt(eyeDist);
+            fragTexCoord = vertexTexCoord;
+            fragColor = baseColor * vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PerVertexFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragSpotLight[2];
+        in vec3 fragFromSpot[2];
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        """ + "\n" + LightUniforms + Dither + """
+
+        void main()
+        {
+            vec4 albedo = fragColor * texture(texture0, fragTexCoord);
+            vec3 light = fragLight;
+            // Outside the spots' reach a pixel does no more work than its texture and fog.
+            for (int i = 0; i < spotCount; i++)
+                if (fragSpotLight[i] != vec3(0.0)) light += fragSpotLight[i] * cone(i, fragFromSpot[i]);
+            vec3 colour = mix(fogColor, albedo.rgb * light + emission, fragFog);
+            finalColor = vec4(dither(colour), albedo.a);
         }
         """;
 
@@ -149,16 +245,15 @@ public sealed class LightingShader : IDisposable
     private readonly int _viewPos, _ambient, _fogColor, _fogDensity;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange;
     private readonly int _spotCount, _spotPos, _spotDir, _spotColor, _spotRange, _spotCone;
-    private readonly int _baked, _bakedLight;
+    private readonly int _bakedLight;
     private readonly List<LightSet.PointLight> _pointsUploaded = new();
     private readonly float[] _vectors = new float[3 * Math.Max(MaxBakedLights, MaxPointLights)];
     private readonly float[] _floats = new float[2 * Math.Max(MaxPointLights, MaxSpotLights)];
     private bool _pointsSet;
-    private int _bakedSet = -1;
 
-    public LightingShader()
+    private LightingShader(string vertexSource, string fragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile on this OpenGL driver.");
         _baseColor = Location("baseColor");
         _emission = Location("emission");
@@ -178,9 +273,14 @@ public sealed class LightingShader : IDisposable
         _spotColor = Location("spotColor");
         _spotRange = Location("spotRange");
         _spotCone = Location("spotCone");
-        _baked = Location("baked");
         _bakedLight = Location("bakedLight");
     }
+
+    /// <summary>Shades every pixel: for what moves (bodies, pursuers, coins) and for surfaces without baked light.</summary>
+    public static LightingShader PerPixel() => new(PerPixelVertex, PerPixelFragment);
+
+    /// <summary>Shades at the vertices of finely cut static stone that carries baked light (<see cref="LightBaker"/>).</summary>
+    public static LightingShader PerVertex() => new(PerVertexVertex, PerVertexFragment);
 
     public Shader Shader { get; }
 
@@ -208,20 +308,11 @@ public sealed class LightingShader : IDisposable
             for (var i = 0; i < spots.Count; i++) (_floats[2 * i], _floats[2 * i + 1]) = (spots[i].CosOuter, spots[i].CosInner);
             SetFloats(_spotCone, ShaderUniformDataType.Vec2, spots.Count);
         }
-        if (lights.Baked.Count > 0)
+        if (lights.Baked.Count > 0 && _bakedLight >= 0)
         {
             for (var i = 0; i < lights.Baked.Count; i++) Put(i, lights.Baked[i]);
             SetVectors(_bakedLight, lights.Baked.Count);
         }
-    }
-
-    /// <summary>Whether the next draws carry baked light in their vertices.</summary>
-    public void SetBaked(bool baked)
-    {
-        var value = baked ? 1 : 0;
-        if (_bakedSet == value) return;
-        _bakedSet = value;
-        Raylib.SetShaderValue(Shader, _baked, value, ShaderUniformDataType.Int);
     }
 
     /// <summary>The point lights shading the next draws; uploaded only when they differ from the last ones.</summary>

@@ -10,11 +10,13 @@ namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
 /// Draws the 3D view from the scene's main camera: the merged static geometry, then every other mesh, then
-/// see-through surfaces from far to near, all through <see cref="LightingShader"/>.
+/// see-through surfaces from far to near: the merged stone through the per-vertex <see cref="LightingShader"/>,
+/// everything else through the per-pixel one.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private readonly LightingShader _shader = new();
+    private readonly LightingShader _shader = LightingShader.PerPixel();
+    private readonly LightingShader _stoneShader = LightingShader.PerVertex();
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly Dictionary<MeshShape, MeshData> _primitiveData = new();
@@ -31,12 +33,15 @@ public sealed class SceneRenderer : IDisposable
     private HashSet<MeshRenderer> _merged = new();
     private (int Count, long Identity) _staticSignature = (-1, 0);
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _stoneMaterial;
 
     public SceneRenderer(TextureCache textures)
     {
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _stoneMaterial = Raylib.LoadMaterialDefault();
+        _stoneMaterial.Shader = _stoneShader.Shader;
     }
 
     /// <summary>What the last frame drew (for tests and benchmarks).</summary>
@@ -66,6 +71,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
         _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
+        _stoneShader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
         try
         {
             Stats = DrawMeshes(world, camera, eye, frustum, lights, FogHidesBeyond(camera));
@@ -137,8 +143,13 @@ public sealed class SceneRenderer : IDisposable
         DisposeStaticBatches();
         _meshes.Dispose();
         _shader.Dispose();
-        // The material's maps point at cached textures and the shader above, released by their owners.
-        unsafe { Raylib.MemFree(_material.Maps); }
+        _stoneShader.Dispose();
+        // The materials' maps point at cached textures and the shaders above, released by their owners.
+        unsafe
+        {
+            Raylib.MemFree(_material.Maps);
+            Raylib.MemFree(_stoneMaterial.Maps);
+        }
     }
 
     private GpuMesh? MeshFor(World world, MeshRenderer renderer)
@@ -159,18 +170,18 @@ public sealed class SceneRenderer : IDisposable
         var (material, mesh, world) = (item.Material, item.Mesh, item.World);
         // Merged static geometry carries the baked lights in its vertices; only the others shade it per pixel.
         lights.PointsReaching(item.Centre, item.Radius, _drawLights, skipBaked: mesh.Baked);
-        _shader.SetPoints(_drawLights);
-        _shader.SetBaked(mesh.Baked);
+        var (shader, drawn) = mesh.Baked ? (_stoneShader, _stoneMaterial) : (_shader, _material);
+        shader.SetPoints(_drawLights);
         var texture = material.Texture is { } picture ? _textures.Get(picture, repeat: true) : DefaultTexture();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        drawn.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         var c = material.Color;
-        _shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ViewMatrices.ToVector(material.Emission), ViewMatrices.ToVector(material.Rim), material.Unlit);
+        shader.SetSurface(new Vector4(c.R, c.G, c.B, c.A), ViewMatrices.ToVector(material.Emission), ViewMatrices.ToVector(material.Rim), material.Unlit);
         // A mirrored object (negative scale) has its faces inside out; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0);
         var transform = ViewMatrices.ToRaylib(world);
         var chunks = mesh.Chunks;
-        for (var i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], _material, transform);
+        for (var i = 0; i < chunks.Count; i++) Raylib.DrawMesh(chunks[i], drawn, transform);
         if (mirrored) Rlgl.SetCullFace(1);
         return mesh.Chunks.Count;
     }
@@ -203,11 +214,12 @@ public sealed class SceneRenderer : IDisposable
         foreach (var batch in result.Batches)
         {
             if (batch.Mesh.VertexCount == 0) continue;
-            // Unlit surfaces take no light, so there is nothing to bake into them.
-            if (batch.Material.Unlit) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
+            // Unlit surfaces take no light, so there is nothing to bake into them; a rim glow wants the per-pixel view direction.
+            if (batch.Material.Unlit || batch.Material.Rim != Platform.Core.Color.Black) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
             else
             {
-                var (mesh, lighting) = LightBaker.Bake(batch.Mesh, bakeLights);
+                // Cut everywhere, not only where torches reach: the lamp and the torch are shaded at its vertices too.
+                var (mesh, lighting) = LightBaker.Bake(batch.Mesh, bakeLights, cutEveryFace: true);
                 _staticBatches.Add((batch.Material, GpuMesh.Upload(mesh, lighting)));
             }
         }

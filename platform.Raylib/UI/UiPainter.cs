@@ -6,7 +6,11 @@ using Raylib_cs;
 
 namespace Platform.RaylibHost.UI;
 
-/// <summary>The interface's drawing primitives in window pixels: shapes through <see cref="ShapeShader"/> and wrapped text.</summary>
+/// <summary>
+/// The interface's drawing primitives in window pixels: shapes through <see cref="ShapeShader"/> and wrapped
+/// text. A frame's shapes and texts are gathered, then shown through <see cref="InterfaceCache"/>, which paints
+/// them only when they differ from the last frame's.
+/// </summary>
 public sealed class UiPainter : IDisposable
 {
     // Raylib's size already spans ascent to descent; a little more leaves air between lines.
@@ -20,24 +24,38 @@ public sealed class UiPainter : IDisposable
     // Laid-out labels by what places them: a label that stays put is not laid out again every frame.
     private readonly Dictionary<(string Content, Vector4 Rect, float PixelSize, bool Bold, TextAlignment Alignment), TextBlock> _placed = new();
     private readonly Texture2D _white;
+    private readonly List<PaintCommand> _commands = new();
+    private readonly InterfaceCache _cache = new();
+    private readonly Action<PaintCommand> _paint;
 
     public UiPainter(FontLibrary fonts)
     {
         Fonts = fonts;
+        _paint = Paint;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public FontLibrary Fonts { get; }
 
-    /// <summary>Shape draws this frame (each is one draw call).</summary>
+    /// <summary>Shapes of this frame's interface (each one draw call when it is painted).</summary>
     public int ShapeCount { get; private set; }
 
-    public void BeginFrame() => ShapeCount = 0;
+    /// <summary>Whether the last frame painted the interface anew rather than laying the last picture back.</summary>
+    public bool Repainted => _cache.Repainted;
+
+    public void BeginFrame()
+    {
+        ShapeCount = 0;
+        _commands.Clear();
+    }
+
+    /// <summary>Shows what the frame gathered over the 3D view.</summary>
+    public void EndFrame(Vector2 screen) => _cache.Present(_commands, screen, _paint);
 
     public void Shape(ShapeStyle style, Texture2D? texture = null)
     {
         if (style.Rect.Width <= 0 || style.Rect.Height <= 0) return;
-        _shapes.Draw(style, texture ?? _white);
+        _commands.Add(PaintCommand.Shape(style, texture ?? _white));
         ShapeCount++;
     }
 
@@ -161,7 +179,17 @@ public sealed class UiPainter : IDisposable
 
     public void Text(TextBlock block, Platform.Core.Color colour, bool rim)
     {
-        if (colour.A <= 0) return;
+        if (colour.A > 0) _commands.Add(PaintCommand.Label(block, colour, rim));
+    }
+
+    private void Paint(PaintCommand command)
+    {
+        if (command.Text is { } text) PaintText(text, command.TextColour, command.Rim);
+        else _shapes.Draw(command.Style, command.Texture);
+    }
+
+    private static void PaintText(TextBlock block, Platform.Core.Color colour, bool rim)
+    {
         var lines = block.Lines;
         if (rim)
         {
@@ -178,5 +206,9 @@ public sealed class UiPainter : IDisposable
         for (var i = 0; i < lines.Count; i++) MarkedText.Draw(block.Font, lines[i].Text, lines[i].Position, block.DrawSize, tint);
     }
 
-    public void Dispose() => _shapes.Dispose();
+    public void Dispose()
+    {
+        _cache.Dispose();
+        _shapes.Dispose();
+    }
 }

@@ -29,8 +29,11 @@ public sealed class UiRenderer
         _textures = textures;
     }
 
-    /// <summary>Shapes drawn by the last frame (each one draw call).</summary>
+    /// <summary>Shapes of the last frame's interface (each one draw call when it is painted).</summary>
     public int ShapeCount => _painter.ShapeCount;
+
+    /// <summary>Whether the last frame painted the interface anew rather than laying its kept picture back.</summary>
+    public bool Repainted => _painter.Repainted;
 
     public void Draw(World world, Vector2 screen)
     {
@@ -62,6 +65,7 @@ public sealed class UiRenderer
                 }
             }
         }
+        _painter.EndFrame(screen);
     }
 
     /// <summary>A control's rectangle in pixels, pixels per canvas unit there, and the alpha of its canvas groups.</summary>

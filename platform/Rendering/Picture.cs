@@ -6,15 +6,15 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class Picture
 {
-    private byte[]? _pixels;
-    private readonly Func<byte[]>? _paint;
+    private readonly Lazy<byte[]> _pixels;
 
     public Picture(string name, int width, int height, byte[] rgba)
     {
         Name = name;
         Width = width;
         Height = height;
-        _pixels = Checked(rgba);
+        var checkedPixels = Checked(rgba);
+        _pixels = new Lazy<byte[]>(checkedPixels);
     }
 
     /// <summary>
@@ -26,16 +26,26 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        _paint = paint;
+        // A reader that comes while the paint is under way elsewhere waits for it rather than painting again.
+        _pixels = new Lazy<byte[]>(() => Checked(paint()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels => _pixels ?? LazyInitializer.EnsureInitialized(ref _pixels, () => Checked(_paint!()));
+    public byte[] Pixels => _pixels.Value;
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Starts painting a picture painted on first use on another thread, when it is not painted yet: for a
+    /// picture about to be shown, painted while something else (a window opening) holds the main thread.
+    /// </summary>
+    public void PaintAhead()
+    {
+        if (!_pixels.IsValueCreated) Task.Run(() => _pixels.Value);
+    }
 
     private byte[] Checked(byte[] rgba) => rgba.Length == Width * Height * 4
         ? rgba

@@ -15,7 +15,6 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
-    private readonly List<string> _closedSinceReport = new();
     private readonly WireWriter _writer = new(256);
     private readonly List<ClientSession> _lagging = new();
     private long _lastLobbyPushMs;
@@ -73,8 +72,15 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             foreach (var session in room.Sessions)
                 if (session.IsFallingBehind(nowMs, options)) _lagging.Add(session);
         }
+        // The cluster hears of this node's rooms as they change; its lobby pushes keep their own pace.
+        if (cluster != null && _changedListings.Count > 0)
+        {
+            cluster.RoomsChanged(_changedListings.Values.Where(r => !r.IsClosedForGood).Select(r => r.Listing()).ToList(),
+                _changedListings.Values.Where(r => r.IsClosedForGood).Select(r => r.Name).ToList());
+            _changedListings.Clear();
+        }
         if (nowMs - _lastLobbyPushMs < options.LobbyUpdateIntervalMs) return;
-        // In a cluster the lobby shows every node's rooms, as the cluster's directory last reported them.
+        // In a cluster the lobby shows every node's rooms, as the nodes pushed them.
         var changed = cluster != null ? cluster.TakeListingChanges() : _changedListings.Values.Select(r => r.Listing()).ToList();
         _changedListings.Clear();
         if (changed.Count == 0) return;
@@ -274,7 +280,6 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _rooms.Remove(room.Name);
         _roomsInCreationOrder.Remove(room);
         ListingChanged(room);
-        if (cluster != null) _closedSinceReport.Add(room.Name);
         log.Write("room closed", $"Room closed: '{room.Name}'", _nowMs);
     }
 
@@ -407,15 +412,11 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     private void ListingChanged(ServerRoom room) => _changedListings[room.Name] = room;
 
-    /// <summary>Every room of this node as the cluster's directory records it, unlisted ones included (they are joinable by name).</summary>
-    public List<RoomListEntry> LocalRooms() => _roomsInCreationOrder.Select(r => r.Listing()).ToList();
-
-    /// <summary>The rooms closed since the last call, so the cluster frees their names even if they lived between two reports.</summary>
-    public List<string> TakeClosedRooms()
+    /// <summary>A word from the service to every player in a room here (a restart coming).</summary>
+    public void TellEveryRoom(ServiceNotice notice)
     {
-        var closed = _closedSinceReport.ToList();
-        _closedSinceReport.Clear();
-        return closed;
+        foreach (var room in _roomsInCreationOrder) Broadcast(room.Sessions, notice);
+        log.Write($"Told the players of {_roomsInCreationOrder.Count} room(s): {notice.Text}");
     }
 
     /// <summary>
@@ -474,6 +475,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private void Send(ClientSession session, ReadOnlySpan<byte> data, bool sequenced)
     {
         session.Send(data, sequenced);
+        counters.CountSent();
         if (!sequenced && session.IsFallingBehind(_nowMs, options)) _lagging.Add(session);
     }
 }

@@ -70,7 +70,7 @@ public sealed class RoomServer : IDisposable
 
     public string ApplicationId => _options.ApplicationId;
 
-    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused);
+    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Sent);
 
     /// <summary>
     /// Starts a room service for a game that hosts its own room, the way the game's embedded default wants it.

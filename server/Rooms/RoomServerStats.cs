@@ -8,4 +8,5 @@ public sealed record RoomServerStats(
     long MalformedMessages,
     long RejectedMessages,
     long ThrottledMessages,
-    long RefusedConnections);
+    long RefusedConnections,
+    long MessagesSent);

@@ -85,6 +85,8 @@ public sealed class ClusterFaultTests
         Frames.StepUntil(() => everyone.All(c => c.Room.IsConnected), everyone);
         Assert.True(host.Room.CreateRoom("Lingering", Closing));
         Frames.StepUntil(() => host.Room.InRoom, everyone);
+        // Node 1 places by the loads pushed to it, so it must have heard of node 0's room first.
+        Frames.StepUntil(() => nodes.Node(1).Book.Listed().Any(r => r.Name == "Lingering"), "node 0's room known to node 1", everyone);
         // Node 1 ends up the busier one, so only the drain keeps the next room off node 0.
         Assert.True(busy1.Room.CreateRoom("Busy1", Closing));
         Frames.StepUntil(() => busy1.Room.InRoom, everyone);
@@ -94,6 +96,9 @@ public sealed class ClusterFaultTests
 
         var stopping = nodes.Cluster.StopSiloAsync(nodes.Silos[0]);
         Frames.StepUntil(() => nodes.Logged(0, "Node leaving the cluster: no new rooms here"), "the node draining", everyone);
+        // The players of the draining node are told, the others not.
+        Frames.StepUntil(() => host.Events.Has("ServiceNotice:This server is restarting; your match ends in 120 s"), "the draining node's player told", everyone);
+        Assert.DoesNotContain(busy1.Events.Events, e => e.StartsWith("ServiceNotice", StringComparison.Ordinal));
         // The directory hears of the drain with the node's next report.
         Thread.Sleep(400);
         Assert.True(late.Room.CreateRoom("Fresh", Closing));

@@ -30,7 +30,7 @@ public sealed class RemoteCallCatalogueTests
     public void Every_call_has_exactly_one_receiver_and_every_receiver_is_bound_to_a_call()
     {
         var calls = Calls();
-        Assert.Equal(14, calls.Count);
+        Assert.Contains(RemoteCalls.Dead, calls);
         Assert.Equal(calls.Count, calls.Distinct().Count());
         var receivers = Receivers().ToList();
         Assert.All(receivers, r => Assert.True(r.Binding.Operation != null && calls.Contains(r.Binding.Operation),

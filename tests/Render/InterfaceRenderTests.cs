@@ -170,6 +170,43 @@ public sealed class InterfaceRenderTests
         return run.Capture(name);
     }
 
+    [WindowFact]
+    public void AnInterfaceThatChangedNothingIsLaidBackAsItWasPaintedAndOneThatChangedIsPaintedAnew()
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        var camera = TestScenes.AddCamera(run.World, Vector3.Zero, Vector3.Zero).GetComponent<Camera>()!;
+        camera.ClearColor = new Color(1f, 0f, 0f);
+        var canvas = TestScenes.AddCanvas(run.World);
+        var veil = TestScenes.AddRect(run.World, canvas, "Veil", new Vector2(-600, 0), new Vector2(800, 800)).AddComponent<Image>();
+        veil.Color = new Color(1f, 1f, 1f, 0.5f);
+        var readout = TestScenes.AddText(run.World, canvas, "Readout", "FPS: 12", new Vector2(600, 0), new Vector2(900, 300), 120f);
+        run.Frames(2);
+        Assert.False(run.Host.InterfaceRepainted);
+        var kept = run.Capture("interface-kept");
+        readout.Content = "FPS: 88";
+        run.Frames(1);
+        Assert.True(run.Host.InterfaceRepainted);
+        var changed = run.Capture("interface-changed");
+        run.Frames(1);
+        Assert.False(run.Host.InterfaceRepainted);
+
+        // Half white over the red view, as blending it straight onto the view gives; the red elsewhere untouched.
+        Assert.Equal(new Vector3(255, 128, 128), Rect(run, kept, veil, 40).MeanColour, new VectorTolerance(3f));
+        Assert.Equal(new Vector3(255, 0, 0), new PixelStats(kept, new Vector2(640, 40), new Vector2(20)).MeanColour, new VectorTolerance(3f));
+        var before = Rect(run, kept, readout, 0);
+        var after = Rect(run, changed, readout, 0);
+        Assert.True(before.LuminanceVariance > 300 && after.LuminanceVariance > 300, "The readout shows letters.");
+        Assert.True(Vector3.Distance(DigitsColour(run, kept, readout), DigitsColour(run, changed, readout)) > 3, "The new digits show.");
+        Assert.Equal(Rect(run, kept, veil, 0).MeanColour, Rect(run, changed, veil, 0).MeanColour, new VectorTolerance(0.5f));
+    }
+
+    // The right half of a label, where "FPS: " leaves off and the digits stand.
+    private static Vector3 DigitsColour(RenderRun run, Picture frame, Component label)
+    {
+        var (topLeft, size) = ScreenRect(run, label);
+        return new PixelStats(frame, topLeft + new Vector2(size.X * 0.55f, 0), new Vector2(size.X * 0.45f, size.Y)).MeanColour;
+    }
+
     private static (Vector2 TopLeft, Vector2 Size) ScreenRect(RenderRun run, Component control) =>
         control.GetComponent<RectTransform>()!.ScreenRect(run.Host.WindowSize);
 

@@ -24,6 +24,32 @@ public class PictureTests
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], first);
     }
 
+    [Fact]
+    public async Task A_picture_painted_ahead_is_painted_once_and_a_reader_meanwhile_waits_for_that_paint()
+    {
+        var paints = 0;
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var picture = new Picture("Ahead", 1, 1, () =>
+        {
+            Interlocked.Increment(ref paints);
+            started.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+            return [9, 8, 7, 6];
+        });
+
+        picture.PaintAhead();
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var reader = Task.Run(() => picture.Pixels);
+        Assert.NotSame(reader, await Task.WhenAny(reader, Task.Delay(100)));
+        release.Set();
+        var pixels = await reader;
+        Assert.Equal([9, 8, 7, 6], pixels);
+        picture.PaintAhead();
+        Assert.Same(pixels, picture.Pixels);
+        Assert.Equal(1, paints);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

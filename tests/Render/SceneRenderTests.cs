@@ -110,12 +110,15 @@ public sealed class SceneRenderTests
         Assert.Equal(new Vector3(230, 230, 51), new PixelStats(foggy, unlit - new Vector2(10), new Vector2(20)).MeanColour, new VectorTolerance(2f));
     }
 
-    [WindowFact]
-    public void SpotLightsItsConeAlongItsForward()
+    // Merged static stone is shaded at the vertices of its cut faces, with only the cone's edge per pixel.
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SpotLightsItsConeAlongItsForward(bool mergedStone)
     {
         using var run = new RenderRun(TestScenes.NewWorld());
         TestScenes.AddCamera(run.World, Vector3.Zero, Vector3.Zero, ambient: Color.Black);
-        TestScenes.AddMesh(run.World, "Wall", MeshShape.Box, new Vector3(0, 0, 8), new Vector3(30, 20, 1), White);
+        TestScenes.AddMesh(run.World, "Wall", MeshShape.Box, new Vector3(0, 0, 8), new Vector3(30, 20, 1), White).Static = mergedStone;
         var spot = TestScenes.AddPointLight(run.World, "Flashlight", new Vector3(0, 0, 0.5f), Color.White, 1.5f, 25f);
         spot.Type = LightType.Spot;
         spot.SpotAngle = 30;
@@ -130,6 +133,7 @@ public sealed class SceneRenderTests
         Assert.True(new PixelStats(on, new Vector2(20, 20), new Vector2(60)).MeanLuminance < 10, "Outside the cone stays dark.");
         Assert.True(new PixelStats(away, centre, new Vector2(40)).MeanLuminance < 10);
         Assert.Equal(1, run.Host.SceneStats.SpotLights);
+        Assert.Equal(mergedStone, run.Host.SceneStats.StaticBatches > 0);
     }
 
     [WindowFact]

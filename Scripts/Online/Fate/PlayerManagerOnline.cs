@@ -62,7 +62,7 @@ public sealed class PlayerManagerOnline : Component
         Log.Info(World.Room.LocalPlayer.NickName);
         playerStartPos = Transform.Position;
         // One ear per device: the local player's own survivor (every copy having one would hear from all of them).
-        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && World.Prefs.GetString(PrefKeys.Sound) != "false";
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && SoundSettings.SoundOn(World);
         Invoke(nameof(StartFuncs), 0.5f);
     }
 
@@ -88,6 +88,12 @@ public sealed class PlayerManagerOnline : Component
 
     [RemoteCallable(RemoteCalls.Dead)]
     public void Dead(int id, RemoteCallInfo call)
+    {
+        Die(id, call);
+        GetComponent<Match.DeathOnEveryCopy>()?.Dead(id, call);
+    }
+
+    private void Die(int id, RemoteCallInfo call)
     {
         Log.Info("Dead called from Player Manager");
         // Only the demon's player may kill: a forged call from anyone else changes nothing on this copy.
@@ -150,6 +156,12 @@ public sealed class PlayerManagerOnline : Component
 
     [RemoteCallable(RemoteCalls.ShowDeathMessage)]
     public void ShowDeathMessage(string name)
+    {
+        ShowDeathLine(name);
+        GetComponent<Match.DeathOnEveryCopy>()?.ShowDeathMessage(name);
+    }
+
+    private void ShowDeathLine(string name)
     {
         Log.Info(name + " has died.");
         if (msg == null) return;

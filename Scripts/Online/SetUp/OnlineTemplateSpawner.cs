@@ -31,6 +31,12 @@ public sealed class OnlineTemplateSpawner : Component
 
     public override void Start()
     {
+        // Back in a match the room kept: the survivor and the creatures are there already, and the game was counted.
+        if (gameMode.rejoining)
+        {
+            WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+            return;
+        }
         World.Prefs.SetInt(PrefKeys.Games, World.Prefs.GetInt(PrefKeys.Games) + 1);
         if (World.Room.InRoom) CreatePlayer();
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);

@@ -35,7 +35,7 @@ public sealed class RoomNetwork : IDisposable
     private readonly Queue<Message> _held = new();
     private readonly NetworkPlayer _localOutsideRoom;
     // Lets this client take its own place back after a lost connection; known only to this client and the server.
-    private readonly string _userToken = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+    private string _userToken = NewUserToken();
     private RoomConnection? _connection;
     private IDisposable? _embeddedServer;
     private NetworkRoom? _room;
@@ -67,6 +67,23 @@ public sealed class RoomNetwork : IDisposable
         world.Scenes.SceneLoaded += _ => OnSceneLoaded();
     }
 
+    /// <summary>
+    /// The secret that names this player to the room service, sent with the next connection. A profile that keeps
+    /// it gets its place in a room back after the game itself was lost (a crash, a closed window), not only after
+    /// a dropped link. A fresh random one until set.
+    /// </summary>
+    public string UserToken
+    {
+        get => _userToken;
+        set
+        {
+            if (value is not { Length: >= 16 and <= 64 }) throw new ArgumentException("A user token has 16 to 64 characters.", nameof(value));
+            _userToken = value;
+        }
+    }
+
+    public static string NewUserToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+
     /// <summary>The stored service settings that <see cref="ConnectUsingSettings"/> uses (from the game's --server option by default).</summary>
     public RoomSettings Settings { get; set; }
 
@@ -90,8 +107,14 @@ public sealed class RoomNetwork : IDisposable
     /// <summary>The connection state as a player reads it.</summary>
     public string StateName => State.DisplayName();
 
+    /// <summary>Whether the last connection ended because this game asked (<see cref="Disconnect"/>), not because it was lost.</summary>
+    public bool LastDisconnectWasAsked { get; private set; }
+
     /// <summary>Why the last connection ended or failed, readable by a player; null before any ended.</summary>
     public string? LastDisconnectReason { get; private set; }
+
+    /// <summary>The node this client's connection goes to, and the application it presented; null when not connected.</summary>
+    public (string Host, int Port, string ApplicationId)? Address { get; private set; }
 
     public bool IsConnected => State is not (RoomConnectionState.Disconnected or RoomConnectionState.Connecting);
     public bool InLobby => State == RoomConnectionState.InLobby;
@@ -272,8 +295,9 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("room properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         _room!.Properties.WriteLocally(written);
-        _connection!.Send(new SetRoomProperties(written));
+        // Queued before the send, so a refusal that races back over loopback is always told after the write.
         Post(c => c.OnRoomPropertiesUpdate(written));
+        _connection!.Send(new SetRoomProperties(written));
     }
 
     internal void SetPlayerProperties(NetworkPlayer player, IReadOnlyDictionary<string, object?> changes)
@@ -282,8 +306,8 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("player properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         player.Properties.WriteLocally(written);
-        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
         Post(c => c.OnPlayerPropertiesUpdate(player, written));
+        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
     }
 
     internal void SetRoomFlags(bool open, bool visible)
@@ -358,6 +382,7 @@ public sealed class RoomNetwork : IDisposable
             logError: _world.Log.Error);
         _connection = connection;
         _world.Log.Info($"Connecting to the room service at {host}:{port}");
+        Address = (host, port, _applicationId);
         _nickNameSentAtConnect = _nickName;
         connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, _applicationId, _userToken, _nickName));
     }
@@ -435,7 +460,9 @@ public sealed class RoomNetwork : IDisposable
         _room = null;
         _localActor = 0;
         State = RoomConnectionState.Disconnected;
+        Address = null;
         LastDisconnectReason = reason;
+        LastDisconnectWasAsked = expected;
         if (expected) _world.Log.Info("Disconnected from the room service");
         else _world.Log.Error("Disconnected from the room service: " + reason);
         Post(c => c.OnDisconnected(reason));
@@ -465,6 +492,10 @@ public sealed class RoomNetwork : IDisposable
                 break;
             case Redirect m:
                 FollowRedirect(m);
+                break;
+            case ServiceNotice m:
+                _world.Log.Info("The room service says: " + m.Text);
+                Notify(c => c.OnServiceNotice(m.Text));
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
                 SettleLobbyState(RoomConnectionState.ConnectedToMaster);
