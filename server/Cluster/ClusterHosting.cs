@@ -45,7 +45,7 @@ public static class ClusterHosting
         // retries while a node is gone would drown them.
         builder.Logging.AddProvider(new ServerLoggerProvider(rooms.Log ?? (_ => { })))
             .SetMinimumLevel(LogLevel.Error)
-            .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Warning)
+            .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Information)
             .AddFilter("Server.Cluster", LogLevel.Information)
             .AddFilter("Polly", LogLevel.None)
             .AddFilter("Orleans.Messaging", LogLevel.Critical);

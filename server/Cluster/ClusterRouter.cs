@@ -95,8 +95,9 @@ internal sealed class ClusterRouter(
         {
             decision = await ask().WaitAsync(CallTimeout);
         }
-        catch (Exception e) when (e is TimeoutException or OrleansException or OperationCanceledException or InvalidOperationException)
+        catch (Exception)
         {
+            // Whatever went wrong between the nodes, the client hears an answer.
             decision = new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason);
         }
         Decide(decided, decision);

@@ -133,7 +133,8 @@ public sealed class ClusterProcessTests
             // While a node with another secret starts, rooms keep being created; none may go to it.
             stranger = ServerNodeProcess.Start(redis.Url, otherSecret);
             var created = 0;
-            while (!stranger.HasExited && created < 40)
+            // Few enough that every node still writes each "Room created" line, which shows where rooms went.
+            while (!stranger.HasExited && created < 12)
             {
                 var creator = creators[created % 2];
                 var name = $"Probe{created++}";
@@ -142,7 +143,7 @@ public sealed class ClusterProcessTests
                 Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
                 Assert.Equal(name, creator.Room.CurrentRoom!.Name);
                 Assert.True(creator.Room.LeaveRoom());
-                Frames.StepUntil(() => !creator.Room.InRoom, "the probe room left", all);
+                Frames.StepUntil(() => creator.Room.State == RoomConnectionState.ConnectedToMaster, "the probe room left", all);
             }
             Assert.True(stranger.WaitForExit(StartTimeout), "the node with another secret kept running:\n" + string.Join("\n", stranger.Lines));
             Assert.NotEqual(0, stranger.ExitCode);
@@ -152,10 +153,12 @@ public sealed class ClusterProcessTests
             Assert.DoesNotContain(nodes.SelectMany(n => n.Lines), l => l.Contains(" goes to node ", StringComparison.Ordinal) && nodes.All(n => !l.EndsWith(":" + n.UdpPort, StringComparison.Ordinal)));
 
             // One cluster: rooms held by the second and third nodes are listed in the first node's lobby.
-            Assert.True(creators[0].Room.CreateRoom("Second", Closing));
-            Frames.StepUntil(() => creators[0].Room.InRoom, all);
-            Assert.True(creators[1].Room.CreateRoom("Third", Closing));
-            Frames.StepUntil(() => creators[1].Room.InRoom, all);
+            foreach (var (creator, room) in creators.Zip(["Second", "Third"]))
+            {
+                Assert.True(creator.Room.CreateRoom(room, Closing));
+                Frames.StepUntil(() => creator.Room.InRoom || creator.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), $"room {room} answered", all);
+                Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
+            }
             Frames.StepUntil(() => LobbyView.Of(watcher).ContainsKey("Second") && LobbyView.Of(watcher).ContainsKey("Third"), "both rooms in the first node's lobby", all);
 
             using var http = new HttpClient();
@@ -166,7 +169,7 @@ public sealed class ClusterProcessTests
                 foreach (var metric in new[] { "dreadmaze_rooms", "dreadmaze_players", "dreadmaze_messages_relayed_total", "dreadmaze_messages_dropped_total", "dreadmaze_connections_refused_total" })
                     Assert.Contains(lines, l => l.StartsWith(metric, StringComparison.Ordinal));
                 var rooms = lines.Single(l => l.StartsWith("dreadmaze_rooms", StringComparison.Ordinal) && !l.StartsWith("dreadmaze_rooms_", StringComparison.Ordinal));
-                Assert.Equal(holders.Count(h => h == i).ToString(), rooms.Split(' ')[1]);
+                Assert.True(holders.Count(h => h == i).ToString() == rooms.Split(' ')[1], $"node {i} of the holders {string.Join(", ", holders)}: {rooms}");
             }
 
             var everything = nodes.Append(stranger).SelectMany(n => n.Lines).ToList();
@@ -220,6 +223,16 @@ public sealed class ClusterProcessTests
             var guest = Client("Guest", 1);
             Assert.True(guest.Room.JoinRoom("Kept"));
             Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "a player joining the old room through another node", clients.ToArray());
+
+            // Every line carries its time, Orleans' own complaints about the lost table among them, one line each.
+            var lines = nodes.SelectMany(n => n.Lines).ToList();
+            Assert.Contains(lines, l => l.Contains(" Orleans.", StringComparison.Ordinal));
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \S", l));
+        }
+        catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + "\n" + string.Join("\n", nodes.Select((n, i) => $"node {i}:\n" + string.Join("\n", n.Lines)))
+                + "\nclients:\n" + string.Join("\n", clients.Select(c => string.Join(", ", c.Events.Events))));
         }
         finally
         {
