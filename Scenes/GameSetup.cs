@@ -20,8 +20,12 @@ public static class GameSetup
         world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
         ChaseConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, ChaseConfig.FileName));
         RoomServiceConfig.Apply(world, Path.Combine(ConfigFile.DefaultFolder, RoomServiceConfig.FileName));
+        world.Room.NetworkedTemplates = Scripts.Online.Vocabulary.NetworkedTemplates.All;
+        Scripts.Online.Match.RoomIdentity.Apply(world);
         GameContent.Install(world);
         SceneCatalog.Register(world);
+        // A start straight into a match hears the player's volume too; the menu applies it again as it opens.
+        if (world.OpenedPrefs != null) SoundSettings.ApplyVolume(world);
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public sealed record GameOptions
     public string? Scene { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+    /// <summary>Whether --window named the size; without it the profile's window (size, fullscreen) is opened.</summary>
+    public bool WindowGiven { get; init; }
     public bool Headless { get; init; }
     public bool Realtime { get; init; }
     public int? Frames { get; init; }
@@ -34,7 +36,7 @@ public sealed record GameOptions
           --data-dir DIR           the player's profile folder (default: the user's data folder)
           --seed N                 seed of the random source, for reproducible runs
           --scene N|NAME           start in this scene instead of the main menu
-          --window WxH             window size in pixels (default 1280x720)
+          --window WxH             window size in pixels (default the profile's last, else 1280x720)
           --headless               no window and no audio device
           --realtime               pace headless frames to the wall clock (for runs beside a network)
           --frames N               stop after N frames
@@ -132,7 +134,7 @@ public sealed record GameOptions
         var parts = value.Split('x');
         if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 240 || w > 8192 || h > 8192)
             throw new OptionException($"Option {name} takes WxH with a width of at least 320 and a height of at least 240, got '{value}'.");
-        return o with { WindowWidth = w, WindowHeight = h };
+        return o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
     }
 
     private static string OneOf(string name, string value, params string[] allowed) =>

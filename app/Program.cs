@@ -4,6 +4,7 @@ using Dreadmaze.Automation;
 using Dreadmaze.Hosting;
 using Dreadmaze.Logging;
 using Platform.Core;
+using Platform.Rendering;
 using Platform.Services.Prefs;
 using Scenes;
 using Scenes.Configuration;
@@ -114,9 +115,11 @@ if (!StartScene(world, options.Scene)) return ExitCodes.BadCommandLine;
 IFrameHost host;
 try
 {
+    // The player's own window comes back as it was left, unless the command line names a size.
+    var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowMode.StoredSize(world) ?? (options.WindowWidth, options.WindowHeight);
     host = options.Headless
         ? new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight), options.Realtime)
-        : new WindowFrameHost(world, options.WindowWidth, options.WindowHeight, options.FrameTime, script?.Input);
+        : new WindowFrameHost(world, width, height, options.FrameTime, script?.Input, fullscreen: !options.WindowGiven && WindowMode.StoredFullscreen(world));
 }
 catch (InvalidOperationException e)
 {

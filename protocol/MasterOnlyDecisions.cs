@@ -4,12 +4,12 @@ namespace Protocol;
 
 /// <summary>
 /// The remote calls and room properties that carry the master client's decisions (the room mode, the demon, the
-/// map). The room service refuses them from any other member, whatever a client claims, and the room client
+/// map, the demon who takes over). The room service refuses them from any other member, whatever a client claims, and the room client
 /// does not send them from one. The game's own vocabulary names the same calls and keys.
 /// </summary>
 public static class MasterOnlyDecisions
 {
-    public static readonly FrozenSet<string> Calls = FrozenSet.ToFrozenSet(["ChangeMode", "YourRole", "GetRPC"], StringComparer.Ordinal);
+    public static readonly FrozenSet<string> Calls = FrozenSet.ToFrozenSet(["ChangeMode", "YourRole", "GetRPC", "DemonNow"], StringComparer.Ordinal);
     public static readonly FrozenSet<string> RoomProperties = FrozenSet.ToFrozenSet(["GameMode"], StringComparer.Ordinal);
 
     /// <summary>The first master-only key among the changes, or null when any member may write them all.</summary>

@@ -70,7 +70,7 @@ public static class MessageCodec
     public static bool IsAllowed(MessageType type, MessageSource source) => source switch
     {
         MessageSource.Client => (byte)type is >= 1 and <= 12 or >= 20 and <= 24,
-        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 50,
+        _ => (byte)type is >= 8 and <= 11 or >= 20 and <= 24 or >= 40 and <= 51,
     };
 
     private static Message ReadBody(MessageType type, ref WireReader reader) => type switch
@@ -96,6 +96,7 @@ public static class MessageCodec
         MessageType.MasterChanged => MasterChanged.Read(ref reader),
         MessageType.NicknameChanged => NicknameChanged.Read(ref reader),
         MessageType.Redirect => Redirect.Read(ref reader),
+        MessageType.ServiceNotice => ServiceNotice.Read(ref reader),
         _ when Signal.Kinds.Contains(type) => new Signal(type),
         _ => throw new WireFormatException($"Unknown message type {(byte)type}."),
     };

@@ -38,4 +38,6 @@ public enum MessageType : byte
     NicknameChanged = 49,
     /// <summary>The room asked for lives on another node of the cluster: connect there and repeat the operation with the ticket.</summary>
     Redirect = 50,
+    /// <summary>A word from the room service for the player (a restart coming).</summary>
+    ServiceNotice = 51,
 }

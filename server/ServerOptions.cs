@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Protocol;
+using Server.Cluster;
 
 namespace Server;
 
@@ -25,9 +26,11 @@ public sealed record ServerOptions
           --http-port N   HTTP port, bound to 127.0.0.1 (default 5056)
           --data-dir DIR  folder of the server's data (default ./server-data)
           --app-id ID     application identifier clients must present (default dreadmaze)
-          --cluster redis://HOST:PORT
+          --cluster redis://[:PASSWORD@]HOST:PORT   (rediss:// for TLS)
                           join the room service cluster whose membership lives in that Redis
                           (or set DREADMAZE_CLUSTER; the nodes share DREADMAZE_CLUSTER_SECRET)
+          --redis-ca FILE the certificate authority a rediss:// server's certificate chains to
+                          (default: the system's trusted ones)
           --public-address HOST   address clients reach this node at (default 127.0.0.1)
           --silo-port N   port the node talks to the other nodes on (default: a free one)
           --drain-seconds N       on stop, how long to wait for rooms to end (default 30)
@@ -38,7 +41,7 @@ public sealed record ServerOptions
 
     public const string ClusterEnvironmentVariable = "DREADMAZE_CLUSTER";
 
-    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind", "--cluster", "--public-address", "--silo-port", "--drain-seconds", "--per-address"];
+    private static readonly string[] ValueOptions = ["--udp-port", "--http-port", "--data-dir", "--app-id", "--bind", "--cluster", "--public-address", "--silo-port", "--drain-seconds", "--per-address", "--redis-ca"];
 
     public string Command { get; init; } = ServeCommand;
     public int UdpPort { get; init; } = ProtocolInfo.DefaultPort;
@@ -47,8 +50,8 @@ public sealed record ServerOptions
     public string DataDir { get; init; } = "server-data";
     public string ApplicationId { get; init; } = ProtocolInfo.DefaultApplicationId;
     public bool ShowHelp { get; init; }
-    /// <summary>HOST:PORT of the cluster's Redis; null runs the single process of old.</summary>
-    public string? ClusterRedis { get; init; }
+    /// <summary>The cluster's Redis; null runs the single process of old.</summary>
+    public RedisEndpoint? ClusterRedis { get; init; }
     public string PublicAddress { get; init; } = "127.0.0.1";
     /// <summary>0 takes a free port.</summary>
     public int SiloPort { get; init; }
@@ -71,10 +74,11 @@ public sealed record ServerOptions
         var options = new ServerOptions();
         if (!string.IsNullOrWhiteSpace(clusterVariable))
         {
-            if (!TryRedis(clusterVariable.Trim(), out var endpoint)) { error = $"{ClusterEnvironmentVariable} takes redis://HOST:PORT, not '{clusterVariable}'."; return null; }
+            if (RedisEndpoint.TryParse(clusterVariable) is not { } endpoint) { error = $"{ClusterEnvironmentVariable} takes {RedisEndpoint.Forms}, not '{RedisEndpoint.Masked(clusterVariable)}'."; return null; }
             options = options with { ClusterRedis = endpoint };
         }
         var positional = new List<string>();
+        string? redisCa = null;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -94,8 +98,10 @@ public sealed record ServerOptions
                     options = options with { BindAddress = address };
                     break;
                 case "--bind": error = $"--bind takes an IPv4 address, not '{value}'."; return null;
-                case "--cluster" when TryRedis(value, out var endpoint): options = options with { ClusterRedis = endpoint }; break;
-                case "--cluster": error = $"--cluster takes redis://HOST:PORT, not '{value}'."; return null;
+                case "--cluster" when RedisEndpoint.TryParse(value) is { } endpoint: options = options with { ClusterRedis = endpoint }; break;
+                case "--cluster": error = $"--cluster takes {RedisEndpoint.Forms}, not '{RedisEndpoint.Masked(value)}'."; return null;
+                case "--redis-ca" when File.Exists(value): redisCa = value; break;
+                case "--redis-ca": error = $"--redis-ca names no file: '{value}'."; return null;
                 case "--public-address" when value.Length is > 0 and <= ProtocolLimits.MaxHostNameLength: options = options with { PublicAddress = value }; break;
                 case "--drain-seconds" when int.TryParse(value, out var s) && s is >= 0 and <= 3600: options = options with { DrainSeconds = s }; break;
                 case "--public-address": error = "--public-address needs a host name or address."; return null;
@@ -107,6 +113,7 @@ public sealed record ServerOptions
                 default: error = $"{arg} needs a value of 1 to {ProtocolLimits.MaxApplicationIdLength} characters."; return null;
             }
         }
+        if (redisCa != null && options.ClusterRedis != null) options = options with { ClusterRedis = options.ClusterRedis with { CertificateAuthorityFile = redisCa } };
         if (positional.Count > 0) options = options with { Command = positional[0] };
         var rest = positional.Skip(1).ToList();
         switch (options.Command)
@@ -128,13 +135,6 @@ public sealed record ServerOptions
     }
 
     private static bool TryPort(string text, out int port) => int.TryParse(text, out port) && port is >= 0 and <= 65535;
-
-    private static bool TryRedis(string text, out string endpoint)
-    {
-        const string scheme = "redis://";
-        endpoint = text.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) ? text[scheme.Length..].TrimEnd('/') : "";
-        return TryHostPort(endpoint, out _, out _);
-    }
 
     private static bool TryHostPort(string text, out string host, out int port)
     {

@@ -22,4 +22,6 @@ public static class ContentPaths
     public const string SoundBack = "Sounds/UiBack";
     public const string SoundSelect = "Sounds/UiSelect";
     public const string SoundPurchase = "Sounds/UiPurchase";
+    public const string MenuTheme = "Sounds/MenuTheme";
+    public const string LoadingBed = "Sounds/LoadingBed";
 }

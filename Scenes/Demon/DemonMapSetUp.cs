@@ -15,7 +15,7 @@ namespace Scenes.Demon;
 
 /// <summary>
 /// What a demon map adds to an online map: the demon's templates and controls, the demon set-up on the map's
-/// set-up host, and the notice that tells the survivors when the demon's player has left.
+/// set-up host, and the notice that tells the survivors when the demon's player has left, and the rule of who hunts after him.
 /// </summary>
 public static class DemonMapSetUp
 {
@@ -36,18 +36,11 @@ public static class DemonMapSetUp
         // The desktop survivor starts where every survivor starts: the map's own start.
         (setUp.demonTemplateHeight, setUp.playerModePCPosition) = (DemonTemplates.TemplateHeight, playerSpawn.Transform.Position);
 
+        var news = canvas.GetComponent<Scripts.Online.Match.MatchBanner>();
         var notice = host.AddComponent<DemonLeftNotice>();
-        (notice.data, notice.textTemplate, notice.banner) = (record, ChatTemplates.Line, Banner(canvas));
+        (notice.data, notice.textTemplate, notice.news) = (record, ChatTemplates.Line, news);
+        var rule = host.AddComponent<Scripts.Online.Match.DemonSuccession>();
+        (rule.data, rule.news) = (record, news);
         return setUp;
-    }
-
-    private static GameObject Banner(GameObject canvas)
-    {
-        var banner = canvas.Anchored("DemonLeft", new Vector2(0, 1), new Vector2(0, -190), new Vector2(1700, 100));
-        var bar = banner.AddComponent<Image>();
-        (bar.Color, bar.CornerRadius, bar.OutlineColor, bar.OutlineWidth) = (Palette.Surface.WithAlpha(0.9f), 24f, Palette.EdgeBlood, 3f);
-        banner.Label("Line", "", Vector2.Zero, new Vector2(1660, 90), 40, Palette.Bone, bold: true).Shadow = true;
-        banner.SetActive(false);
-        return banner;
     }
 }

@@ -26,28 +26,23 @@ public static class MapSounds
     public const string ZombiePresencePath = "Sounds/ZombiePresence";
     public const string DemonPresencePath = "Sounds/DemonPresence";
 
+    private static readonly (string Path, Func<AudioClip> Make)[] Makers =
+    [
+        (CoinPath, Coin), (BonesPath, Bones), (GhostPath, Ghost), (AlienPath, Alien), (DronePath, Drone), (StepPath, Step),
+        (GroanPath, Groan), (GrowlPath, Growl), (HeartbeatPath, Heartbeat), (ChaseDronePath, ChaseDrone), (StingerPath, Stinger),
+        (ZombiePresencePath, ZombiePresence), (DemonPresencePath, DemonPresence),
+    ];
+
+    /// <summary>A map sound by path; the first asked for makes them all, side by side, since a map wants every one.</summary>
     public static AudioClip Get(World world, string path)
     {
         if (world.Resources.Load<AudioClip>(path) is { } made) return made;
-        var clip = path switch
-        {
-            CoinPath => Coin(),
-            BonesPath => Bones(),
-            GhostPath => Ghost(),
-            AlienPath => Alien(),
-            DronePath => Drone(),
-            StepPath => Step(),
-            GroanPath => Groan(),
-            GrowlPath => Growl(),
-            HeartbeatPath => Heartbeat(),
-            ChaseDronePath => ChaseDrone(),
-            StingerPath => Stinger(),
-            ZombiePresencePath => ZombiePresence(),
-            DemonPresencePath => DemonPresence(),
-            _ => throw new ArgumentException($"No map sound '{path}'.", nameof(path)),
-        };
-        world.Resources.Register(path, clip);
-        return clip;
+        if (Array.FindIndex(Makers, m => m.Path == path) < 0) throw new ArgumentException($"No map sound '{path}'.", nameof(path));
+        var clips = new AudioClip[Makers.Length];
+        Parallel.For(0, Makers.Length, i => clips[i] = Makers[i].Make());
+        for (var i = 0; i < Makers.Length; i++)
+            if (world.Resources.Load<AudioClip>(Makers[i].Path) == null) world.Resources.Register(Makers[i].Path, clips[i]);
+        return world.Resources.Load<AudioClip>(path)!;
     }
 
     /// <summary>A bright two-note chime.</summary>
@@ -93,25 +88,34 @@ public static class MapSounds
     /// A four-second loop of two wet, wavering moans: a buzzing throat tone, wobbling in pitch, swelling in and out,
     /// with breath noise between them.
     /// </summary>
-    private static AudioClip Groan() => Synth.Render(GroanPath, 4f, (t, noise) =>
+    private static AudioClip Groan()
     {
-        var moan = t < 1.8f ? MathF.Sin(MathF.PI * t / 1.8f) : t is > 2.3f and < 3.7f ? MathF.Sin(MathF.PI * (t - 2.3f) / 1.4f) : 0f;
-        if (moan <= 0f) return 0.06f * noise;
-        // The phase of a tone wavering 6 Hz about its pitch five and a half times a second.
-        var pitch = t < 2f ? 92f : 78f;
-        var phase = pitch * (double)t - 6.0 / (2 * Math.PI * 5.5) * Math.Cos(2 * Math.PI * 5.5 * t);
-        var throat = Synth.Saw(phase, pitch + 6f, 7000f) * 0.6f + Synth.Saw(phase * 1.5, (pitch + 6f) * 1.5f, 7000f) * 0.2f;
-        return 0.45f * moan * moan * throat + 0.06f * noise * (1f - moan);
-    });
+        var low = Synth.SawWave(98f, 7000f);
+        var high = Synth.SawWave(98f * 1.5f, 7000f);
+        return Synth.Render(GroanPath, 4f, (t, noise) =>
+        {
+            var moan = t < 1.8f ? MathF.Sin(MathF.PI * t / 1.8f) : t is > 2.3f and < 3.7f ? MathF.Sin(MathF.PI * (t - 2.3f) / 1.4f) : 0f;
+            if (moan <= 0f) return 0.06f * noise;
+            // The phase of a tone wavering 6 Hz about its pitch five and a half times a second.
+            var pitch = t < 2f ? 92f : 78f;
+            var phase = pitch * (double)t - 6.0 / (2 * Math.PI * 5.5) * Math.Cos(2 * Math.PI * 5.5 * t);
+            var throat = low.At(phase) * 0.6f + high.At(phase * 1.5) * 0.2f;
+            return 0.45f * moan * moan * throat + 0.06f * noise * (1f - moan);
+        });
+    }
 
     /// <summary>A three-second loop of heavy breathing: a rasping inhale and a long, rumbling exhale.</summary>
-    private static AudioClip Growl() => Synth.Render(GrowlPath, 3f, (t, noise) =>
+    private static AudioClip Growl()
     {
-        var inhale = t < 1f ? MathF.Sin(MathF.PI * t) : 0f;
-        var exhale = t is >= 1.1f and < 2.9f ? MathF.Sin(MathF.PI * (t - 1.1f) / 1.8f) : 0f;
-        var rumble = exhale > 0f ? 0.35f * exhale * (Sine(48f, t) + 0.5f * Synth.Saw(61.0 * t, 61f, 3500f)) * (0.7f + 0.3f * Sine(13f, t)) : 0f;
-        return 0.35f * noise * (0.5f * inhale + 0.8f * exhale) * (0.6f + 0.4f * Sine(31f, t)) + rumble;
-    });
+        var saw = Synth.SawWave(61f, 3500f);
+        return Synth.Render(GrowlPath, 3f, (t, noise) =>
+        {
+            var inhale = t < 1f ? MathF.Sin(MathF.PI * t) : 0f;
+            var exhale = t is >= 1.1f and < 2.9f ? MathF.Sin(MathF.PI * (t - 1.1f) / 1.8f) : 0f;
+            var rumble = exhale > 0f ? 0.35f * exhale * (Sine(48f, t) + 0.5f * saw.At(61.0 * t)) * (0.7f + 0.3f * Sine(13f, t)) : 0f;
+            return 0.35f * noise * (0.5f * inhale + 0.8f * exhale) * (0.6f + 0.4f * Sine(31f, t)) + rumble;
+        });
+    }
 
     /// <summary>A heartbeat at 80 beats a minute: two low thumps, the second softer.</summary>
     private static AudioClip Heartbeat() => Synth.Render(HeartbeatPath, 0.75f, (t, _) =>
@@ -121,37 +125,54 @@ public static class MapSounds
     });
 
     /// <summary>A six-second loop of close, grinding tones a semitone apart, trembling faster towards its end.</summary>
-    private static AudioClip ChaseDrone() => Synth.Render(ChaseDronePath, 6f, (t, noise) =>
+    private static AudioClip ChaseDrone()
     {
-        var tremble = 0.6f + 0.4f * Sine(4f + t, t);
-        return tremble * (0.12f * Synth.Saw(110.0 * t, 110f, 6000f) + 0.1f * Synth.Saw(116.5 * t, 116.5f, 6000f) + 0.06f * Sine(233f, t)) + 0.02f * noise;
-    }, seam: 0.3f);
+        var saw = Synth.SawWave(116.5f, 6000f);
+        return Synth.Render(ChaseDronePath, 6f, (t, noise) =>
+        {
+            var tremble = 0.6f + 0.4f * Sine(4f + t, t);
+            return tremble * (0.12f * saw.At(110.0 * t) + 0.1f * saw.At(116.5 * t) + 0.06f * Sine(233f, t)) + 0.02f * noise;
+        }, seam: 0.3f);
+    }
 
     /// <summary>A shriek of high, clashing strings over a boom, gone in a second and a half.</summary>
-    private static AudioClip Stinger() => Synth.Render(StingerPath, 1.5f, (t, noise) =>
+    private static AudioClip Stinger()
     {
-        var attack = MathF.Min(1f, t * 60f) * MathF.Exp(-t * 2.6f);
-        var shriek = Synth.Saw(1244.0 * t, 1244f) + Synth.Saw(1318.0 * t, 1318f) + 0.7f * Synth.Saw(1864.0 * t + 20.0 * t * t, 1864f + 60f);
-        var boom = MathF.Exp(-t * 5f) * Sine(42f, t);
-        return 0.16f * attack * shriek + 0.55f * boom + 0.05f * attack * noise;
-    });
+        var low = Synth.SawWave(1318f);
+        var high = Synth.SawWave(1864f + 60f);
+        return Synth.Render(StingerPath, 1.5f, (t, noise) =>
+        {
+            var attack = MathF.Min(1f, t * 60f) * MathF.Exp(-t * 2.6f);
+            var shriek = low.At(1244.0 * t) + low.At(1318.0 * t) + 0.7f * high.At(1864.0 * t + 20.0 * t * t);
+            var boom = MathF.Exp(-t * 5f) * Sine(42f, t);
+            return 0.16f * attack * shriek + 0.55f * boom + 0.05f * attack * noise;
+        });
+    }
 
     /// <summary>
     /// A four-second loop as steady as a held breath: a zombie's wet, low rattle in the throat under a hiss, so its
     /// level says how near it is even between moans.
     /// </summary>
-    private static AudioClip ZombiePresence() => Synth.Render(ZombiePresencePath, 4f, (t, noise) =>
+    private static AudioClip ZombiePresence()
     {
-        var rattle = 0.55f + 0.25f * Sine(7.5f, t) + 0.1f * Sine(0.5f, t);
-        return rattle * (0.16f * Synth.Saw(46.0 * t, 46f, 2500f) + 0.1f * Sine(92f, t)) + 0.1f * noise;
-    }, seam: 0.25f);
+        var saw = Synth.SawWave(46f, 2500f);
+        return Synth.Render(ZombiePresencePath, 4f, (t, noise) =>
+        {
+            var rattle = 0.55f + 0.25f * Sine(7.5f, t) + 0.1f * Sine(0.5f, t);
+            return rattle * (0.16f * saw.At(46.0 * t) + 0.1f * Sine(92f, t)) + 0.1f * noise;
+        }, seam: 0.25f);
+    }
 
     /// <summary>A four-second loop of a demon's steady, low growl under a rasp: its level says how near it is between breaths.</summary>
-    private static AudioClip DemonPresence() => Synth.Render(DemonPresencePath, 4f, (t, noise) =>
+    private static AudioClip DemonPresence()
     {
-        var throb = 0.6f + 0.25f * Sine(3.5f, t) + 0.1f * Sine(0.25f, t);
-        return throb * (0.18f * Synth.Saw(38.0 * t, 38f, 2000f) + 0.08f * Sine(76f, t)) + 0.09f * noise * (0.8f + 0.2f * Sine(11f, t));
-    }, seam: 0.25f, seed: 0x9E3779B9u);
+        var saw = Synth.SawWave(38f, 2000f);
+        return Synth.Render(DemonPresencePath, 4f, (t, noise) =>
+        {
+            var throb = 0.6f + 0.25f * Sine(3.5f, t) + 0.1f * Sine(0.25f, t);
+            return throb * (0.36f * saw.At(38.0 * t) + 0.16f * Sine(76f, t)) + 0.18f * noise * (0.8f + 0.2f * Sine(11f, t));
+        }, seam: 0.25f, seed: 0x9E3779B9u);
+    }
 
     private static float Sine(float frequency, float t) => Synth.Sine(frequency, t);
 

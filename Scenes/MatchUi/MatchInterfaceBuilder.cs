@@ -89,12 +89,12 @@ public static class MatchInterfaceBuilder
     }
 
     /// <summary>
-    /// Gives a full-screen overlay the jump scare: the face, the scream and the "JumpScare" trigger (animator left
-    /// off). The face holds at full strength for a moment, then a dark veil falls over it, so whatever the fate
+    /// Gives a full-screen overlay the jump scare: the face and the scream of the kind of pursuer that caught the
+    /// survivor, and the "JumpScare" trigger (animator left off). The face holds at full strength for a moment, then a dark veil falls over it, so whatever the fate
     /// shows next reads over a dim backdrop. An overlay that its map stretches takes the inverse stretch, so the
     /// face keeps its shape.
     /// </summary>
-    public static void DressJumpScare(World world, GameObject scare, Vector3? unstretch = null)
+    public static void DressJumpScare(World world, GameObject scare, Vector3? unstretch = null, bool demonByDefault = false)
     {
         var holder = scare;
         var facePath = "Face";
@@ -104,13 +104,17 @@ public static class MatchInterfaceBuilder
             holder.Transform.LocalScale = inverse;
             facePath = "Stage/Face";
         }
-        holder.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
+        var face = holder.Picture("Face", Cached(world, ScareArt.ResourcePath, () => ScareArt.Face()), Vector2.Zero, new Vector2(980, 980));
         var veilSize = scare.GetComponent<RectTransform>()?.Size ?? UiKit.FullScreen;
         var dim = scare.Box(ScareDim, Vector2.Zero, veilSize, Palette.Night.WithAlpha(0f));
         dim.RaycastTarget = false;
 
         var scream = scare.AddComponent<AudioSource>();
         scream.Clip = Cached(world, ScareSound.ResourcePath, ScareSound.Build);
+        var kinds = scare.AddComponent<ScareFace>();
+        (kinds.face, kinds.scream, kinds.demonByDefault) = (face, scream, demonByDefault);
+        kinds.zombie = (face.Sprite!, scream.Clip);
+        kinds.demon = (Cached(world, ScareArt.DemonResourcePath, () => ScareArt.DemonFace()), Cached(world, ScareSound.DemonResourcePath, ScareSound.BuildDemon));
         scream.Foreground = true;
         var animator = scare.AddComponent<Animator>();
         animator.AddState(new AnimationClip("JumpScare",

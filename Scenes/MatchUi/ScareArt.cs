@@ -3,12 +3,20 @@ using Platform.Rendering;
 
 namespace Scenes.MatchUi;
 
-/// <summary>The jump scare's face: a pale, hollow-eyed head with a gaping mouth, fading out at its edges.</summary>
+/// <summary>
+/// The jump scares' faces, fading out at their edges: the zombie's pale, hollow-eyed head with a gaping mouth, and
+/// the demon's horned crimson head with burning slit eyes and a grin of fangs.
+/// </summary>
 public static class ScareArt
 {
     public const string ResourcePath = "Textures/JumpScare";
+    public const string DemonResourcePath = "Textures/JumpScareDemon";
 
-    public static Picture Face(int size = 512)
+    public static Picture Face(int size = 512) => Paint("JumpScare", size, Shade);
+
+    public static Picture DemonFace(int size = 512) => Paint("JumpScareDemon", size, ShadeDemon);
+
+    private static Picture Paint(string name, int size, Func<Vector2, (Vector3 Colour, float Alpha)> shade)
     {
         var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -16,14 +24,14 @@ public static class ScareArt
         {
             // Centred coordinates, +y down, the head about 0.8 of the picture tall.
             var p = new Vector2((x + 0.5f) / size - 0.5f, (y + 0.5f) / size - 0.5f) * 2f;
-            var (colour, alpha) = Shade(p);
+            var (colour, alpha) = shade(p);
             var i = (y * size + x) * 4;
             pixels[i] = Byte(colour.X);
             pixels[i + 1] = Byte(colour.Y);
             pixels[i + 2] = Byte(colour.Z);
             pixels[i + 3] = Byte(alpha);
         }
-        return new Picture("JumpScare", size, size, pixels);
+        return new Picture(name, size, size, pixels);
     }
 
     private static (Vector3 Colour, float Alpha) Shade(Vector2 p)
@@ -68,6 +76,61 @@ public static class ScareArt
         if (p.Y < -0.25f && crack < 0.006f) colour *= 0.3f;
 
         return (colour, rim);
+    }
+
+    private static (Vector3 Colour, float Alpha) ShadeDemon(Vector2 p)
+    {
+        var skin = new Vector3(0.46f, 0.06f, 0.05f);
+        // Two horns sweeping up and out from the brow, drawn before the head so the head's rim covers their roots.
+        var alpha = 0f;
+        var colour = Vector3.Zero;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var t = Math.Clamp((-p.Y - 0.35f) / 0.6f, 0f, 1f);
+            var centreX = side * (0.32f + 0.3f * t * t);
+            var width = 0.13f * (1f - t) + 0.01f;
+            var across = MathF.Abs(p.X - centreX);
+            if (-p.Y > 0.3f && -p.Y < 0.97f && across < width)
+            {
+                var ridge = 0.75f + 0.25f * MathF.Sin((-p.Y) * 60f);
+                colour = new Vector3(0.16f, 0.12f, 0.1f) * ridge * (1.2f - across / width * 0.6f);
+                alpha = 1f;
+            }
+        }
+        var halfWidth = 0.66f - 0.2f * Smooth(-0.2f, 0.8f, p.Y);
+        var head = new Vector2(p.X / halfWidth, (p.Y - 0.05f) / 0.8f).Length();
+        if (head > 1.06f) return (colour, alpha);
+        var rim = Smooth(1.06f, 0.96f, head);
+        var light = 0.45f + 0.55f * Math.Clamp(1f - new Vector2(p.X - 0.15f, p.Y + 0.3f).Length(), 0f, 1f);
+        var skinColour = skin * light * (0.85f + 0.15f * Noise(p * 120f));
+        // A heavy, furrowed brow over the eyes.
+        if (p.Y > -0.3f && p.Y < -0.12f) skinColour *= 0.7f + 0.3f * MathF.Abs(MathF.Sin(p.X * 30f));
+
+        var face = skinColour;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var eye = new Vector2((p.X - side * 0.25f) / 0.17f, (p.Y + 0.04f - side * 0.0f + MathF.Abs(p.X - side * 0.25f) * 0.5f) / 0.07f);
+            var d = eye.Length();
+            if (d < 1.6f) face *= 0.3f + 0.7f * Smooth(1f, 1.6f, d);
+            if (d < 1f) face = Vector3.Lerp(new Vector3(1f, 0.86f, 0.2f), new Vector3(1f, 0.35f, 0.02f), d);
+            var slit = MathF.Abs(p.X - side * 0.25f);
+            if (d < 0.95f && slit < 0.012f) face = new Vector3(0.05f, 0f, 0f);
+            face += new Vector3(1f, 0.4f, 0.05f) * MathF.Exp(-d * d * 1.2f) * 0.5f;
+        }
+
+        // A grin from cheek to cheek, its edge lined with fangs.
+        const float grinY = 0.45f;
+        var curve = grinY - 0.18f * (1f - p.X * p.X / 0.25f);
+        var grinHalfHeight = 0.13f * MathF.Max(0f, 1f - p.X * p.X / 0.25f);
+        var fromCurve = p.Y - curve;
+        if (MathF.Abs(p.X) < 0.5f && MathF.Abs(fromCurve) < grinHalfHeight)
+        {
+            var point = MathF.Abs(p.X * 16f - MathF.Floor(p.X * 16f) - 0.5f) * 2f;
+            var fang = grinHalfHeight * 0.9f * (1f - point);
+            var inFang = fromCurve < -grinHalfHeight + fang || fromCurve > grinHalfHeight - fang * 0.8f;
+            face = inFang ? new Vector3(0.85f, 0.8f, 0.62f) : new Vector3(0.08f, 0f, 0f);
+        }
+        return (Vector3.Lerp(colour, face, rim), MathF.Max(alpha, rim));
     }
 
     private static float Smooth(float edge0, float edge1, float x)

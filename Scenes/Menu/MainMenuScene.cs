@@ -12,7 +12,7 @@ namespace Scenes.Menu;
 
 /// <summary>
 /// Builds the main menu (scene 0): the controller "UImanager" with its four interface sounds, the 3D stage
-/// with the four character models, and the canvas with the main screen, every window, screen and dialog,
+/// with the four character models, its music, and the canvas with the main screen, every window, screen and dialog,
 /// the first-name prompt and the loading picture, drawn in that order.
 /// </summary>
 public static class MainMenuScene
@@ -50,7 +50,9 @@ public static class MainMenuScene
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ChangeNameErrorOk));
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
-        LoadingScreen.Build(canvas, world, menu);
+        var loading = LoadingScreen.Build(canvas, world, menu);
+        Music(controller, world, loading);
+        RejoinCard.Build(canvas, world);
 
         Opens(openers.Characters, menu.CharacterPanel);
         Opens(openers.Shop, () => menu.ActivePanel(shopPanel));
@@ -61,6 +63,14 @@ public static class MainMenuScene
         Opens(openers.Privacy, () => menu.ActivePanel(privacy));
 
         AdsObject.Add(world);
+    }
+
+    /// <summary>The menu's theme, and its loading bed while the offline map's loading picture is up.</summary>
+    private static void Music(GameObject controller, World world, GameObject loadingScreen)
+    {
+        var music = controller.CreateChild("Music").AddComponent<SceneMusic>();
+        (music.theme, music.loadingBed, music.loadingScreen) =
+            (Sound(music.GameObject, "Theme", world.Sound(ContentPaths.MenuTheme)), Sound(music.GameObject, "LoadingBed", world.Sound(ContentPaths.LoadingBed)), loadingScreen);
     }
 
     private static AudioSource Sound(GameObject controller, string name, AudioClip clip)

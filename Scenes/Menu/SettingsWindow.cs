@@ -5,24 +5,28 @@ using Platform.Rendering;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
+using Scripts.Data;
 using Scripts.Menu;
 
 namespace Scenes.Menu;
 
-/// <summary>Sound effects, game sound, look sensitivity and drawing quality, and the reset of all progress behind a confirmation.</summary>
+/// <summary>Sound effects, game sound and its volume, look sensitivity and drawing quality, and the reset of all progress behind a confirmation.</summary>
 public static class SettingsWindow
 {
     /// <summary>The slider's range; 0 stays on it, since the menu treats a stored 0 as the default of 5.</summary>
     public const float MinSensitivity = 0f;
     public const float MaxSensitivity = 10f;
 
+    public static readonly Vector2 Size = new(1500, 900);
+
     public static GameObject Build(GameObject canvas, SceneChanger menu)
     {
-        var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", new Vector2(1500, 900), menu);
+        var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", Size, menu);
         Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 270);
         menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 270), _ => menu.SoundEffects());
-        Row(body, "SoundRow", "Sound", "Game audio during a match.", 145);
+        Row(body, "SoundRow", "Sound", "All game audio and its volume.", 145);
         menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 145), _ => menu.Sound());
+        VolumeSlider(body, menu.World);
 
         Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", 20);
         var slider = body.Slider("SensitivitySlider", new Vector2(330, 20), 420, MinSensitivity, MaxSensitivity);
@@ -50,6 +54,7 @@ public static class SettingsWindow
                 confirm.SetActive(false);
                 note.Content = "Progress erased. The menu starts afresh the next time it opens.";
             }));
+        KeysWindow.Build(canvas, menu, body.Parent!, Size);
         body.Button("ResetButton", "Reset progress", new Vector2(420, -270), new Vector2(420, 100), ButtonLook.Back, () =>
         {
             menu.PlayClick(menu.audio1);
@@ -69,6 +74,14 @@ public static class SettingsWindow
             label.Content = QualityLabel(next);
         }, 40);
         label = button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
+    }
+
+    // Shows the stored volume before it listens, so opening the menu writes nothing.
+    private static void VolumeSlider(GameObject body, World world)
+    {
+        var slider = body.Slider("VolumeSlider", new Vector2(215, 145), 360, 0f, 1f);
+        slider.Value = SoundSettings.Volume(world);
+        slider.OnValueChanged.AddListener(v => SoundSettings.SetVolume(world, v));
     }
 
     public static string QualityLabel(string quality) => "Quality: " + quality;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Services.Room;
@@ -8,13 +9,14 @@ using Scenes.Content;
 using Scenes.Content.Ui;
 using Scripts.Data;
 using Scripts.Lobby;
+using Scripts.Menu;
 using Scripts.Online;
 
 namespace Scenes.Online;
 
 /// <summary>
 /// Builds the loading scene "OnlineWaitScene": the loading picture with the room's mode and what the room
-/// waits for, and the loading controller with its view identifier.
+/// waits for, its loading bed, and the loading controller with its view identifier.
 /// </summary>
 public static class OnlineWaitScene
 {
@@ -22,6 +24,10 @@ public static class OnlineWaitScene
     {
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().ClearColor = new Color(0.03f, 0.02f, 0.03f);
+        camera.AddComponent<AudioListener>();
+        var bed = camera.CreateChild("LoadingBed").AddComponent<AudioSource>();
+        bed.Clip = world.Sound(ContentPaths.LoadingBed);
+        camera.AddComponent<SceneMusic>().theme = bed;
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -1,3 +1,4 @@
+using Platform.Input;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
@@ -47,12 +48,14 @@ public static class OnlineInterfaceTemplates
         t.Register(PauseButton, w => BuildPauseButton(w, record));
         t.Register(MatchMenu, BuildMatchMenu);
         t.Register(Joystick, BuildJoystick);
-        t.Register(DeathImage, w => BuildDeathImage(w, DeathImage, null));
-        t.Register(DeathImagePc, w => BuildDeathImage(w, DeathImagePc, new Vector3(1f / PcOverlayStretch.X, 1f / PcOverlayStretch.Y, 1f)));
+        // On a demon map the one who kills is the demon.
+        var byDemon = map.Mode == OnlineMode.Demon;
+        t.Register(DeathImage, w => BuildDeathImage(w, DeathImage, null, byDemon));
+        t.Register(DeathImagePc, w => BuildDeathImage(w, DeathImagePc, new Vector3(1f / PcOverlayStretch.X, 1f / PcOverlayStretch.Y, 1f), byDemon));
         t.Register(DeathButton, w => BuildDeathButton(w, DeathButton, 1f));
         t.Register(DeathButtonPc, w => BuildDeathButton(w, DeathButtonPc, 1f / PcButtonScale));
         t.Register(DoorButton, BuildDoorButton);
-        t.Register(JumpButton, w => Round(w, JumpButton, "Jump", 230f));
+        t.Register(JumpButton, w => PadPresses(Round(w, JumpButton, "Jump", 230f), GameAction.Jump));
         t.Register(PowerButton, BuildPowerButton);
         t.Register(DeathMessage, BuildDeathMessage);
         ChatTemplates.Register(world);
@@ -130,13 +133,13 @@ public static class OnlineInterfaceTemplates
         return root;
     }
 
-    private static GameObject BuildDeathImage(World world, string name, Vector3? unstretch)
+    private static GameObject BuildDeathImage(World world, string name, Vector3? unstretch, bool byDemon)
     {
         var root = Root(world, name, unstretch == null ? UiKit.FullScreen : Canvas.ReferenceSize);
         root.Tag = "imageondead";
         var veil = root.AddComponent<Image>();
         (veil.Color, veil.RaycastTarget) = (Palette.BloodDeep.WithAlpha(0.92f), false);
-        MatchInterfaceBuilder.DressJumpScare(world, root, unstretch);
+        MatchInterfaceBuilder.DressJumpScare(world, root, unstretch, byDemon);
         return root;
     }
 
@@ -186,7 +189,13 @@ public static class OnlineInterfaceTemplates
         badge.RaycastTarget = false;
         badge.GameObject.Label("Count", "3", Vector2.Zero, new Vector2(74, 74), 38, bold: true);
         root.AddComponent<Button>();
-        return root;
+        return PadPresses(root, GameAction.Power);
+    }
+
+    private static GameObject PadPresses(GameObject button, GameAction action)
+    {
+        button.AddComponent<PadShortcut>().Action = action;
+        return button;
     }
 
     /// <summary>Child 1 shows the victim's name; the panel is stretched when placed, so its texts are narrowed to match.</summary>

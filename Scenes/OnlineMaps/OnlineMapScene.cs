@@ -12,6 +12,7 @@ using Scenes.MatchUi;
 using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Fate;
+using Scripts.Online.Match;
 using Scripts.Online.Props;
 using Scripts.Online.SetUp;
 using Scripts.Online.Survivors;
@@ -66,6 +67,7 @@ public static class OnlineMapScene
         spawn.Tag = "playerspawn";
         BuildFloorZone(layout, geometry.Root);
         BuildOverview(world, layout, palette);
+        Vignette.Build(world);
         var canvas = BuildCanvas(world);
         OfflineMapScene.BuildSounds(world);
         AdsObject.Ensure(world);
@@ -84,6 +86,12 @@ public static class OnlineMapScene
         }
         else Demon.DemonMapSetUp.Install(world, palette, host, canvas, spawn, geometry.WallMaterial);
         host.AddComponent<Scripts.Online.Chat.NameUpdate>();
+        // The way back into this match after a lost link or a lost game.
+        host.AddComponent<RejoinRecord>().data = record;
+        host.AddComponent<RejoinRestore>().data = record;
+        host.AddComponent<RejoinOnLoss>().data = record;
+        host.AddComponent<MatchTally>();
+        fixtures.WinSensor.AddComponent<ScoreboardAtExit>();
         var help = host.AddComponent<DesktopHelp>();
         (help.data, help.keyHint, help.delay) = (record, KeyHint.Build(canvas, KeyHint.Online), DesktopHelpDelay);
         help.showGuide = () => MatchCanvas.ShowGuide(world, OnlineInterfaceTemplates.Controls(desktop: true), record);
@@ -148,6 +156,40 @@ public static class OnlineMapScene
         // On the canvas, which stays active: a hidden banner's own components would hear nothing.
         var notice = canvas.AddComponent<ConnectionLostNotice>();
         (notice.banner, notice.line) = (banner, line);
+        canvas.AddComponent<LeaveNotice>().news = BuildNews(canvas);
+        BuildSpectator(canvas);
+        var serviceNotice = canvas.AddComponent<ServiceNoticeBanner>();
+        (serviceNotice.banner, serviceNotice.line) = (banner, line);
         return canvas;
+    }
+
+    /// <summary>The offer to watch the others under the death card once no life is left, and the line and Next button while watching.</summary>
+    private static void BuildSpectator(GameObject canvas)
+    {
+        var spectator = canvas.AddComponent<SpectatorView>();
+        var offer = canvas.Node("SpectateOffer", new Vector2(700, -60), new Vector2(640, 120));
+        offer.Button("SpectateButton", "Watch the others", Vector2.Zero, new Vector2(620, 110), ButtonLook.Primary, spectator.Watch, 44);
+        offer.SetActive(false);
+        var bar = canvas.Anchored("SpectatorBar", new Vector2(0, -1), new Vector2(0, 110), new Vector2(1200, 130));
+        var back = bar.AddComponent<Image>();
+        (back.Color, back.CornerRadius, back.OutlineColor, back.OutlineWidth) = (Palette.Surface.WithAlpha(0.88f), 28f, Palette.Edge, 2f);
+        var line = bar.Label("Watching", "", new Vector2(-170, 0), new Vector2(800, 90), 44, Palette.Bone, bold: true);
+        bar.Button("SpectateNextButton", "Next", new Vector2(420, 0), new Vector2(300, 100), ButtonLook.Secondary, spectator.Next, 42);
+        bar.SetActive(false);
+        (spectator.offer, spectator.bar, spectator.watching) = (offer, bar, line);
+    }
+
+    /// <summary>The line under the connection banner that brings the room's news: who left, who came back, who hunts.</summary>
+    private static MatchBanner BuildNews(GameObject canvas)
+    {
+        var banner = canvas.Anchored("RoomNews", new Vector2(0, 1), new Vector2(0, -190), new Vector2(1700, 100));
+        var bar = banner.AddComponent<Image>();
+        (bar.Color, bar.CornerRadius, bar.OutlineColor, bar.OutlineWidth) = (Palette.Surface.WithAlpha(0.9f), 24f, Palette.EdgeBlood, 3f);
+        var line = banner.Label("Line", "", Vector2.Zero, new Vector2(1660, 90), 40, Palette.Bone, bold: true);
+        line.Shadow = true;
+        banner.SetActive(false);
+        var news = canvas.AddComponent<MatchBanner>();
+        (news.banner, news.line, news.textTemplate) = (banner, line, Scenes.Chat.ChatTemplates.Line);
+        return news;
     }
 }

@@ -97,6 +97,8 @@ public static class SurvivorTemplates
         // The look stands upright at the origin's turn, so its depth behind the origin is its own.
         fate.backDepth = -ModelParts.MeshBounds(look).Min.Z;
         (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, Scenes.Chat.ChatTemplates.Line);
+        survivor.AddComponent<Scripts.Online.Match.DeathOnEveryCopy>();
+        survivor.AddComponent<Scripts.Online.Match.DemonNowRelay>();
         return survivor;
     }
 

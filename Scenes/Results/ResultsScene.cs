@@ -32,6 +32,12 @@ public static class ResultsScene
 
         var returnButton = canvas.Button("Button", "Main Menu", new Vector2(0, -360), new Vector2(560, 140), ButtonLook.Primary, null);
         returnButton.GameObject.SetActive(false);
+        var again = world.CreateObject("PlayAgain").AddComponent<PlayAgainOffer>();
+        again.data = world.Shared.Get<Scripts.Data.GameModeData>();
+        again.button = canvas.Button("PlayAgainButton", "Play again with this room", new Vector2(640, -360), new Vector2(640, 140), ButtonLook.Secondary, again.PlayAgain, 40).GameObject;
+        again.button.SetActive(false);
+
+        Scoreboard(canvas, world);
 
         // Last child of the canvas, so that it covers everything while the menu loads.
         var loading = canvas.Box("LoadingImage", Vector2.Zero, UiKit.FullScreen, Color.White);
@@ -50,6 +56,23 @@ public static class ResultsScene
         screen.audio = audio;
         screen._adUnitId = world.Shared.Get<AdsConfiguration>().Service.InterstitialUnitId;
         returnButton.OnClick.AddListener(screen.MainMenu);
+    }
+
+    /// <summary>The room's scoreboard after an online match: a card over the results, hidden until there is one to show.</summary>
+    private static ScoreboardOverlay Scoreboard(GameObject canvas, World world)
+    {
+        var veil = canvas.Box("Scoreboard", Vector2.Zero, UiKit.FullScreen, Palette.Night.WithAlpha(0.94f));
+        var card = veil.GameObject.Card("Card", Vector2.Zero, new Vector2(1500, 860), 36, Palette.Surface, Palette.BloodBright.WithAlpha(0.6f));
+        card.GameObject.Label("Title", "The end of the match", new Vector2(0, 350), new Vector2(1400, 110), 76, Palette.Bone, bold: true).Shadow = true;
+        var rows = new Text[8];
+        for (var i = 0; i < rows.Length; i++)
+            rows[i] = card.GameObject.Label("Row" + (i + 1), "", new Vector2(0, 250 - i * 62), new Vector2(1380, 60), 40, Palette.Bone);
+        var overlay = world.CreateObject("ScoreboardOverlay").AddComponent<ScoreboardOverlay>();
+        card.GameObject.Button("ScoreboardContinueButton", "Continue", new Vector2(0, -340), new Vector2(460, 110), ButtonLook.Primary, overlay.Continue, 46);
+        (overlay.overlay, overlay.rows) = (veil.GameObject, rows);
+        // Shown by the overlay once it has a board to fill it with.
+        veil.GameObject.SetActive(false);
+        return overlay;
     }
 
     /// <summary>A card with its icon, its caption and a counter that starts at "+0".</summary>

@@ -5,8 +5,8 @@ namespace Scripts.Creatures;
 
 /// <summary>
 /// Moves a creature's joints by its own pace: a walk cycle whose stride follows the ground it covers, an idle
-/// sway while it stands, and a lunge with arms and jaws thrown forward when prey (an object tagged "player")
-/// comes within reach. The pace is read from the object's own travel, so a copy that only follows another's
+/// sway while it stands, its head following the nearest prey (an object tagged "player") that is not far off,
+/// and a lunge with arms and jaws thrown forward when prey comes within reach. The pace is read from the object's own travel, so a copy that only follows another's
 /// transform walks as the original does. Joints are children found by name; a model without one of them simply
 /// does not move it.
 /// </summary>
@@ -28,6 +28,8 @@ public sealed class CreatureGait : Component
     private Vector3 _lastPosition;
     private float _phase;
     private float _preySearchIn;
+    private float _watchYaw;
+    private float _watching;
 
     /// <summary>Metres a second, smoothed over a few frames.</summary>
     public float Pace { get; private set; }
@@ -37,6 +39,9 @@ public sealed class CreatureGait : Component
 
     /// <summary>0 at rest, 1 at the height of a lunge.</summary>
     public float Lunge { get; private set; }
+
+    /// <summary>Degrees the head is turned toward watched prey, + to the creature's right.</summary>
+    public float WatchYaw => _watchYaw;
 
     private sealed class Joint(Transform transform)
     {
@@ -76,8 +81,10 @@ public sealed class CreatureGait : Component
         Pace += (measured - Pace) * (1f - MathF.Exp(-10f * dt));
         _phase = (_phase + MathF.Tau * Pace * dt / style.StrideLength) % MathF.Tau;
 
-        var target = PreyWithinReach(position, dt) ? 1f : 0f;
+        var (nearest, toPrey) = NearestPrey(position, dt);
+        var target = nearest <= style.LungeReach ? 1f : 0f;
         Lunge += (target - Lunge) * (1f - MathF.Exp(-LungeRate * dt));
+        Watch(nearest, toPrey, dt);
         PoseJoints((float)Time.Time);
     }
 
@@ -95,7 +102,8 @@ public sealed class CreatureGait : Component
         }
         var breath = s.IdleBreath * idle * MathF.Sin(t * 1.7f);
         _spine?.Pose(s.PaceLean * w + breath + s.LungeLean * Lunge, -s.SpineTwist * w * sin, -s.Roll * 0.6f * w * sin);
-        _neck?.Pose(-0.4f * breath - 0.3f * s.LungeLean * Lunge, s.IdleLookAround * idle * MathF.Sin(t * 0.45f), s.HeadLoll * MathF.Sin(t * 0.9f + _phase * 0.5f));
+        var lookAround = s.IdleLookAround * idle * MathF.Sin(t * 0.45f) * (1f - _watching);
+        _neck?.Pose(-0.4f * breath - 0.3f * s.LungeLean * Lunge, lookAround + _watchYaw, s.HeadLoll * MathF.Sin(t * 0.9f + _phase * 0.5f));
         _head?.Pose(-0.3f * s.LungeLean * Lunge, 0f, 0f);
         _jaw?.Pose(s.JawChew * (0.5f + 0.5f * MathF.Sin(t * 2.3f)) + s.LungeJaw * Lunge, 0f, 0f);
 
@@ -118,7 +126,8 @@ public sealed class CreatureGait : Component
         limb.Elbow?.Pose(-0.5f * sway + 20f * Lunge, 0f, 0f);
     }
 
-    private bool PreyWithinReach(Vector3 position, float dt)
+    /// <summary>The distance to the nearest prey on the ground plane (infinite with none) and the way to it.</summary>
+    private (float Distance, Vector3 Way) NearestPrey(Vector3 position, float dt)
     {
         _preySearchIn -= dt;
         if (_preySearchIn <= 0f)
@@ -127,14 +136,30 @@ public sealed class CreatureGait : Component
             _prey.Clear();
             World.FindGameObjectsWithTag("player", _prey);
         }
-        var reach = style.LungeReach * style.LungeReach;
+        var (best, way) = (float.PositiveInfinity, Vector3.Zero);
         foreach (var prey in _prey)
         {
             if (prey.IsDestroyed || !prey.CompareTag("player")) continue;
             var d = prey.Transform.Position - position;
-            if (d.X * d.X + d.Z * d.Z <= reach) return true;
+            var flat = d.X * d.X + d.Z * d.Z;
+            if (flat < best) (best, way) = (flat, d);
         }
-        return false;
+        return (MathF.Sqrt(best), way);
+    }
+
+    /// <summary>A standing creature turns its head to prey within its watch range; walking, it looks where it goes.</summary>
+    private void Watch(float distance, Vector3 way, float dt)
+    {
+        var watching = distance <= style.WatchRange && Stride < 0.35f;
+        var yaw = 0f;
+        if (watching)
+        {
+            var local = Vector3.Transform(way, Quaternion.Inverse(Transform.Rotation));
+            yaw = Math.Clamp(MathF.Atan2(local.X, local.Z) * 180f / MathF.PI, -style.WatchTurn, style.WatchTurn);
+        }
+        var ease = 1f - MathF.Exp(-3f * dt);
+        _watchYaw += (yaw - _watchYaw) * ease;
+        _watching += ((watching ? 1f : 0f) - _watching) * ease;
     }
 
     private Joint? Find(string name) =>

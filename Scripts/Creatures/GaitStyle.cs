@@ -28,6 +28,9 @@ public sealed record GaitStyle
     public float IdleArmSway { get; init; } = 6f;
     public float JawChew { get; init; } = 6f;
     public float TailSway { get; init; } = 12f;
+    /// <summary>How far off a standing creature follows prey with its head, in metres, and how far the head turns.</summary>
+    public float WatchRange { get; init; } = 20f;
+    public float WatchTurn { get; init; } = 75f;
     /// <summary>Distance to prey at which the lunge is thrown, in metres.</summary>
     public float LungeReach { get; init; } = 2.4f;
     public float LungeLean { get; init; } = 24f;

@@ -32,4 +32,8 @@ public sealed class GameModeData
     public int winsDemon;
     public int winsPlayer;
     public int demonID;
+    /// <summary>The next online map is entered again after a lost game or link: the room kept this player's character.</summary>
+    public bool rejoining;
+    /// <summary>The lives the rejoining survivor had left.</summary>
+    public int rejoinLives;
 }

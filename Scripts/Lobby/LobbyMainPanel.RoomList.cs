@@ -8,7 +8,8 @@ public sealed partial class LobbyMainPanel
 {
     private const byte MinPlayers = 2;
     private const byte MaxPlayers = 8;
-    private const int PlayerTtlMs = 10000;
+    // Long enough for a player whose game froze or crashed mid-match to come back to his place.
+    private const int PlayerTtlMs = 30000;
 
     public void OnCreateRoomButtonClicked()
     {

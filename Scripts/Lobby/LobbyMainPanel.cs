@@ -66,6 +66,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
         _modeLabelSize = modeButton?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.FontSize ?? 0f;
         Invoke(nameof(SetName), 0.1f);
         SetActivePanel(Room.IsConnected ? SelectionPanel.Name : LoginPanel.Name);
+        // Opened afresh inside a room (the room's scene brought back to the lobby to play again): the room's panel.
+        if (Room.InRoom) OnJoinedRoom();
     }
 
     public void SetName() => PlayerNameInput.Text = playerName.Content;
@@ -111,7 +113,16 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
         }
     }
 
-    public void OnConnectedToMaster() => SetActivePanel(SelectionPanel.Name);
+    /// <summary>
+    /// A logged-in player is in the service's lobby from the start: the room service lets go of connections that
+    /// join neither the lobby nor a room in time, and a player reading the panels for a minute is not idle.
+    /// </summary>
+    public void OnConnectedToMaster()
+    {
+        SetActivePanel(SelectionPanel.Name);
+        // A room joined straight away (to play again with it) comes first.
+        if (Room.State == RoomConnectionState.ConnectedToMaster) Room.JoinLobby();
+    }
 
     /// <summary>
     /// A lost or refused connection takes the player back to the login panel with the reason, instead of

@@ -121,7 +121,7 @@ public sealed partial class SceneChanger : Component
         if (slider.Value == 0f) slider.Value = 5f;
 
         SettingsSoundEf.IsOn = Prefs.GetString("SoundEffects") != "false";
-        SettingsSound.IsOn = Prefs.GetString("Sound") != "false";
+        SettingsSound.IsOn = SoundSettings.SoundOn(World);
 
         if (Prefs.GetString("NimboLogo") == "true") DimUnlockedLogo();
 

@@ -6,6 +6,7 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Data;
 using Scripts.Survivor;
 
 namespace Scripts.Offline;
@@ -39,7 +40,7 @@ public sealed class PlayerManager : Component
     {
         playerStartPos = Transform.Position;
         lives = StartingLives;
-        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = World.Prefs.GetString("Sound") != "false";
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = SoundSettings.SoundOn(World);
         else Log.Error($"The survivor '{Name}' has no audio listener; the match is silent.");
         Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
     }

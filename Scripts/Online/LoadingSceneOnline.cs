@@ -34,11 +34,13 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
     private RoomNetwork Room => World.Room;
     private bool _modeRead;
     private bool _stuck;
+    private bool _mapSent;
 
     public override void Start()
     {
         mode.role = "";
         mode.demonID = 0;
+        mode.rejoining = false;
         Invoke(nameof(ChangeScene), ModeReadDelay);
         modeText.Content = RoomMode() is { } value ? Describe(value) : "";
         statusText.Content = "Waiting for the room…";
@@ -70,6 +72,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         Invoke(nameof(ChangeToScene), DemonMapDelay);
     }
 
+    /// <summary>The demon is one of the members connected at this moment: a player whose place is only kept is no candidate.</summary>
     public void RandomDemon()
     {
         playerViewIDs.Clear();
@@ -78,7 +81,24 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         View.RemoteCall(RemoteCalls.YourRole, RemoteTarget.All, playerViewIDs[index]);
     }
 
-    public void ChangeToScene() => SendMap(DemonMaps);
+    public void ChangeToScene()
+    {
+        // A demon lost without a word may be noticed only now: nobody goes to the map with a demon who is not there.
+        if (!DemonConnected()) RandomDemon();
+        SendMap(DemonMaps);
+    }
+
+    /// <summary>
+    /// The chosen demon gone before the map is sent: the master chooses again among those still connected, and
+    /// every member hears who the demon is now. Once the map is on its way the map's own rule takes over.
+    /// </summary>
+    public void OnPlayerLeftRoom(NetworkPlayer player)
+    {
+        if (!_modeRead || _mapSent || mode.demonID == 0 || player.ActorNumber != mode.demonID || World.Scenes.LoadPending) return;
+        Log.Info($"The demon {player.NickName} left before the map was chosen");
+        statusText.Content = "The demon left. Choosing another…";
+        if (Room.IsMasterClient) RandomDemon();
+    }
 
     [RemoteCallable]
     public void YourRole(string ID)
@@ -88,10 +108,12 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
             Log.Error($"YourRole named no actor: '{ID}'");
             return;
         }
+        var chosenAgain = mode.demonID != 0 && mode.demonID != demon;
         mode.demonID = demon;
         var isDemon = Room.LocalPlayer.ActorNumber.ToString(CultureInfo.InvariantCulture) == ID;
-        if (isDemon) mode.role = "demon";
+        mode.role = isDemon ? "demon" : "";
         Log.Info("Demon is actor " + ID);
+        if (chosenAgain) Log.Info(DemonNowLine(Room.FindPlayer(demon)?.NickName ?? "Player " + ID));
         if (isDemon) Log.Info("You are the demon");
         statusText.Content = isDemon ? "You are the demon. Hunt them down." : "You are a survivor. The demon is among you.";
     }
@@ -136,7 +158,16 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         progress?.SetActive(false);
     }
 
-    private void SendMap(int[] maps) => View.RemoteCall(RemoteCalls.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);
+    /// <summary>What every member is told when another member takes the place of a demon who left.</summary>
+    public static string DemonNowLine(string name) => name + " is the demon now";
+
+    private void SendMap(int[] maps)
+    {
+        _mapSent = true;
+        View.RemoteCall(RemoteCalls.GetRPC, RemoteTarget.All, maps[Random.Range(0, maps.Length)]);
+    }
+
+    private bool DemonConnected() => Room.PlayerList.Any(p => p.ActorNumber == mode.demonID);
 
     private string? RoomMode() =>
         Room.CurrentRoom?.CustomProperties.TryGetValue(RoomKeys.GameMode, out var value) == true ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;

@@ -11,11 +11,11 @@ public sealed class WindowFrameHost : IFrameHost
     private readonly World _world;
     private readonly float? _fixedFrameTime;
 
-    public WindowFrameHost(World world, int width, int height, float? fixedFrameTime, IInputSource? scriptInput)
+    public WindowFrameHost(World world, int width, int height, float? fixedFrameTime, IInputSource? scriptInput, bool fullscreen = false)
     {
         _world = world;
         _fixedFrameTime = fixedFrameTime;
-        _window = new WindowHost(world, width, height, scriptInput);
+        _window = new WindowHost(world, width, height, scriptInput, fullscreen: fullscreen);
         Screenshot = _window.SaveScreenshot;
     }
 

@@ -50,7 +50,7 @@ internal static partial class NativeDisplay
             }
             catch (DllNotFoundException)
             {
-                throw new InvalidOperationException("the X11 client library (libX11) is not installed");
+                throw new InvalidOperationException("the X11 client library (libX11, the libx11-6 package) is not installed");
             }
             throw new InvalidOperationException($"the X display {display} does not answer");
         }

@@ -40,20 +40,24 @@ public sealed class WindowHost : IDisposable
     private bool _disposed;
     private string? _lastDrawFailure;
     private long _lastFrameStart;
+    private Vector2 _sizeSeen;
+    private int _sizeSteadyFrames = -1;
 
     /// <summary>
     /// Opens the window. Input comes from the window unless <paramref name="inputSource"/> is given (an
     /// automation script); the window then still answers the desktop. With <paramref name="openAudio"/> the
     /// default sound device is opened when there is one. Throws <see cref="InvalidOperationException"/>
-    /// when no window can be opened (no display, or no usable OpenGL).
+    /// when no window can be opened (no display, or no usable OpenGL). With <paramref name="fullscreen"/> it
+    /// covers the screen from the first frame; F11 or Alt+Enter switch, and the choice and the window's size are
+    /// kept in the profile (<see cref="WindowMode"/>).
     /// </summary>
-    public WindowHost(World world, int width = 1280, int height = 720, IInputSource? inputSource = null, bool openAudio = true)
+    public WindowHost(World world, int width = 1280, int height = 720, IInputSource? inputSource = null, bool openAudio = true, bool fullscreen = false)
     {
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process; Raylib allows one.");
         World = world;
         PaintShownPicturesAhead(world);
         OpenWindow(width, height);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowMode.MinWidth, WindowMode.MinHeight);
         // Escape belongs to the game (menus, mouse look), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
@@ -86,6 +90,8 @@ public sealed class WindowHost : IDisposable
         }
         world.ScreenSize = WindowSize;
         world.Log.Info($"Window opened: {(int)WindowSize.X}x{(int)WindowSize.Y}");
+        _sizeSeen = WindowSize;
+        if (fullscreen) SetFullscreen(true);
     }
 
     public World World { get; }
@@ -113,6 +119,27 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Asks the window for a new size (tests, --window).</summary>
     public void Resize(int width, int height) => Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>Frames a new window size must hold before it is kept in the profile, so a dragged edge is one write.</summary>
+    public const int SizeSettlesAfterFrames = 15;
+
+    /// <summary>Whether the window covers its monitor, borderless.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Covers the monitor with a borderless window at its own resolution (no change of video mode), or gives back
+    /// the window as it was; the choice goes into the profile.
+    /// </summary>
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen == fullscreen) return;
+        if (fullscreen) KeepSettledSize();
+        Raylib.ToggleBorderlessWindowed();
+        WindowMode.StoreFullscreen(World, IsFullscreen);
+        World.Log.Info(IsFullscreen
+            ? $"Fullscreen: {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())}x{Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())}"
+            : "Windowed");
+    }
 
     /// <summary>
     /// One frame: the World steps by the real frame time (at most <see cref="MaxFrameTime"/>) or by the
@@ -142,11 +169,33 @@ public sealed class WindowHost : IDisposable
             World.Log.Error("The frame failed: " + e);
         }
         ApplyCursor();
+        if (WindowMode.ToggleAsked(World.Input)) SetFullscreen(!IsFullscreen);
+        FollowSize();
         Raylib.BeginDrawing();
         DrawFrame();
         Raylib.EndDrawing();
         _textures.EndFrame();
         return !Raylib.WindowShouldClose();
+    }
+
+    // The interface lays itself out from the screen size each frame; the profile keeps a windowed size once it settles.
+    private void FollowSize()
+    {
+        var size = WindowSize;
+        if (size != _sizeSeen)
+        {
+            _sizeSeen = size;
+            _sizeSteadyFrames = 0;
+            World.ScreenSize = size;
+        }
+        else if (_sizeSteadyFrames >= 0 && ++_sizeSteadyFrames >= SizeSettlesAfterFrames) KeepSettledSize();
+    }
+
+    private void KeepSettledSize()
+    {
+        if (_sizeSteadyFrames < 0) return;
+        _sizeSteadyFrames = -1;
+        if (!IsFullscreen) WindowMode.StoreSize(World, (int)_sizeSeen.X, (int)_sizeSeen.Y);
     }
 
     /// <summary>The current picture of the game as RGBA pixels, row by row from the top (drawn again, without stepping).</summary>
@@ -197,6 +246,9 @@ public sealed class WindowHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        KeepSettledSize();
+        // Raylib keeps its window flags across windows of one process: the next one must not open borderless.
+        if (IsFullscreen) Raylib.ToggleBorderlessWindowed();
         if (World.System<AudioSystem>() is { } audio && audio.Output == _audio) audio.Output = null;
         _audio?.Dispose();
         if (World.Input.Source == InputSource && InputSource != null) World.Input.Source = null;
@@ -237,7 +289,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), Title);
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the OpenGL context could not be created.");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Cannot open a window: the OpenGL context could not be created (the game needs OpenGL 3.3: a graphics driver, or Mesa's libgl1, libglx-mesa0 and libgl1-mesa-dri packages)");
     }
 
     private void DrawFrame()

@@ -10,6 +10,7 @@ public enum Key
     LeftControl, RightControl, LeftShift, RightShift, LeftAlt, RightAlt,
     Up, Down, Left, Right,
     Home, End,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
 public static class KeyNames

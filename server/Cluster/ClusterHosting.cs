@@ -7,7 +7,7 @@ using Microsoft.Extensions.Logging;
 using Orleans.Configuration;
 using Orleans.Runtime;
 using Server.Rooms;
-using StackExchange.Redis;
+using Server.Logging;
 
 namespace Server.Cluster;
 
@@ -17,6 +17,7 @@ public static class ClusterHosting
     public static ISiloBuilder AddRoomServiceNode(this ISiloBuilder silo, RoomClusterOptions options)
     {
         silo.Services.AddSingleton(options);
+        silo.Services.AddSingleton(new SecretProof(options.Secret));
         silo.Services.AddSingleton<ClusterNode>();
         silo.Services.AddSingleton<ILifecycleParticipant<ISiloLifecycle>>(services => services.GetRequiredService<ClusterNode>());
         return silo;
@@ -40,18 +41,18 @@ public static class ClusterHosting
             Secret = secret.Trim(),
             DrainTimeout = TimeSpan.FromSeconds(options.DrainSeconds),
         };
-        // Orleans' errors and membership changes go to the console beside the room service's own lines; its retries
-        // while a node is gone would drown them.
-        builder.Logging.AddSimpleConsole(o => o.SingleLine = true)
+        // Orleans' errors and membership changes go to the server's log beside the room service's own lines; its
+        // retries while a node is gone would drown them.
+        builder.Logging.AddProvider(new ServerLoggerProvider(rooms.Log ?? (_ => { })))
             .SetMinimumLevel(LogLevel.Error)
-            .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Warning)
+            .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Information)
             .AddFilter("Server.Cluster", LogLevel.Information)
             .AddFilter("Polly", LogLevel.None)
             .AddFilter("Orleans.Messaging", LogLevel.Critical);
         // The drain runs inside the host's stop, so the host waits for it.
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = node.DrainTimeout + TimeSpan.FromSeconds(15));
         builder.UseOrleans(silo => silo
-            .UseRedisClustering(o => o.ConfigurationOptions = ConfigurationOptions.Parse(options.ClusterRedis!))
+            .UseRedisClustering(o => o.ConfigurationOptions = options.ClusterRedis!.Options())
             .Configure<ClusterOptions>(o => { o.ClusterId = options.ApplicationId; o.ServiceId = options.ApplicationId; })
             .Configure<ClusterMembershipOptions>(FastFailureDetection)
             .ConfigureEndpoints(advertised, options.SiloPort == 0 ? FreeTcpPort(advertised) : options.SiloPort, gatewayPort: 0)
@@ -60,8 +61,8 @@ public static class ClusterHosting
     }
 
     /// <summary>
-    /// A dead node is declared so within a few seconds rather than Orleans' default of about half a minute, so the
-    /// directory grain it may have held comes back elsewhere quickly. Nodes sit in one data centre, where a second
+    /// A dead node is declared so within a few seconds rather than Orleans' default of about half a minute, so its
+    /// rooms leave every lobby and their names are free again quickly. Nodes sit in one data centre, where a second
     /// without an answer to a probe means trouble.
     /// </summary>
     internal static void FastFailureDetection(ClusterMembershipOptions o)

@@ -1,73 +1,93 @@
+using Microsoft.Extensions.DependencyInjection;
 using Orleans.Runtime;
+using Protocol.Messages;
+using Server.Metrics;
 using Server.Rooms;
 
 namespace Server.Cluster;
 
 /// <summary>
-/// One node: the room service of this process joined to the silo's cluster. It starts with the silo, reports its
-/// rooms to the directory on every change (and each second as its heartbeat), keeps the lobby's cluster-wide list
-/// fresh, and on a clean stop drains: it takes no new rooms and waits for its rooms to end before closing them.
+/// One node: the room service of this process joined to the silo's cluster. It starts with the silo once the other
+/// nodes have admitted it, pushes its rooms to the nodes that watch them as they change, follows membership, keeps
+/// its entry in the membership table, and on a clean stop drains: it takes no new rooms, tells its players, and
+/// waits for its rooms to end before closing them.
 /// </summary>
 internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
 {
-    private static readonly TimeSpan SyncInterval = TimeSpan.FromMilliseconds(150);
-    private static readonly TimeSpan Heartbeat = TimeSpan.FromSeconds(1);
+    // Changes are gathered this long before they go out, so a burst is one message to each watcher.
+    private static readonly TimeSpan PushDelay = TimeSpan.FromMilliseconds(40);
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(2);
     private readonly RoomClusterOptions _options;
-    private readonly IRoomDirectoryGrain _directory;
-    private readonly RedisReachability? _redis;
+    private readonly IGrainFactory _grains;
+    private readonly SecretProof _proofs;
     private readonly Action<string> _log;
     private readonly CancellationTokenSource _stop = new();
-    private readonly ClusterRouter _router;
-    private Task? _sync;
+    private readonly List<Task> _loops = new();
+    private readonly MembershipRegistration _registration;
     private volatile bool _draining;
-    private volatile bool _hasListing;
-    private List<DirectoryRoom>? _lastReported;
-    // Closed rooms wait here until a report carrying them got through.
-    private readonly List<string> _unreportedClosed = new();
-    private DateTime _lastReportAt;
+    private volatile bool _started;
 
-    public ClusterNode(RoomClusterOptions options, IGrainFactory grains, ILocalSiloDetails silo)
+    public ClusterNode(RoomClusterOptions options, IGrainFactory grains, ILocalSiloDetails silo, IClusterMembershipService membership, IServiceProvider services)
     {
         _options = options;
+        _grains = grains;
         _log = options.Rooms.Log ?? (_ => { });
         NodeId = silo.SiloAddress.ToParsableString();
-        _directory = grains.GetGrain<IRoomDirectoryGrain>(0);
-        _redis = options.RedisEndpoint is { } endpoint ? new RedisReachability(endpoint, _log) : null;
-        _router = new ClusterRouter(_directory, new JoinTicketSigner(options.Secret), _redis, () => Self, PostToService);
-        Server = new RoomServer(options.Rooms, _router);
+        _proofs = services.GetRequiredService<SecretProof>();
+        Book = new ClusterLobbyBook();
+        Metrics = new ServiceMetrics(() => Server!.Stats);
+        Publisher = new NodeLobbyPublisher(new NodeInfo(NodeId, options.PublicHost, 0, options.Rooms.MaxRooms, false), TimeProvider.System);
+        Peers = new ClusterPeers(grains, membership, _proofs, Publisher, Book, NodeId, Log, Metrics);
+        _registration = new MembershipRegistration(services.GetRequiredService<IMembershipTable>(), membership, silo,
+            options.RedisEndpoint?.ToString() ?? "in this process", Log);
+        var router = new ClusterRouter(grains, new JoinTicketSigner(options.Secret), _proofs, Book, () => _registration.State, () => Publisher.Node, PostToService, Metrics);
+        router.OnRoomsChanged = RoomsChanged;
+        Server = new RoomServer(options.Rooms, router);
     }
 
     public RoomServer Server { get; }
 
-    /// <summary>The silo's address: what the directory and the join tickets name this node by.</summary>
+    public ServiceMetrics Metrics { get; }
+
+    /// <summary>The silo's address: what the other nodes and the join tickets name this node by.</summary>
     public string NodeId { get; }
+
+    public ClusterLobbyBook Book { get; }
+
+    public NodeLobbyPublisher Publisher { get; }
+
+    public ClusterPeers Peers { get; }
 
     public bool IsDraining => _draining;
 
-    /// <summary>Whether the lobby's cluster-wide list has come from the directory at least once.</summary>
-    public bool HasClusterListing => _hasListing;
-
-    private NodeInfo Self => new(NodeId, _options.PublicHost, Server.Port, _options.Rooms.MaxRooms, _draining);
+    /// <summary>Whether the lobby holds the rooms of every other node of the membership (or has found it a stranger).</summary>
+    public bool HasClusterListing => _started && Peers.KnowsEveryMember;
 
     public void Participate(ISiloLifecycle lifecycle) =>
         lifecycle.Subscribe(nameof(ClusterNode), ServiceLifecycleStage.Active, StartAsync, StopAsync);
 
-    private Task StartAsync(CancellationToken cancellation)
+    private async Task StartAsync(CancellationToken cancellation)
     {
+        await Peers.JoinAsync(cancellation);
         Server.Start();
-        _redis?.Start();
-        _sync = Task.Run(() => SyncLoop(_stop.Token));
-        _log($"Room service node {NodeId} is starting; clients are sent to {_options.PublicHost}:{Server.Port}");
-        return Task.CompletedTask;
+        Publisher.SetNode(Publisher.Node with { UdpPort = Server.Port });
+        Book.Apply(Publisher.Summary());
+        _loops.Add(Task.Run(() => PushLoop(_stop.Token)));
+        _loops.Add(Task.Run(() => Peers.FollowMembershipAsync(_stop.Token)));
+        _loops.Add(Task.Run(() => _registration.WatchAsync(_stop.Token)));
+        _started = true;
+        _log($"Room service node {NodeId} joined the cluster ({Book.NodeCount - 1} other node(s) passed the secret check); clients are sent to {_options.PublicHost}:{Server.Port}");
     }
 
     private async Task StopAsync(CancellationToken cancellation)
     {
+        if (!_started) return;
         _draining = true;
+        Publisher.SetNode(Publisher.Node with { IsDraining = true });
         var held = Server.Stats.Rooms;
         _log($"Node leaving the cluster: no new rooms here; waiting up to {_options.DrainTimeout.TotalSeconds:0} s for {held} room(s) to end");
-        await Sync(forceReport: true);
+        // Players hear it from the service rather than losing their match without a word.
+        if (held > 0) Server.Post(d => d.TellEveryRoom(ServiceNotice.Restarting((int)Math.Ceiling(_options.DrainTimeout.TotalSeconds))));
         var deadline = DateTime.UtcNow + _options.DrainTimeout;
         while (Server.Stats.Rooms > 0 && DateTime.UtcNow < deadline && !cancellation.IsCancellationRequested)
         {
@@ -75,65 +95,66 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
             catch (OperationCanceledException) { break; }
         }
         if (Server.Stats.Rooms > 0) _log($"Drain time is up: closing {Server.Stats.Rooms} room(s) and disconnecting their players");
-        await _stop.CancelAsync();
-        if (_sync != null) await _sync;
         Server.Stop();
-        try
-        {
-            await _directory.Leave(NodeId).WaitAsync(CallTimeout);
-        }
-        catch (Exception e) when (e is TimeoutException or OrleansException)
-        {
-            _log("The room directory was not told of the leave (" + e.Message + "); its lease runs out instead");
-        }
-        if (_redis != null) await _redis.DisposeAsync();
+        await PushOnce();
+        await _stop.CancelAsync();
+        await Task.WhenAll(_loops);
+        Metrics.Dispose();
     }
 
-    private async Task SyncLoop(CancellationToken stop)
+    private void Log(string line) => _log(line);
+
+    /// <summary>This node's rooms changed (on the service thread): on to the watchers, and closed names are freed.</summary>
+    private void RoomsChanged(IReadOnlyList<RoomListEntry> rooms, IReadOnlyList<string> closed)
+    {
+        Publisher.RoomsChanged(rooms, closed);
+        foreach (var name in closed)
+            _ = OnNode.Call(NodeId, async () =>
+            {
+                await _grains.GetGrain<IRoomNameGrain>(name).Release(NodeId, _proofs.Prove(RoomNameGrain.ReleasePurpose, NodeId, name)).WaitAsync(CallTimeout);
+                return true;
+            }).ContinueWith(_ => { }, TaskScheduler.Default);
+    }
+
+    private async Task PushLoop(CancellationToken stop)
     {
         while (!stop.IsCancellationRequested)
         {
-            await Sync(forceReport: false);
-            try { await Task.Delay(SyncInterval, stop); }
-            catch (OperationCanceledException) { }
+            try
+            {
+                await Publisher.Pending.WaitAsync(stop);
+                await Task.Delay(PushDelay, stop);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+            try
+            {
+                await PushOnce();
+            }
+            catch (Exception e)
+            {
+                // The loop must outlive any one fault, or this node's rooms would stop reaching the lobby.
+                _log("Error while pushing this node's rooms to the cluster: " + e.Message);
+            }
         }
     }
 
-    /// <summary>Reports this node's rooms when they changed (or the heartbeat is due), then refreshes the lobby's list.</summary>
-    private async Task Sync(bool forceReport)
+    private Task PushOnce()
     {
-        try
+        if (Publisher.TakeDelta() is not { } push) return Task.CompletedTask;
+        Book.Apply(push.Delta);
+        foreach (var watcher in push.Watchers)
         {
-            var (rooms, closed, epoch, version) = await OnServiceThread(d =>
-                (d.LocalRooms().Select(r => new DirectoryRoom(r.Name, r.IsOpen, r.IsVisible, r.PlayerCount, r.MaxPlayers)).ToList(),
-                    d.TakeClosedRooms(), _router.Lobby.Epoch, _router.Lobby.Version));
-            _unreportedClosed.AddRange(closed);
-            if (forceReport || _unreportedClosed.Count > 0 || _lastReported == null || !rooms.SequenceEqual(_lastReported) || DateTime.UtcNow - _lastReportAt >= Heartbeat)
+            try { _ = watcher.Changed(push.Delta).ContinueWith(_ => { }, TaskScheduler.Default); }
+            catch (Exception)
             {
-                await _directory.Report(new NodeReport(Self, rooms, _unreportedClosed.ToList())).WaitAsync(CallTimeout);
-                _unreportedClosed.Clear();
-                _lastReported = rooms;
-                _lastReportAt = DateTime.UtcNow;
-            }
-            if (await _directory.Listing(epoch, version).WaitAsync(CallTimeout) is { } listing)
-            {
-                Server.Post(_ => _router.Lobby.Apply(listing));
-                if (!_hasListing) _log($"Room service node {NodeId} joined the cluster: the room directory answers");
-                _hasListing = true;
+                // A watcher gone: membership takes it out.
             }
         }
-        catch (Exception e) when (e is TimeoutException or OrleansException or OperationCanceledException)
-        {
-            // The next round tries again; the directory keeps this node while its lease lasts.
-        }
+        return Task.CompletedTask;
     }
 
     private void PostToService(Action work) => Server.Post(_ => work());
-
-    private Task<T> OnServiceThread<T>(Func<RoomDirectory, T> read)
-    {
-        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Server.Post(d => answer.TrySetResult(read(d)));
-        return answer.Task.WaitAsync(CallTimeout);
-    }
 }

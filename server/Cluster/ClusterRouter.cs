@@ -1,28 +1,37 @@
 using Protocol;
 using Protocol.Messages;
+using Server.Metrics;
 using Server.Rooms;
 
 namespace Server.Cluster;
 
 /// <summary>
-/// The room directory's view of the cluster: it answers a presented join ticket at once, asks the directory grain
-/// everything else away from the service thread, and hands the decision back to that thread.
+/// Where a create or join goes. A presented join ticket is answered at once; a random join and the choice of a
+/// node for a new room read this node's lobby book; a room's name is claimed or found through its own grain, away
+/// from the service thread, and the decision is handed back to that thread.
 /// </summary>
 internal sealed class ClusterRouter(
-    IRoomDirectoryGrain directory,
+    IGrainFactory grains,
     JoinTicketSigner signer,
-    RedisReachability? redis,
+    SecretProof proofs,
+    ClusterLobbyBook book,
+    Func<RegistrationState> registration,
     Func<NodeInfo> self,
-    Action<Action> post) : IRoomCluster
+    Action<Action> post,
+    ServiceMetrics metrics) : IRoomCluster
 {
     public const string UnavailableReason = "The room service cluster cannot be reached just now; rooms in progress go on. Try again shortly.";
+    public const string ReformingReason = "The room service cluster is registering its nodes again; try again in a few seconds.";
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
 
-    public ClusterLobbyView Lobby { get; } = new();
+    /// <summary>This node's rooms as they change, handed on from the service thread.</summary>
+    public Action<IReadOnlyList<RoomListEntry>, IReadOnlyList<string>>? OnRoomsChanged { get; set; }
 
-    public List<RoomListEntry> ListedRooms() => Lobby.Listed();
+    public List<RoomListEntry> ListedRooms() => book.Listed();
 
-    public List<RoomListEntry> TakeListingChanges() => Lobby.TakeChanges();
+    public List<RoomListEntry> TakeListingChanges() => book.TakeChanges();
+
+    public void RoomsChanged(IReadOnlyList<RoomListEntry> rooms, IReadOnlyList<string> closed) => OnRoomsChanged?.Invoke(rooms, closed);
 
     public void Route(RouteRequest request, Action<RouteDecision> decided)
     {
@@ -30,54 +39,73 @@ internal sealed class ClusterRouter(
         if (request.Ticket != null)
         {
             var ticket = signer.Check(request.Ticket, request.Operation, request.RoomName, node.NodeId, request.UserToken, out var problem);
-            decided(ticket != null ? new RouteDecision.Here(ticket.Room)
-                : new RouteDecision.Refused(RoomErrorCode.InvalidTicket, $"The join ticket was refused: {problem}"));
+            if (ticket == null) Decide(decided, new RouteDecision.Refused(RoomErrorCode.InvalidTicket, $"The join ticket was refused: {problem}"));
+            // The name is this node's already when another node placed the room here; claiming it again costs one local call and makes sure.
+            else if (request.Operation == RoomOperation.CreateRoom) Ask(decided, () => Create(request, node, node));
+            else Decide(decided, new RouteDecision.Here(ticket.Room));
             return;
         }
-        if (redis is { IsReachable: false })
+        switch (registration())
         {
-            decided(new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason));
-            return;
+            case RegistrationState.Unreachable: Decide(decided, new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason)); return;
+            case RegistrationState.EntryLost: Decide(decided, new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, ReformingReason)); return;
         }
-        _ = Task.Run(async () =>
+        switch (request.Operation)
         {
-            RouteDecision decision;
-            try
-            {
-                var answer = await Ask(request).WaitAsync(CallTimeout);
-                // A directory that has just moved to another silo answers once every node has reported again.
-                if (answer.Outcome == DirectoryOutcome.Starting)
-                {
-                    await Task.Delay(RoomDirectoryGrain.WarmUp);
-                    answer = await Ask(request).WaitAsync(CallTimeout);
-                }
-                decision = Decide(request, answer, node);
-            }
-            catch (Exception e) when (e is TimeoutException or OrleansException or OperationCanceledException)
-            {
-                decision = new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason);
-            }
-            post(() => decided(decision));
-        });
+            case RoomOperation.CreateRoom when book.PlaceRoom(node.NodeId) is { } target:
+                Ask(decided, () => Create(request, target, node));
+                break;
+            case RoomOperation.CreateRoom:
+                Decide(decided, new RouteDecision.Refused(RoomErrorCode.ServerFull, "no node of the cluster takes new rooms just now"));
+                break;
+            case RoomOperation.JoinRoom:
+                Ask(decided, () => Join(request, node));
+                break;
+            default:
+                Decide(decided, book.PickRandom() is { } pick ? To(request, pick.Room, pick.Node, node)
+                    : new RouteDecision.Refused(RoomErrorCode.NoOpenRoom, "no open room"));
+                break;
+        }
     }
 
-    private Task<DirectoryAnswer> Ask(RouteRequest request) => request.Operation switch
+    private async Task<RouteDecision> Create(RouteRequest request, NodeInfo target, NodeInfo node)
     {
-        RoomOperation.CreateRoom => directory.Place(request.RoomName, self().NodeId),
-        RoomOperation.JoinRoom => directory.Locate(request.RoomName),
-        _ => directory.PickRandom(),
-    };
+        var name = request.RoomName;
+        var holder = await OnNode.Call(target.NodeId, () => grains.GetGrain<IRoomNameGrain>(name).Claim(target, proofs.Prove(RoomNameGrain.ClaimPurpose, target.NodeId, name)));
+        return holder.NodeId != target.NodeId ? new RouteDecision.Refused(RoomErrorCode.RoomNameTaken, $"a room named '{name}' exists")
+            : To(request, name, target, node);
+    }
 
-    private RouteDecision Decide(RouteRequest request, DirectoryAnswer answer, NodeInfo node) => answer switch
+    private async Task<RouteDecision> Join(RouteRequest request, NodeInfo node) =>
+        await grains.GetGrain<IRoomNameGrain>(request.RoomName).Locate() is { } holder ? To(request, request.RoomName, holder, node)
+            : new RouteDecision.Refused(RoomErrorCode.RoomNotFound, $"no room named '{request.RoomName}'");
+
+    private RouteDecision To(RouteRequest request, string room, NodeInfo target, NodeInfo node)
     {
-        { Outcome: DirectoryOutcome.Found, Node: { } target } when target.NodeId == node.NodeId => new RouteDecision.Here(answer.RoomName),
-        { Outcome: DirectoryOutcome.Found, Node: { } target } => new RouteDecision.Elsewhere(answer.RoomName, new Redirect(
-            request.Operation, target.Host, target.UdpPort, signer.Issue(request.Operation, answer.RoomName, target.NodeId, request.UserToken))),
-        { Outcome: DirectoryOutcome.NameTaken } => new RouteDecision.Refused(RoomErrorCode.RoomNameTaken, $"a room named '{request.RoomName}' exists"),
-        { Outcome: DirectoryOutcome.NoNodeTakesRooms } => new RouteDecision.Refused(RoomErrorCode.ServerFull, "no node of the cluster takes new rooms just now"),
-        { Outcome: DirectoryOutcome.NotFound } when request.Operation == RoomOperation.JoinRoom =>
-            new RouteDecision.Refused(RoomErrorCode.RoomNotFound, $"no room named '{request.RoomName}'"),
-        { Outcome: DirectoryOutcome.NotFound } => new RouteDecision.Refused(RoomErrorCode.NoOpenRoom, "no open room"),
-        _ => new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason),
-    };
+        if (target.NodeId == node.NodeId) return new RouteDecision.Here(room);
+        metrics.Redirected();
+        return new RouteDecision.Elsewhere(room, new Redirect(request.Operation, target.Host, target.UdpPort,
+            signer.Issue(request.Operation, room, target.NodeId, request.UserToken)));
+    }
+
+    private void Ask(Action<RouteDecision> decided, Func<Task<RouteDecision>> ask) => _ = Task.Run(async () =>
+    {
+        RouteDecision decision;
+        try
+        {
+            decision = await ask().WaitAsync(CallTimeout);
+        }
+        catch (Exception)
+        {
+            // Whatever went wrong between the nodes, the client hears an answer.
+            decision = new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason);
+        }
+        Decide(decided, decision);
+    });
+
+    private void Decide(Action<RouteDecision> decided, RouteDecision decision)
+    {
+        if (decision is RouteDecision.Refused r) metrics.Refused(r.Code);
+        post(() => decided(decision));
+    }
 }

@@ -13,8 +13,8 @@ public sealed record RoomClusterOptions
     /// <summary>The address clients are sent to when a room of this node is asked for elsewhere.</summary>
     public string PublicHost { get; init; } = "127.0.0.1";
 
-    /// <summary>HOST:PORT of the Redis server that holds the membership, watched for reachability; null in an in-process test cluster.</summary>
-    public string? RedisEndpoint { get; init; }
+    /// <summary>The Redis that holds the membership, named in log lines; null in an in-process test cluster.</summary>
+    public RedisEndpoint? RedisEndpoint { get; init; }
 
     /// <summary>Signs the join tickets nodes hand each other's clients; the same on every node, never logged.</summary>
     public required string Secret { get; init; }
@@ -23,5 +23,5 @@ public sealed record RoomClusterOptions
     public TimeSpan DrainTimeout { get; init; } = TimeSpan.FromSeconds(30);
 
     // Never shows the secret, wherever the options end up printed.
-    public override string ToString() => $"cluster node {PublicHost} (Redis {RedisEndpoint ?? "none"}, drain {DrainTimeout.TotalSeconds} s)";
+    public override string ToString() => $"cluster node {PublicHost} (Redis {RedisEndpoint?.ToString() ?? "none"}, drain {DrainTimeout.TotalSeconds} s)";
 }

@@ -8,6 +8,9 @@ using Microsoft.Extensions.Options;
 using System.Net;
 using Server.Cluster;
 using Server.Http;
+using Server.Logging;
+using Server.Metrics;
+using OpenTelemetry.Metrics;
 using Server.Rewards;
 using Server.Rooms;
 
@@ -20,11 +23,7 @@ internal static class ServeCommand
     {
         var dataDir = Path.GetFullPath(options.DataDir);
         Directory.CreateDirectory(dataDir);
-        var gate = new object();
-        void Log(string line)
-        {
-            lock (gate) output.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-        }
+        var Log = new TimestampedLog(output).Write;
 
         var roomOptions = new RoomServerOptions { Port = options.UdpPort, BindAddress = options.BindAddress, ApplicationId = options.ApplicationId, Log = Log };
         if (options.PerAddressLimit is { } perAddress) roomOptions = roomOptions with { MaxConnectionsPerAddress = perAddress, MaxRoomsPerAddress = perAddress };
@@ -51,9 +50,12 @@ internal static class ServeCommand
             Log(problem);
             return 2;
         }
+        builder.Services.AddOpenTelemetry().WithMetrics(m => m.AddMeter(ServiceMetrics.MeterName, OrleansMeter).AddPrometheusExporter());
         var app = builder.Build();
         var rooms = standalone ?? ClusterHosting.NodeServer(app.Services);
+        using var standaloneMetrics = standalone != null ? new ServiceMetrics(() => standalone.Stats) : null;
         HttpEndpoints.Map(app, rooms);
+        app.MapPrometheusScrapingEndpoint("/metrics");
         var operatorToken = OperatorToken.Read(dataDir);
         // One store for the whole game: in a cluster, only the node started with --reward-tree serves it.
         var servesTree = options.ClusterRedis == null || options.ServesRewardTree;
@@ -72,7 +74,7 @@ internal static class ServeCommand
             Log($"HTTP could not listen on 127.0.0.1:{options.HttpPort}: {e.Message}");
             return 1;
         }
-        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health{(servesTree ? ", reward tree at /tree" : "")})");
+        Log($"HTTP listening on {string.Join(", ", app.Urls)} (GET /health, /metrics{(servesTree ? ", reward tree at /tree" : "")})");
         Log(!servesTree ? "The reward tree is served by the cluster's node started with --reward-tree, not this one."
             : operatorToken != null ? "Reward tree writes over HTTP need the operator token."
             : $"No operator token configured ({OperatorToken.EnvironmentVariable}): reward tree writes over HTTP are refused.");
@@ -99,6 +101,8 @@ internal static class ServeCommand
     }
 
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
+    // Orleans' own figures (membership, messaging, grains) beside the room service's.
+    private const string OrleansMeter = "Microsoft.Orleans";
 
     private static async Task<bool> FinishesWithin(Task work, TimeSpan limit) => await Task.WhenAny(work, Task.Delay(limit)) == work;
 }

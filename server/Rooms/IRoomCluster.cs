@@ -17,6 +17,9 @@ internal interface IRoomCluster
 
     /// <summary>The rooms of every node that changed since the last call, a removed one marked so.</summary>
     List<RoomListEntry> TakeListingChanges();
+
+    /// <summary>This node's rooms that changed (unlisted ones too, being joinable by name) and the ones closed for good.</summary>
+    void RoomsChanged(IReadOnlyList<RoomListEntry> rooms, IReadOnlyList<string> closed);
 }
 
 /// <summary>A create, join or random join, with the player's user token and the join ticket it presented, if any.</summary>

@@ -15,9 +15,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private readonly List<ServerRoom> _roomsInCreationOrder = new();
     private readonly HashSet<ClientSession> _lobby = new();
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
-    private readonly List<string> _closedSinceReport = new();
     private readonly WireWriter _writer = new(256);
     private readonly List<ClientSession> _lagging = new();
+    private readonly AbandonedRooms _abandoned = new(options);
     private long _lastLobbyPushMs;
     private long _nowMs;
 
@@ -61,6 +61,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     public void Tick(long nowMs)
     {
         _nowMs = nowMs;
+        _abandoned.ShortenWhenCrowded(_roomsInCreationOrder, nowMs);
         foreach (var room in _roomsInCreationOrder.ToList())
         {
             foreach (var member in room.Members.Where(m => !m.IsActive && m.InactiveUntilMs <= nowMs).ToList())
@@ -73,8 +74,15 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             foreach (var session in room.Sessions)
                 if (session.IsFallingBehind(nowMs, options)) _lagging.Add(session);
         }
+        // The cluster hears of this node's rooms as they change; its lobby pushes keep their own pace.
+        if (cluster != null && _changedListings.Count > 0)
+        {
+            cluster.RoomsChanged(_changedListings.Values.Where(r => !r.IsClosedForGood).Select(r => r.Listing()).ToList(),
+                _changedListings.Values.Where(r => r.IsClosedForGood).Select(r => r.Name).ToList());
+            _changedListings.Clear();
+        }
         if (nowMs - _lastLobbyPushMs < options.LobbyUpdateIntervalMs) return;
-        // In a cluster the lobby shows every node's rooms, as the cluster's directory last reported them.
+        // In a cluster the lobby shows every node's rooms, as the nodes pushed them.
         var changed = cluster != null ? cluster.TakeListingChanges() : _changedListings.Values.Select(r => r.Listing()).ToList();
         _changedListings.Clear();
         if (changed.Count == 0) return;
@@ -117,7 +125,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var failure = session.Room != null ? (RoomErrorCode.AlreadyInRoom, "already in a room")
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
             : _rooms.ContainsKey(request.Name) ? (RoomErrorCode.RoomNameTaken, $"a room named '{request.Name}' exists")
-            : _rooms.Count >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
+            : AbandonedRooms.LiveCount(_roomsInCreationOrder) >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
             : _rooms.Values.Count(r => r.CreatorToken == session.UserToken) >= options.MaxRoomsPerClient
                 ? (RoomErrorCode.LimitReached, $"this player's {options.MaxRoomsPerClient} rooms still exist")
             : _rooms.Values.Count(r => r.CreatorAddress.Equals(session.Address)) >= options.MaxRoomsPerAddress
@@ -135,6 +143,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             Route(session, RoomOperation.CreateRoom, request.Name, _ => CreateRoom(session, request, routed: true));
             return;
         }
+        if (_abandoned.ToMakeRoom(_roomsInCreationOrder) is { } giveWay) CloseAbandoned(giveWay, "a connected player's new room needs its place");
         var allowed = Math.Min(options.MaxPlayersPerRoom, ProtocolLimits.MaxPlayersPerRoom);
         var maxPlayers = (byte)(request.MaxPlayers == 0 ? allowed : Math.Min(request.MaxPlayers, allowed));
         var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible,
@@ -246,6 +255,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             RemoveForGood(room, member);
         }
         CloseIfEmpty(room);
+        foreach (var over in _abandoned.BeyondShare(_roomsInCreationOrder)) CloseAbandoned(over, "rooms with nobody connected hold their whole share of the room table");
+    }
+
+    private void CloseAbandoned(ServerRoom room, string why)
+    {
+        log.Write("room closed early", $"Room '{room.Name}' closes before its players' time is up: nobody is connected and {why}", _nowMs);
+        foreach (var member in room.Members.ToList()) RemoveForGood(room, member);
+        CloseIfEmpty(room);
     }
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
@@ -274,7 +291,6 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         _rooms.Remove(room.Name);
         _roomsInCreationOrder.Remove(room);
         ListingChanged(room);
-        if (cluster != null) _closedSinceReport.Add(room.Name);
         log.Write("room closed", $"Room closed: '{room.Name}'", _nowMs);
     }
 
@@ -355,7 +371,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => (RoomErrorCode.NotAllowed, $"an object for player {m.OwnerActor}"),
             { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} outside the player's range"),
             _ when room.FindObject(m.ViewId) != null => (RoomErrorCode.InvalidRequest, $"view {m.ViewId}, which exists"),
-            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, "more objects than a room holds"),
+            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerRoom} objects a room holds"),
+            { OwnerActor: 0 } when room.ObjectCountOf(0) >= options.MaxRoomObjects => (RoomErrorCode.LimitReached, $"more than the {options.MaxRoomObjects} room objects a room holds"),
+            { OwnerActor: not 0 } when room.ObjectCountOf(m.OwnerActor) >= options.MaxObjectsPerPlayer => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerPlayer} objects a player holds"),
             // The room's scene may be one load ahead of what the server has seen: a member follows the master's
             // choice (a remote call) before the master's own load message arrives here.
             _ when m.SceneGeneration < room.SceneGeneration => (RoomErrorCode.StaleScene, $"view {m.ViewId} for scene {m.SceneGeneration}, which the room has left"),
@@ -407,15 +425,11 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
 
     private void ListingChanged(ServerRoom room) => _changedListings[room.Name] = room;
 
-    /// <summary>Every room of this node as the cluster's directory records it, unlisted ones included (they are joinable by name).</summary>
-    public List<RoomListEntry> LocalRooms() => _roomsInCreationOrder.Select(r => r.Listing()).ToList();
-
-    /// <summary>The rooms closed since the last call, so the cluster frees their names even if they lived between two reports.</summary>
-    public List<string> TakeClosedRooms()
+    /// <summary>A word from the service to every player in a room here (a restart coming).</summary>
+    public void TellEveryRoom(ServiceNotice notice)
     {
-        var closed = _closedSinceReport.ToList();
-        _closedSinceReport.Clear();
-        return closed;
+        foreach (var room in _roomsInCreationOrder) Broadcast(room.Sessions, notice);
+        log.Write($"Told the players of {_roomsInCreationOrder.Count} room(s): {notice.Text}");
     }
 
     /// <summary>
@@ -474,6 +488,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private void Send(ClientSession session, ReadOnlySpan<byte> data, bool sequenced)
     {
         session.Send(data, sequenced);
+        counters.CountSent();
         if (!sequenced && session.IsFallingBehind(_nowMs, options)) _lagging.Add(session);
     }
 }

@@ -8,4 +8,7 @@ public sealed record RoomServerStats(
     long MalformedMessages,
     long RejectedMessages,
     long ThrottledMessages,
-    long RefusedConnections);
+    long RefusedConnections,
+    long ChallengedConnections,
+    long ShedConnectionRequests,
+    long MessagesSent);

@@ -85,6 +85,8 @@ public sealed class ClusterFaultTests
         Frames.StepUntil(() => everyone.All(c => c.Room.IsConnected), everyone);
         Assert.True(host.Room.CreateRoom("Lingering", Closing));
         Frames.StepUntil(() => host.Room.InRoom, everyone);
+        // Node 1 places by the loads pushed to it, so it must have heard of node 0's room first.
+        Frames.StepUntil(() => nodes.Node(1).Book.Listed().Any(r => r.Name == "Lingering"), "node 0's room known to node 1", everyone);
         // Node 1 ends up the busier one, so only the drain keeps the next room off node 0.
         Assert.True(busy1.Room.CreateRoom("Busy1", Closing));
         Frames.StepUntil(() => busy1.Room.InRoom, everyone);
@@ -94,6 +96,9 @@ public sealed class ClusterFaultTests
 
         var stopping = nodes.Cluster.StopSiloAsync(nodes.Silos[0]);
         Frames.StepUntil(() => nodes.Logged(0, "Node leaving the cluster: no new rooms here"), "the node draining", everyone);
+        // The players of the draining node are told, the others not.
+        Frames.StepUntil(() => host.Events.Has("ServiceNotice:This server is restarting; your match ends in 120 s"), "the draining node's player told", everyone);
+        Assert.DoesNotContain(busy1.Events.Events, e => e.StartsWith("ServiceNotice", StringComparison.Ordinal));
         // The directory hears of the drain with the node's next report.
         Thread.Sleep(400);
         Assert.True(late.Room.CreateRoom("Fresh", Closing));
@@ -108,4 +113,33 @@ public sealed class ClusterFaultTests
         Assert.False(nodes.Logged(0, "Drain time is up"));
         Assert.True(late.Room.InRoom);
     }
+
+    [Fact]
+    public async Task A_node_without_the_cluster_secret_refuses_to_start_saying_why_and_no_room_is_placed_on_it()
+    {
+        await using var nodes = await TestRoomCluster.StartAsync(2, strangersFrom: 2);
+        var refusal = await Assert.ThrowsAnyAsync<Exception>(() => nodes.Cluster.StartAdditionalSiloAsync());
+        Assert.Contains("This node does not hold the cluster's secret: the 2 node(s) already in the cluster refused its proof", Flatten(refusal));
+
+        // Rooms asked for on both nodes go to those two alone, however many there are.
+        var creators = Enumerable.Range(0, 6).Select(i => new TestClient("Creator" + i)).ToArray();
+        try
+        {
+            for (var i = 0; i < creators.Length; i++) nodes.Connect(creators[i], i % 2);
+            Frames.StepUntil(() => creators.All(c => c.Room.IsConnected), creators);
+            for (var i = 0; i < creators.Length; i++)
+            {
+                Assert.True(creators[i].Room.CreateRoom("Honest" + i, Closing));
+                Frames.StepUntil(() => creators[i].Room.InRoom || creators[i].Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the room answered", creators);
+                Assert.True(creators[i].Room.InRoom, string.Join(", ", creators[i].Events.Events));
+                Assert.InRange(nodes.NodeHolding("Honest" + i), 0, 1);
+            }
+        }
+        finally
+        {
+            foreach (var c in creators) c.Dispose();
+        }
+    }
+
+    private static string Flatten(Exception e) => e.InnerException == null ? e.Message : e.Message + " / " + Flatten(e.InnerException);
 }

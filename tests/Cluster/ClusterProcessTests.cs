@@ -17,7 +17,7 @@ public sealed class ClusterProcessTests
     public async Task Three_nodes_form_one_cluster_that_survives_a_dead_node_drains_on_sigterm_holds_its_rooms_without_redis_and_still_stops()
     {
         using var redis = RedisServerProcess.Start();
-        var nodes = Enumerable.Range(0, 3).Select(_ => ServerNodeProcess.Start(redis.Port, Secret)).ToArray();
+        var nodes = Enumerable.Range(0, 3).Select(_ => ServerNodeProcess.Start(redis.Url, Secret)).ToArray();
         var clients = new List<TestClient>();
         TestClient Client(string name, int node)
         {
@@ -106,6 +106,156 @@ public sealed class ClusterProcessTests
         {
             foreach (var c in clients) c.Dispose();
             foreach (var n in nodes) n.Dispose();
+        }
+    }
+
+    [RedisFact]
+    public async Task Nodes_on_a_password_protected_redis_form_one_cluster_a_node_with_another_secret_refuses_to_start_and_each_node_serves_its_metrics()
+    {
+        var password = "redis-pw-" + Guid.NewGuid().ToString("N")[..10];
+        const string otherSecret = "not-the-cluster-secret-9876543210";
+        using var redis = RedisServerProcess.Start(password);
+        var nodes = Enumerable.Range(0, 3).Select(_ => ServerNodeProcess.Start(redis.Url, Secret)).ToArray();
+        ServerNodeProcess? stranger = null;
+        var clients = new List<TestClient>();
+        try
+        {
+            foreach (var node in nodes) node.WaitFor("joined the cluster", StartTimeout);
+            var watcher = new TestClient("Watcher");
+            var creators = new[] { new TestClient("Creator1"), new TestClient("Creator2") };
+            clients.AddRange(creators.Append(watcher));
+            var all = clients.ToArray();
+            Assert.True(watcher.Room.ConnectToLocalServer("127.0.0.1", nodes[0].UdpPort, TestServer.AppId));
+            for (var i = 0; i < 2; i++) Assert.True(creators[i].Room.ConnectToLocalServer("127.0.0.1", nodes[i + 1].UdpPort, TestServer.AppId));
+            Frames.StepUntil(() => all.All(c => c.Room.IsConnected), all);
+            watcher.Room.JoinLobby();
+
+            // While a node with another secret starts, rooms keep being created; none may go to it.
+            stranger = ServerNodeProcess.Start(redis.Url, otherSecret);
+            var created = 0;
+            // Few enough that every node still writes each "Room created" line, which shows where rooms went.
+            while (!stranger.HasExited && created < 12)
+            {
+                var creator = creators[created % 2];
+                var name = $"Probe{created++}";
+                Assert.True(creator.Room.CreateRoom(name, Closing));
+                Frames.StepUntil(() => creator.Room.InRoom || creator.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the probe room answered", all);
+                Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
+                Assert.Equal(name, creator.Room.CurrentRoom!.Name);
+                Assert.True(creator.Room.LeaveRoom());
+                Frames.StepUntil(() => creator.Room.State == RoomConnectionState.ConnectedToMaster, "the probe room left", all);
+            }
+            Assert.True(stranger.WaitForExit(StartTimeout), "the node with another secret kept running:\n" + string.Join("\n", stranger.Lines));
+            Assert.NotEqual(0, stranger.ExitCode);
+            Assert.True(stranger.Logged("This node does not hold the cluster's secret"), string.Join("\n", stranger.Lines));
+            // It never opened its room service, and no node ever sent a client anywhere but to the three.
+            Assert.False(stranger.Logged("Room service listening"), string.Join("\n", stranger.Lines));
+            Assert.DoesNotContain(nodes.SelectMany(n => n.Lines), l => l.Contains(" goes to node ", StringComparison.Ordinal) && nodes.All(n => !l.EndsWith(":" + n.UdpPort, StringComparison.Ordinal)));
+
+            // One cluster: rooms held by the second and third nodes are listed in the first node's lobby.
+            foreach (var (creator, room) in creators.Zip(["Second", "Third"]))
+            {
+                Assert.True(creator.Room.CreateRoom(room, Closing));
+                Frames.StepUntil(() => creator.Room.InRoom || creator.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), $"room {room} answered", all);
+                Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
+            }
+            Frames.StepUntil(() => LobbyView.Of(watcher).ContainsKey("Second") && LobbyView.Of(watcher).ContainsKey("Third"), "both rooms in the first node's lobby", all);
+
+            using var http = new HttpClient();
+            var holders = new[] { "Second", "Third" }.Select(r => Array.FindIndex(nodes, n => n.Logged($"Room created: '{r}'"))).ToList();
+            for (var i = 0; i < 3; i++)
+            {
+                var lines = (await http.GetStringAsync($"http://127.0.0.1:{nodes[i].HttpPort}/metrics")).Split('\n');
+                foreach (var metric in new[] { "dreadmaze_rooms", "dreadmaze_players", "dreadmaze_messages_relayed_total", "dreadmaze_messages_dropped_total", "dreadmaze_connections_refused_total" })
+                    Assert.Contains(lines, l => l.StartsWith(metric, StringComparison.Ordinal));
+                var rooms = lines.Single(l => l.StartsWith("dreadmaze_rooms", StringComparison.Ordinal) && !l.StartsWith("dreadmaze_rooms_", StringComparison.Ordinal));
+                Assert.True(holders.Count(h => h == i).ToString() == rooms.Split(' ')[1], $"node {i} of the holders {string.Join(", ", holders)}: {rooms}");
+            }
+
+            var everything = nodes.Append(stranger).SelectMany(n => n.Lines).ToList();
+            foreach (var hidden in new[] { password, Secret, otherSecret })
+                Assert.DoesNotContain(everything, l => l.Contains(hidden, StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var c in clients) c.Dispose();
+            foreach (var n in nodes) n.Dispose();
+            stranger?.Dispose();
+        }
+    }
+
+    [RedisFact]
+    public void Redis_restarted_empty_leaves_one_cluster_where_no_room_name_is_held_twice_and_new_rooms_work_again_within_seconds()
+    {
+        using var redis = RedisServerProcess.Start("redis-pw-" + Guid.NewGuid().ToString("N")[..10]);
+        var nodes = new List<ServerNodeProcess> { ServerNodeProcess.Start(redis.Url, Secret), ServerNodeProcess.Start(redis.Url, Secret) };
+        var clients = new List<TestClient>();
+        TestClient Client(string name, int node)
+        {
+            var client = new TestClient(name);
+            clients.Add(client);
+            Assert.True(client.Room.ConnectToLocalServer("127.0.0.1", nodes[node].UdpPort, TestServer.AppId));
+            Frames.StepUntil(() => client.Room.IsConnected, clients.ToArray());
+            return client;
+        }
+        try
+        {
+            foreach (var node in nodes) node.WaitFor("joined the cluster", StartTimeout);
+            var host = Client("Host", 0);
+            Assert.True(host.Room.CreateRoom("Kept", Closing));
+            Frames.StepUntil(() => host.Room.InRoom, clients.ToArray());
+
+            redis.RestartEmpty();
+            foreach (var node in nodes) node.WaitFor("wrote its entry back into the cluster's membership", TimeSpan.FromSeconds(30));
+            // A node started after Redis lost everything joins the same cluster, not one of its own.
+            nodes.Add(ServerNodeProcess.Start(redis.Url, Secret));
+            nodes[2].WaitFor("joined the cluster", StartTimeout);
+
+            var twin = Client("Twin", 2);
+            var fresh = Client("Fresh", 2);
+            var watcher = Client("Watcher", 2);
+            watcher.Room.JoinLobby();
+            Frames.StepUntil(() => LobbyView.Of(watcher).ContainsKey("Kept"), "the old room in the new node's lobby", clients.ToArray());
+            Assert.Equal("CreateRoomFailed:" + (short)RoomErrorCode.RoomNameTaken, Answer(twin, "Kept"));
+            Assert.Equal("InRoom", Answer(fresh, "Fresh"));
+            Assert.Single(nodes, n => n.Logged("Room created: 'Kept'"));
+
+            var guest = Client("Guest", 1);
+            Assert.True(guest.Room.JoinRoom("Kept"));
+            Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "a player joining the old room through another node", clients.ToArray());
+
+            // Every line carries its time, Orleans' own complaints about the lost table among them, one line each.
+            var lines = nodes.SelectMany(n => n.Lines).ToList();
+            Assert.Contains(lines, l => l.Contains(" Orleans.", StringComparison.Ordinal));
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \S", l));
+        }
+        catch (Exception e) when (e is Xunit.Sdk.XunitException or TimeoutException)
+        {
+            throw new Xunit.Sdk.XunitException(e.Message + "\n" + string.Join("\n", nodes.Select((n, i) => $"node {i}:\n" + string.Join("\n", n.Lines)))
+                + "\nclients:\n" + string.Join("\n", clients.Select(c => string.Join(", ", c.Events.Events))));
+        }
+        finally
+        {
+            foreach (var c in clients) c.Dispose();
+            foreach (var n in nodes) n.Dispose();
+        }
+
+        // The answer to a create, once the cluster gives one other than "not reachable just now".
+        string Answer(TestClient client, string room)
+        {
+            var unavailable = "CreateRoomFailed:" + (short)RoomErrorCode.ClusterUnavailable;
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            while (true)
+            {
+                var before = client.Events.Count(unavailable);
+                Assert.True(client.Room.CreateRoom(room, Closing));
+                Frames.StepUntil(() => client.Room.InRoom || client.Events.Count(unavailable) > before
+                    || client.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal) && e != unavailable), "the create answered", clients.ToArray());
+                if (client.Room.InRoom) return "InRoom";
+                if (client.Events.Count(unavailable) == before) return client.Events.Events.Last(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal));
+                Assert.True(DateTime.UtcNow < until, "the cluster stayed unavailable");
+                Thread.Sleep(500);
+            }
         }
     }
 }

@@ -20,13 +20,16 @@ internal sealed partial class ServerNodeProcess : IDisposable
 
     /// <summary>The node picks free ports itself, so no other test can take them between a pick and the bind; its log names them.</summary>
     public int UdpPort => int.Parse(Lines.First(l => l.Contains(ListeningLine, StringComparison.Ordinal)).Split(ListeningLine)[1].Split(' ')[0]);
+    /// <summary>The HTTP side's port, from the node's log.</summary>
+    public int HttpPort => new Uri(Lines.First(l => l.Contains(HttpLine, StringComparison.Ordinal)).Split(HttpLine)[1].Split(' ')[0]).Port;
     public ConcurrentQueue<string> Lines { get; } = new();
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 
     private const string ListeningLine = "Room service listening on UDP 0.0.0.0:";
+    private const string HttpLine = "HTTP listening on ";
 
-    public static ServerNodeProcess Start(int redisPort, string secret)
+    public static ServerNodeProcess Start(string redisUrl, string secret)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "dreadmaze-node-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet")
@@ -34,7 +37,7 @@ internal sealed partial class ServerNodeProcess : IDisposable
             ArgumentList =
             {
                 Path.Combine(AppContext.BaseDirectory, "Dreadmaze.Server.dll"),
-                "--cluster", $"redis://127.0.0.1:{redisPort}", "--udp-port", "0", "--http-port", "0", "--data-dir", dataDir,
+                "--cluster", redisUrl, "--udp-port", "0", "--http-port", "0", "--data-dir", dataDir,
                 "--app-id", TestServer.AppId, "--drain-seconds", "1",
             },
             Environment = { [RoomClusterOptions.SecretEnvironmentVariable] = secret },

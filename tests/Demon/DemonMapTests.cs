@@ -188,7 +188,7 @@ public sealed class DemonMapTests
         a.TopLeft.X < b.TopLeft.X + b.Size.X && b.TopLeft.X < a.TopLeft.X + a.Size.X &&
         a.TopLeft.Y < b.TopLeft.Y + b.Size.Y && b.TopLeft.Y < a.TopLeft.Y + a.Size.Y;
 
-    private static DemonMatch Match(int scene, string device, string firstCharacter, string secondCharacter)
+    internal static DemonMatch Match(int scene, string device, string firstCharacter, string secondCharacter)
     {
         var match = new DemonMatch(scene,
             new DemonPlayer("Hunter", device, wholeGame: true),
@@ -199,7 +199,7 @@ public sealed class DemonMapTests
         return match;
     }
 
-    private static void StepIntoReach(DemonMatch match, DemonPlayer survivor)
+    internal static void StepIntoReach(DemonMatch match, DemonPlayer survivor)
     {
         var demon = match.Demon.Room.Views.Single(v => v.IsMine).Transform;
         var own = survivor.Room.Views.Single(v => v.IsMine);

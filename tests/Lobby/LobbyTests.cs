@@ -67,7 +67,8 @@ public sealed class LobbyTests
         Together.OpenRoom(player, "Crypt", "12");
         Together.StepUntil(() => player.Room.InRoom, "in the room", player);
 
-        Assert.Equal(("Crypt", (byte)8, 10000), (player.Room.CurrentRoom!.Name, player.Room.CurrentRoom.MaxPlayers, player.Room.CurrentRoom.PlayerTtlMs));
+        // The time-to-live lets a player whose game froze or crashed mid-match come back (see the rejoin tests).
+        Assert.Equal(("Crypt", (byte)8, 30000), (player.Room.CurrentRoom!.Name, player.Room.CurrentRoom.MaxPlayers, player.Room.CurrentRoom.PlayerTtlMs));
         Assert.Equal("InsideRoomPanel", player.ActivePanel);
         Assert.Equal("Crypt", player.Lobby.roomTitleText.Content);
         Assert.Equal(RoomKeys.NpcMode, player.Lobby.gameMode.Content);

@@ -16,7 +16,8 @@ public sealed class MenuGame : IDisposable
     /// <param name="named">Starts with the store of a returning player: the first-run keys and a first name set, so the prompt stays closed.</param>
     /// <param name="cloud">The address of a reward tree to check, with the network reachable; none means no network.</param>
     /// <param name="dataDir">A profile folder prepared by the test; none means a fresh one.</param>
-    public MenuGame(Action<PrefsStore>? store = null, bool named = true, string? cloud = null, string? dataDir = null)
+    /// <param name="beforeLoad">Sets up the World before the menu is built (a recording sound device).</param>
+    public MenuGame(Action<PrefsStore>? store = null, bool named = true, string? cloud = null, string? dataDir = null, Action<World>? beforeLoad = null)
     {
         _game = new TestGame(noNetwork: cloud == null, cloudUrl: cloud, dataDir: dataDir);
         if (cloud != null) World.Reachability.Forced = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -34,6 +35,7 @@ public sealed class MenuGame : IDisposable
             Prefs.SetString("NameSet", "true");
         }
         store?.Invoke(Prefs);
+        beforeLoad?.Invoke(World);
         _game.Load(0);
         World.Step(1f / 60f);
         Menu = World.FindObjectOfType<SceneChanger>() ?? throw new InvalidOperationException("The menu has no controller.");

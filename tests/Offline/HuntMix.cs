@@ -38,9 +38,10 @@ internal sealed class HuntMix : IDisposable
     public static readonly string WalledArena = string.Join('\n', Arena.Split('\n').Select((row, i) =>
         i is >= 6 and <= 10 ? row[..14] + "#" + row[15..] : row));
 
-    public HuntMix(string layout, string sound = "true", float volume = 1f)
+    /// <param name="awake">The centre's pursuer hunts as in a match; otherwise it stands unaware.</param>
+    public HuntMix(string layout, string sound = "true", float volume = 1f, bool awake = false, int seed = 1)
     {
-        Match = new OfflineMatch(1, layout, device: "pc", beforeLoad: w =>
+        Match = new OfflineMatch(1, layout, device: "pc", seed: seed, beforeLoad: w =>
         {
             w.Prefs.SetString("Sound", sound);
             Recorder = new AudioRecorder(w);
@@ -49,7 +50,9 @@ internal sealed class HuntMix : IDisposable
         });
         Match.Seconds(3.2);
         Pursuer = Match.Pursuers.OrderBy(p => p.Transform.Position.LengthSquared()).First();
-        foreach (var pursuer in Match.Pursuers)
+        // The steady voice is what is measured: a groan now and then would land in some windows and not others.
+        Pursuer.GetComponent<PursuerVoice>()!.groans = false;
+        foreach (var pursuer in Match.Pursuers.Where(p => !awake || p != Pursuer))
         {
             OfflineMatch.Bot(pursuer).Enabled = false;
             OfflineMatch.ComeBack(pursuer).Enabled = false;

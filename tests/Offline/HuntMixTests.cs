@@ -42,12 +42,15 @@ public class HuntMixTests
             Assert.InRange(HuntMix.RightOverLeft(mix.Listen(30f, bearing, 8f)), -0.5, 0.5);
     }
 
-    [Fact]
-    public void Each_step_nearer_is_clearly_louder_from_10_m_to_1_m()
+    [Theory]
+    [InlineData(1, "Zombie")]
+    [InlineData(4, "Demon")]
+    public void Each_step_nearer_is_clearly_louder_from_10_m_to_1_m(int seed, string kind)
     {
-        using var mix = new HuntMix(HuntMix.Arena);
+        using var mix = new HuntMix(HuntMix.Arena, seed: seed);
+        Assert.Equal(kind + "(Clone)", mix.Pursuer.Name);
         mix.WithoutAmbience();
-        var levels = new[] { 10f, 6f, 3f, 1.2f }.Select(d => (Distance: d, Level: HuntMix.Level(mix.Listen(0f, 60f, d, seconds: 1.0)))).ToArray();
+        var levels = new[] { 10f, 6f, 3f, 1.2f }.Select(d => (Distance: d, Level: HuntMix.Level(mix.Listen(0f, 60f, d, seconds: 4.0)))).ToArray();
         for (var i = 1; i < levels.Length; i++)
         {
             var rise = AudioMeasure.Decibels(levels[i].Level / levels[i - 1].Level);
@@ -55,10 +58,13 @@ public class HuntMixTests
         }
     }
 
-    [Fact]
-    public void Over_short_stretches_the_level_follows_the_distance_not_the_breath()
+    [Theory]
+    [InlineData(1, "Zombie")]
+    [InlineData(4, "Demon")]
+    public void Over_short_stretches_the_level_follows_the_distance_not_the_breath(int seed, string kind)
     {
-        using var mix = new HuntMix(HuntMix.Arena);
+        using var mix = new HuntMix(HuntMix.Arena, seed: seed);
+        Assert.Equal(kind + "(Clone)", mix.Pursuer.Name);
         mix.WithoutAmbience();
         // Quarter-second stretches across a whole breath at 8 m and at 6 m: the level never drops out between
         // breaths, and at its quietest the nearer pursuer is louder than the farther one at its quietest.
@@ -83,6 +89,7 @@ public class HuntMixTests
 
         var drop = AudioMeasure.Decibels(HuntMix.Level(open) / HuntMix.Level(walled));
         Assert.True(drop > 6, $"the wall takes only {drop:0.0} dB");
+        Assert.True(drop < 30, $"the wall takes {drop:0.0} dB: the pursuer behind it is all but gone, not muffled");
         Assert.True(HuntMix.Highs(walled) < HuntMix.Highs(open) / 4, $"highs above 2 kHz: {HuntMix.Highs(walled):0.0000} behind the wall, {HuntMix.Highs(open):0.0000} in the open");
         Assert.InRange(AudioMeasure.Decibels(HuntMix.Level(openAgain) / HuntMix.Level(open)), -1.5, 1.5);
         Assert.Equal(0f, mix.World.System<AudioSystem>()!.Muffle(mix.Voice));

@@ -14,6 +14,7 @@ internal sealed class LossyRelay : IDisposable
     private readonly Socket _front = Bind();
     private readonly Socket _back = Bind();
     private readonly IPEndPoint _server;
+    private volatile bool _cut;
     private readonly double _loss;
     private readonly int _delayMs;
     private readonly int _jitterMs;
@@ -37,6 +38,9 @@ internal sealed class LossyRelay : IDisposable
 
     public int Port => ((IPEndPoint)_front.LocalEndPoint!).Port;
     public int Dropped { get; private set; }
+
+    /// <summary>While cut, nothing passes either way, as when a network goes or a process is frozen.</summary>
+    public bool Cut { get => _cut; set => _cut = value; }
     public int Relayed { get; private set; }
 
     public void Dispose()
@@ -75,7 +79,7 @@ internal sealed class LossyRelay : IDisposable
             lock (_gate)
             {
                 if (fromClient) _client = from;
-                if (_random.NextDouble() < _loss) { Dropped++; continue; }
+                if (_cut || _random.NextDouble() < _loss) { Dropped++; continue; }
                 var due = Environment.TickCount64 + _delayMs + _random.Next(-_jitterMs, _jitterMs + 1);
                 var to = fromClient ? _server : _client;
                 if (to == null) continue;

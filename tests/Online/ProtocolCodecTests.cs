@@ -37,6 +37,7 @@ public sealed class ProtocolCodecTests
         { new MasterChanged(0), MessageSource.Server },
         { new NicknameChanged(2, "Renamed"), MessageSource.Server },
         { new Redirect(RoomOperation.CreateRoom, "127.0.0.1", 5057, "dGlja2V0.c2lnbmF0dXJl"), MessageSource.Server },
+        { ServiceNotice.Restarting(30), MessageSource.Server },
         { new PresentTicket("dGlja2V0.c2lnbmF0dXJl"), MessageSource.Client },
     };
 

@@ -13,6 +13,7 @@ internal sealed class RoomEventRecorder : Component, IRoomCallbacks
     public void OnDisconnected(string reason) => EventLog.Add("Disconnected:" + reason);
     public void OnJoinedLobby() => EventLog.Add("JoinedLobby");
     public void OnLeftLobby() => EventLog.Add("LeftLobby");
+    public void OnServiceNotice(string text) => EventLog.Add("ServiceNotice:" + text);
 
     public void OnRoomListUpdate(IReadOnlyList<RoomListing> rooms)
     {

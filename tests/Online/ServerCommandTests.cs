@@ -46,8 +46,11 @@ public sealed class ServerCommandTests
     [InlineData(new[] { "--bind", "here" }, "--bind takes an IPv4 address, not 'here'.")]
     [InlineData(new[] { "launch" }, "Unknown command 'launch'.")]
     [InlineData(new[] { "serve", "extra" }, "Unexpected argument 'extra'.")]
-    [InlineData(new[] { "--cluster", "127.0.0.1:6379" }, "--cluster takes redis://HOST:PORT, not '127.0.0.1:6379'.")]
-    [InlineData(new[] { "--cluster", "redis://127.0.0.1" }, "--cluster takes redis://HOST:PORT, not 'redis://127.0.0.1'.")]
+    [InlineData(new[] { "--cluster", "127.0.0.1:6379" }, "--cluster takes redis://[:PASSWORD@]HOST:PORT or rediss://[:PASSWORD@]HOST:PORT, not '127.0.0.1:6379'.")]
+    [InlineData(new[] { "--cluster", "redis://127.0.0.1" }, "--cluster takes redis://[:PASSWORD@]HOST:PORT or rediss://[:PASSWORD@]HOST:PORT, not 'redis://127.0.0.1'.")]
+    [InlineData(new[] { "--cluster", "redis://:hunter2-secret@127.0.0.1" }, "--cluster takes redis://[:PASSWORD@]HOST:PORT or rediss://[:PASSWORD@]HOST:PORT, not 'redis://***@127.0.0.1'.")]
+    [InlineData(new[] { "--cluster", "http://127.0.0.1:6379" }, "--cluster takes redis://[:PASSWORD@]HOST:PORT or rediss://[:PASSWORD@]HOST:PORT, not 'http://127.0.0.1:6379'.")]
+    [InlineData(new[] { "--redis-ca", "/no/such/authority.pem" }, "--redis-ca names no file: '/no/such/authority.pem'.")]
     [InlineData(new[] { "--drain-seconds", "-1" }, "--drain-seconds takes 0 to 3600, not '-1'.")]
     [InlineData(new[] { "--silo-port", "x" }, "--silo-port takes a port from 0 to 65535, not 'x'.")]
     [InlineData(new[] { "--per-address", "0" }, "--per-address takes 1 to 100000, not '0'.")]
@@ -60,16 +63,16 @@ public sealed class ServerCommandTests
     [Theory]
     [InlineData(new string[0], null, null, "127.0.0.1", 0, 30, false)]
     [InlineData(new[] { "--cluster", "redis://127.0.0.9:6380/", "--public-address", "node2.example", "--silo-port", "11112", "--drain-seconds", "5", "--reward-tree" },
-        null, "127.0.0.9:6380", "node2.example", 11112, 5, true)]
-    [InlineData(new string[0], "redis://127.0.0.1:6379", "127.0.0.1:6379", "127.0.0.1", 0, 30, false)]
-    [InlineData(new[] { "--cluster", "redis://127.0.0.1:7000" }, "redis://127.0.0.1:6379", "127.0.0.1:7000", "127.0.0.1", 0, 30, false)]
+        null, "redis://127.0.0.9:6380", "node2.example", 11112, 5, true)]
+    [InlineData(new string[0], "redis://127.0.0.1:6379", "redis://127.0.0.1:6379", "127.0.0.1", 0, 30, false)]
+    [InlineData(new[] { "--cluster", "redis://127.0.0.1:7000" }, "redis://127.0.0.1:6379", "redis://127.0.0.1:7000", "127.0.0.1", 0, 30, false)]
     public void Cluster_options_come_from_the_command_line_or_the_environment(
         string[] args, string? variable, string? redis, string publicAddress, int siloPort, int drainSeconds, bool rewardTree)
     {
         var options = ServerOptions.Parse(args, variable, out var error);
         Assert.Null(error);
         Assert.Equal((redis, publicAddress, siloPort, drainSeconds, rewardTree),
-            (options!.ClusterRedis, options.PublicAddress, options.SiloPort, options.DrainSeconds, options.ServesRewardTree));
+            (options!.ClusterRedis?.ToString(), options.PublicAddress, options.SiloPort, options.DrainSeconds, options.ServesRewardTree));
     }
 
     [Fact]

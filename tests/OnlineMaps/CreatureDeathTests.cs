@@ -37,7 +37,7 @@ public class CreatureDeathTests
         room.Seconds(0.4);
     }
 
-    private static NpcRoom Room()
+    internal static NpcRoom Room()
     {
         var room = new NpcRoom(6, ("touch", "CharacterCapsule"), ("touch", "CharacterGhost"), ("pc", "CharacterSkeleton"));
         room.Settle();

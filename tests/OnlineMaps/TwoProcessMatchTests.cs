@@ -13,12 +13,12 @@ namespace Tests.OnlineMaps;
 public sealed class TwoProcessMatchTests
 {
     // The two maps open up to a second or so apart: the first dumps fall before the guest walks, the second after
-    // its walk and before it leaves.
+    // its walk and before either leaves (a member who leaves is taken out of the others' maze at once).
     private static readonly string[] Host =
     [
         .. ScriptedGames.HostInRoom, "click PlayerReadyButton", "waitlog \"Player 2 is ready\" 30",
         "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20",
-        "wait 5", "dump", "wait 5.5", "dump", "wait 1", "quit",
+        "wait 5", "dump", "wait 5.5", "dump", "wait 4", "quit",
     ];
 
     private static readonly string[] Guest =
@@ -58,7 +58,7 @@ public sealed class TwoProcessMatchTests
     }
 
     /// <summary>The survivors and creatures of each scene dump in a log: the networked copies at the scene's root.</summary>
-    private static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
+    internal static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
     {
         var dumps = new List<List<(string, string, Vector3)>>();
         foreach (var line in GameLogFile.Lines(log))

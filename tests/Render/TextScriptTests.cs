@@ -1,6 +1,7 @@
 using Platform.RaylibHost.UI;
 using Platform.UI;
 using Raylib_cs;
+using Tests.Support;
 
 namespace Tests.Render;
 
@@ -19,12 +20,47 @@ public sealed class TextScriptTests
     public void A_line_is_drawn_in_visual_order_with_numbers_and_left_to_right_words_kept_whole(string logical, string visual) =>
         Assert.Equal(visual, VisualOrder.Line(logical));
 
-    [Fact]
-    public void A_face_in_a_font_collection_is_read_and_covers_its_script()
+    public static TheoryData<int, int[]> CollectionFaces => new()
     {
-        var cjk = FontLocator.FindAll(FontLocator.StandardFolders()).Fallbacks.Select(f => f.Regular).FirstOrDefault(p => p.EndsWith(".ttc", StringComparison.Ordinal));
-        Assert.True(cjk != null, "The Noto CJK collection is installed (the CI script installs it).");
-        var face = FontFace.Load(cjk)!;
+        { 12, new[] { (int)'名', 'テ', 0x20BB7 } },
+        { 4, new[] { (int)'名', 'テ', '前' } },
+    };
+
+    /// <summary>
+    /// A collection packed here from two faces of known characters and metrics: the first face is the one read,
+    /// with its own character map and metrics, and the single face made of it is a font the rasteriser draws.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CollectionFaces))]
+    public void A_face_in_a_font_collection_is_read_and_covers_its_script(int cmapFormat, int[] script)
+    {
+        var cjk = new FontFixture.Face(script, 1000, 880, -120, cmapFormat);
+        var hebrew = new FontFixture.Face(new[] { (int)'ש', 'ל', 'ו', 'ם' }, 2048, 1900, -500, cmapFormat);
+        using var folder = new TempFolder();
+        foreach (var (first, second) in new[] { (cjk, hebrew), (hebrew, cjk) })
+        {
+            var path = folder.File($"pair-{first.UnitsPerEm}.ttc");
+            File.WriteAllBytes(path, FontFixture.Collection(FontFixture.Single(first), FontFixture.Single(second)));
+
+            var face = FontFace.Load(path);
+            Assert.NotNull(face);
+            for (var i = 0; i < first.Characters.Count; i++)
+            {
+                Assert.True(face.Covers(first.Characters[i]), $"U+{first.Characters[i]:X4} of the first face is not covered.");
+                Assert.Equal(i + 1, face.GlyphOf(first.Characters[i]));
+            }
+            Assert.All(second.Characters, c => Assert.False(face.Covers(c), $"U+{c:X4} of the second face is taken for the first's."));
+            Assert.Equal((float)first.Ascender / first.UnitsPerEm, face.AscentPerEm, 4);
+            Assert.Equal((float)(first.Ascender - first.Descender) / first.UnitsPerEm, face.LineHeightPerEm, 4);
+            Assert.NotEqual(0x74746366u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(face.Data));
+            Assert.All(first.Characters, c => Assert.True(InkOf(face, c, 32) > 16 * 16, $"U+{c:X4} draws no square from the single face."));
+        }
+    }
+
+    [CjkFontsFact]
+    public void The_installed_CJK_collection_covers_chinese_and_japanese()
+    {
+        var face = FontFace.Load(CjkFontsFactAttribute.Collection!)!;
         Assert.True(face.Covers('名') && face.Covers('テ'));
         Assert.InRange(face.LineHeightPerEm, 1f, 2f);
     }
@@ -56,7 +92,6 @@ public sealed class TextScriptTests
     {
         { "שלום", 0 },
         { "ليلى مراد", 0 },
-        { "名前テスト", 0 },
         { "Zoe\u0308 Ñu", 0 },
         { "Ghost👻🦄", 2 },
         { "a\u200Bb\u2060c", 0 },
@@ -64,7 +99,16 @@ public sealed class TextScriptTests
 
     [WindowTheory]
     [MemberData(nameof(Names))]
-    public void Every_character_of_a_name_draws_from_a_real_glyph_and_emoji_no_face_has_draw_as_one_box_each(string name, int boxes)
+    public void Every_character_of_a_name_draws_from_a_real_glyph_and_emoji_no_face_has_draw_as_one_box_each(string name, int boxes) =>
+        DrawsFromRealGlyphs(name, boxes);
+
+    [CjkFontsTheory]
+    [InlineData("名前テスト", 0)]
+    [InlineData("Ann 名前", 0)]
+    public void A_chinese_or_japanese_name_draws_from_the_glyphs_of_the_installed_CJK_collection(string name, int boxes) =>
+        DrawsFromRealGlyphs(name, boxes);
+
+    private static void DrawsFromRealGlyphs(string name, int boxes)
     {
         using var run = new RenderRun(TestScenes.NewWorld());
         var block = run.Host.Painter.Layout(name, new Rectangle(0, 0, 900, 80), 40, bold: true, TextAlignment.Left);
@@ -113,4 +157,25 @@ public sealed class TextScriptTests
     }
 
     private static unsafe int Glyph(Font font, int index) => font.Glyphs[index].Value;
+
+    /// <summary>How many pixels of the character's glyph, made at this size from the face's bytes, carry ink.</summary>
+    private static unsafe int InkOf(FontFace face, int codepoint, int size)
+    {
+        GlyphInfo* made;
+        fixed (byte* data = face.Data)
+            made = Raylib.LoadFontData(data, face.Data.Length, size, &codepoint, 1, FontType.Default);
+        Assert.True(made != null, "The rasteriser did not read the face.");
+        try
+        {
+            var image = made[0].Image;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
+            var ink = 0;
+            foreach (var p in pixels) if (p > 128) ink++;
+            return made[0].Value == codepoint ? ink : 0;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(made, 1);
+        }
+    }
 }

@@ -70,29 +70,36 @@ internal static class ScriptedGames
         return int.Parse(match.Groups[1].Value);
     }
 
-    private static Process Start(TempFolder folder, string name, string nickname, string[] script, string server, string[] extra)
+    /// <summary>One scripted game on its own profile folder and log (both named after it), reaching the room service at the address given.</summary>
+    public static Process Start(TempFolder folder, string name, string nickname, string[] script, string server, string[] extra) =>
+        Start(folder, name, name, nickname, script, server, extra);
+
+    /// <summary>As above, with a run name of its own for the script and the log: the same profile started again.</summary>
+    public static Process Start(TempFolder folder, string name, string run, string nickname, string[] script, string server, string[] extra)
     {
-        var scriptPath = folder.File(name + ".txt");
+        var scriptPath = folder.File(run + ".txt");
         File.WriteAllLines(scriptPath, script);
         return AppProcess.Start(false, [
             "--headless", "--realtime", "--data-dir", folder.File(name), "--server", server,
             "--set-pref", "FirstRun=text:true", "--set-pref", "NameSet=text:true", "--set-pref", "Character=text:CharacterCapsule",
-            "--set-pref", "PlayerName=text:" + nickname, "--no-network", "--script", scriptPath, "--log", folder.File(name + ".log"),
+            "--set-pref", "PlayerName=text:" + nickname, "--no-network", "--script", scriptPath, "--log", folder.File(run + ".log"),
             .. extra]);
     }
 
-    private static void WaitForLine(string log, string text, Process writer)
+    /// <summary>Waits until the game's log holds a line with the text (or with any of the others).</summary>
+    public static void WaitForLine(string log, string text, Process writer, params string[] others)
     {
         var until = DateTime.UtcNow.AddSeconds(60);
+        string[] texts = [text, .. others];
         while (DateTime.UtcNow < until && !writer.HasExited)
         {
-            if (GameLogFile.Lines(log).Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            if (GameLogFile.Lines(log).Any(l => texts.Any(t => l.Contains(t, StringComparison.Ordinal)))) return;
             Thread.Sleep(100);
         }
-        Assert.Fail($"The host never logged '{text}'");
+        Assert.Fail($"The game never logged '{text}'");
     }
 
-    private static int FreeUdpPort()
+    public static int FreeUdpPort()
     {
         using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         probe.Bind(new IPEndPoint(IPAddress.Loopback, 0));

@@ -5,7 +5,7 @@ namespace Scenes.Content.Sounds;
 /// <summary>Mixes short sounds in code: tones that glide and decay, and bursts of noise, summed into one clip.</summary>
 public sealed class SoundBuilder
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = Synth.Rate;
 
     private readonly float[] _samples;
     private readonly Random _random;
@@ -46,7 +46,7 @@ public sealed class SoundBuilder
         var peak = _samples.Max(MathF.Abs);
         if (peak > 0.95f)
             for (var i = 0; i < _samples.Length; i++) _samples[i] *= 0.95f / peak;
-        return new AudioClip(name, SampleRate, _samples);
+        return new AudioClip(name, SampleRate, Synth.BandLimited(_samples, loop: false));
     }
 
     private static float Envelope(float t, float decayPerSecond) => MathF.Min(1f, t / 0.003f) * MathF.Exp(-t * decayPerSecond);

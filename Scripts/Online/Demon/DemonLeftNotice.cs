@@ -1,40 +1,29 @@
 using Platform.Core;
 using Platform.Services.Room;
-using Platform.UI;
 using Scripts.Data;
 using Scripts.Online.Chat;
+using Scripts.Online.Match;
 
 namespace Scripts.Online.Demon;
 
 /// <summary>
-/// Tells the survivors when the demon's player leaves the room mid-match: their match goes on without a demon,
-/// so a banner and a chat note say so instead of the hunt silently stopping.
+/// Tells the survivors when the demon's player leaves the room mid-match, instead of the hunt silently
+/// stopping; what follows once his place runs out is the room's succession rule.
 /// </summary>
 public sealed class DemonLeftNotice : Component, IRoomCallbacks
 {
-    public const string Message = "The demon left the match. Nothing hunts you now: find the exit.";
+    public const string Message = "The demon left the match. If he does not come back, a survivor takes over the hunt or the survivors win.";
 
     public GameModeData data = null!;
-    /// <summary>The banner on the main canvas, hidden until needed.</summary>
-    public GameObject? banner;
+    /// <summary>The map's room-news line; without one the note goes to the chat box only.</summary>
+    public MatchBanner? news;
     public string textTemplate = "";
-    public float showSeconds = 8f;
 
     public void OnPlayerLeftRoom(NetworkPlayer player)
     {
-        if (!IsDemon(player.ActorNumber)) return;
+        if (!DemonIdentity.Is(World, data, player.ActorNumber)) return;
         Log.Info($"The demon {player.NickName} left the match");
-        ChatBoxView.Note(World, textTemplate, Message);
-        if (banner == null) return;
-        if (banner.GetComponentInChildren<Text>() is { } text) text.Content = Message;
-        banner.SetActive(true);
-        CancelInvoke(nameof(HideBanner));
-        Invoke(nameof(HideBanner), showSeconds);
+        if (news != null) news.Show(Message);
+        else ChatBoxView.Note(World, textTemplate, Message);
     }
-
-    public void HideBanner() => banner?.SetActive(false);
-
-    private bool IsDemon(int actorNumber) =>
-        actorNumber != 0 && (actorNumber == data.demonID
-            || World.FindObjectsOfType<KillArea>().Any(zone => zone.DemonView?.OwnerActorNumber == actorNumber));
 }

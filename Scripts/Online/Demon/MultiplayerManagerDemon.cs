@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Scripts.Data;
 using Scripts.Offline;
+using Scripts.Online.SetUp;
 using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Demon;
@@ -34,27 +35,52 @@ public sealed class MultiplayerManagerDemon : Component
 
     public override void Start()
     {
+        // Back in a match the room kept: this player's character is there already, and the game was counted.
+        if (gameMode.rejoining)
+        {
+            isDemon = data.role == "demon";
+            WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+            return;
+        }
         World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
-        var spawn = World.FindWithTag("playerspawn");
-        var points = World.FindGameObjectsWithTag("spawnpoint");
-        var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
         if (World.Room.IsConnected)
         {
             playerMode = StoredCharacter();
             CheckPreviousDemon();
-            var pc = gameMode.device == "pc";
-            var (template, place, line) = (isDemon, pc) switch
-            {
-                (true, true) => (demonTemplatePC, demonPlace, "You are demon PC 0x0000"),
-                (true, false) => (demonTemplate, demonPlace, "You are demon 1x1111"),
-                (false, true) => (playerModePC, playerModePCPosition, "You are not demon PC 0x0000"),
-                _ => (playerMode, spawn?.Transform.Position ?? Vector3.Zero, "You are not demon 1x1111"),
-            };
-            character = World.Room.Instantiate(template, place, Quaternion.Identity);
-            Log.Info(line);
-            if (character != null) character.Transform.Position += Vector3.UnitY * DropHeight;
+            CreateCharacter();
         }
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
+    }
+
+    /// <summary>
+    /// This player takes over the hunt mid-match (the demon before him has gone): the record now says demon, and
+    /// the demon drops in at a spawn point as at a map's start. The caller has taken the survivor away.
+    /// </summary>
+    public void BecomeDemon()
+    {
+        data.role = "demon";
+        CheckPreviousDemon();
+        CreateCharacter();
+    }
+
+    private void CreateCharacter()
+    {
+        var spawn = World.FindWithTag("playerspawn");
+        var points = World.FindGameObjectsWithTag("spawnpoint");
+        var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
+        var pc = gameMode.device == "pc";
+        // Survivors take their own spots round the start, as on the creatures' maps, or they stand inside each other.
+        var own = OnlineTemplateSpawner.StartOffset(World.Room.LocalPlayer.ActorNumber);
+        var (template, place, line) = (isDemon, pc) switch
+        {
+            (true, true) => (demonTemplatePC, demonPlace, "You are demon PC 0x0000"),
+            (true, false) => (demonTemplate, demonPlace, "You are demon 1x1111"),
+            (false, true) => (playerModePC, playerModePCPosition + own, "You are not demon PC 0x0000"),
+            _ => (playerMode, (spawn?.Transform.Position ?? Vector3.Zero) + own, "You are not demon 1x1111"),
+        };
+        character = World.Room.Instantiate(template, place, Quaternion.Identity);
+        Log.Info(line);
+        if (character != null) character.Transform.Position += Vector3.UnitY * DropHeight;
     }
 
     /// <summary>The stored character; a profile whose value names none (never set, or damaged) plays the Capsule, everyone's first.</summary>

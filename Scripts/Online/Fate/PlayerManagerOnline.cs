@@ -7,6 +7,7 @@ using Platform.Physics;
 using Platform.Services.Room;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Chat;
 using Scripts.Online.Demon;
@@ -61,7 +62,7 @@ public sealed class PlayerManagerOnline : Component
         Log.Info(World.Room.LocalPlayer.NickName);
         playerStartPos = Transform.Position;
         // One ear per device: the local player's own survivor (every copy having one would hear from all of them).
-        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && World.Prefs.GetString("Sound") != "false";
+        if (GetComponent<AudioListener>() is { } listener) listener.Enabled = Mine && SoundSettings.SoundOn(World);
         Invoke(nameof(StartFuncs), 0.5f);
     }
 

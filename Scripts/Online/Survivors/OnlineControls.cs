@@ -22,4 +22,9 @@ public sealed class OnlineControls
     public string[] papirus = ["", "", ""];
     /// <summary>The Alien's power effect.</summary>
     public string saver = "";
+
+    /// <summary>Every template the controls name, for taking down what a controller built.</summary>
+    public IEnumerable<string> Templates() =>
+        new[] { UIbtn, UI, imageOnDead, button, doorBtn, camera, joystick, jumpButton, starPower, chatBoxButton, chatBox, saver }
+            .Concat(papirus).Where(t => t.Length > 0);
 }

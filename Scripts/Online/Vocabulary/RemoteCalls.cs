@@ -20,4 +20,7 @@ public static class RemoteCalls
     public const string ShowDeathMessage = "ShowDeathMessage";
     public const string PlayerUpdate = "PlayerUpdate";
     public const string GetMessage = "GetMessage";
+
+    /// <summary>The master names the survivor who hunts in place of a demon gone for good (the actor number as text).</summary>
+    public const string DemonNow = "DemonNow";
 }

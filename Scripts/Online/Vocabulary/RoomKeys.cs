@@ -11,4 +11,8 @@ public static class RoomKeys
     public const string FreezeRotation = "FreezeRotation";
     /// <summary>Player property, bool: the player pressed the ready button in the room.</summary>
     public const string IsPlayerReady = "IsPlayerReady";
+    /// <summary>Player property, int: the lives this player's survivor has lost in the match.</summary>
+    public const string Deaths = "Deaths";
+    /// <summary>Player property, int: the survivors this player has killed as the demon.</summary>
+    public const string Kills = "Kills";
 }

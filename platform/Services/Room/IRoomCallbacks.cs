@@ -12,6 +12,8 @@ public interface IRoomCallbacks
     void OnConnectedToMaster() { }
     /// <summary>The connection ended or could not be made; the reason is readable by a player.</summary>
     void OnDisconnected(string reason) { }
+    /// <summary>The room service's own word for the player, such as a restart coming.</summary>
+    void OnServiceNotice(string text) { }
     void OnJoinedLobby() { }
     void OnLeftLobby() { }
     /// <summary>The whole list just after joining the lobby, then the rooms that changed.</summary>

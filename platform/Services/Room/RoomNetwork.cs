@@ -33,9 +33,10 @@ public sealed class RoomNetwork : IDisposable
     private readonly RemoteCallDispatcher _dispatcher;
     private readonly TransformSync _transforms = new();
     private readonly Queue<Message> _held = new();
+    private readonly RemoteCopyQueue _copies = new();
     private readonly NetworkPlayer _localOutsideRoom;
     // Lets this client take its own place back after a lost connection; known only to this client and the server.
-    private readonly string _userToken = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+    private string _userToken = NewUserToken();
     private RoomConnection? _connection;
     private IDisposable? _embeddedServer;
     private NetworkRoom? _room;
@@ -67,6 +68,23 @@ public sealed class RoomNetwork : IDisposable
         world.Scenes.SceneLoaded += _ => OnSceneLoaded();
     }
 
+    /// <summary>
+    /// The secret that names this player to the room service, sent with the next connection. A profile that keeps
+    /// it gets its place in a room back after the game itself was lost (a crash, a closed window), not only after
+    /// a dropped link. A fresh random one until set.
+    /// </summary>
+    public string UserToken
+    {
+        get => _userToken;
+        set
+        {
+            if (value is not { Length: >= 16 and <= 64 }) throw new ArgumentException("A user token has 16 to 64 characters.", nameof(value));
+            _userToken = value;
+        }
+    }
+
+    public static string NewUserToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+
     /// <summary>The stored service settings that <see cref="ConnectUsingSettings"/> uses (from the game's --server option by default).</summary>
     public RoomSettings Settings { get; set; }
 
@@ -75,6 +93,12 @@ public sealed class RoomNetwork : IDisposable
     /// a port nothing listens on, the service is started first, so one game can host and others join it.
     /// </summary>
     public StartEmbeddedServer? EmbeddedServerStarter { get; set; }
+
+    /// <summary>
+    /// The templates this game makes networked objects from; another member's object of any other template is
+    /// refused with a log line. Null takes every template the game has registered.
+    /// </summary>
+    public IReadOnlySet<string>? NetworkedTemplates { get; set; }
 
     /// <summary>Whether this game runs the room service it is connected to.</summary>
     public bool IsHostingRoomService => _embeddedServer != null;
@@ -90,8 +114,14 @@ public sealed class RoomNetwork : IDisposable
     /// <summary>The connection state as a player reads it.</summary>
     public string StateName => State.DisplayName();
 
+    /// <summary>Whether the last connection ended because this game asked (<see cref="Disconnect"/>), not because it was lost.</summary>
+    public bool LastDisconnectWasAsked { get; private set; }
+
     /// <summary>Why the last connection ended or failed, readable by a player; null before any ended.</summary>
     public string? LastDisconnectReason { get; private set; }
+
+    /// <summary>The node this client's connection goes to, and the application it presented; null when not connected.</summary>
+    public (string Host, int Port, string ApplicationId)? Address { get; private set; }
 
     public bool IsConnected => State is not (RoomConnectionState.Disconnected or RoomConnectionState.Connecting);
     public bool InLobby => State == RoomConnectionState.InLobby;
@@ -103,6 +133,9 @@ public sealed class RoomNetwork : IDisposable
 
     /// <summary>The local player: the room's member while in a room, otherwise a player with actor number 0.</summary>
     public NetworkPlayer LocalPlayer => _room?.Find(_localActor) ?? _localOutsideRoom;
+
+    /// <summary>Whether the room's scene, as the service last told it, is the named one (false outside a room).</summary>
+    public bool RoomSceneIs(string name) => InRoom && Resolve(_roomScene) is { } scene && scene == _world.Scenes.Find(name);
 
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
@@ -272,8 +305,9 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("room properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         _room!.Properties.WriteLocally(written);
-        _connection!.Send(new SetRoomProperties(written));
+        // Queued before the send, so a refusal that races back over loopback is always told after the write.
         Post(c => c.OnRoomPropertiesUpdate(written));
+        _connection!.Send(new SetRoomProperties(written));
     }
 
     internal void SetPlayerProperties(NetworkPlayer player, IReadOnlyDictionary<string, object?> changes)
@@ -282,8 +316,8 @@ public sealed class RoomNetwork : IDisposable
         if (!CheckRoomChange("player properties", problem)) return;
         var written = new Dictionary<string, object?>(changes);
         player.Properties.WriteLocally(written);
-        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
         Post(c => c.OnPlayerPropertiesUpdate(player, written));
+        _connection!.Send(new SetPlayerProperties(player.ActorNumber, written));
     }
 
     internal void SetRoomFlags(bool open, bool visible)
@@ -304,6 +338,7 @@ public sealed class RoomNetwork : IDisposable
     internal void ReleaseHeldMessages()
     {
         while (_held.Count > 0 && !_world.Scenes.LoadPending) Handle(_held.Dequeue());
+        if (!_world.Scenes.LoadPending) BuildWaitingCopies(_copies.TakeForFrame());
     }
 
     internal void SmoothRemoteCopies(float deltaTime)
@@ -358,6 +393,7 @@ public sealed class RoomNetwork : IDisposable
             logError: _world.Log.Error);
         _connection = connection;
         _world.Log.Info($"Connecting to the room service at {host}:{port}");
+        Address = (host, port, _applicationId);
         _nickNameSentAtConnect = _nickName;
         connection.Start(host, port, new ConnectRequest(ProtocolInfo.Version, _applicationId, _userToken, _nickName));
     }
@@ -435,7 +471,9 @@ public sealed class RoomNetwork : IDisposable
         _room = null;
         _localActor = 0;
         State = RoomConnectionState.Disconnected;
+        Address = null;
         LastDisconnectReason = reason;
+        LastDisconnectWasAsked = expected;
         if (expected) _world.Log.Info("Disconnected from the room service");
         else _world.Log.Error("Disconnected from the room service: " + reason);
         Post(c => c.OnDisconnected(reason));
@@ -465,6 +503,10 @@ public sealed class RoomNetwork : IDisposable
                 break;
             case Redirect m:
                 FollowRedirect(m);
+                break;
+            case ServiceNotice m:
+                _world.Log.Info("The room service says: " + m.Text);
+                Notify(c => c.OnServiceNotice(m.Text));
                 break;
             case Signal { Kind: MessageType.LobbyLeft }:
                 SettleLobbyState(RoomConnectionState.ConnectedToMaster);
@@ -514,10 +556,15 @@ public sealed class RoomNetwork : IDisposable
             case NicknameChanged m when room.Find(m.ActorNumber) is { } player:
                 player.NickName = m.Nickname;
                 break;
-            case Instantiate m: CreateCopy(m); break;
+            case Instantiate m: QueueCopy(m); break;
+            case Protocol.Messages.Destroy m when _copies.Remove(m.ViewId):
+                break;
             case Protocol.Messages.Destroy m when _views.Find(m.ViewId) is { IsSceneView: false } view:
                 _views.Remove(view);
                 _world.Destroy(view.GameObject);
+                break;
+            case Protocol.Messages.RemoteCall m when _copies.Take(m.ViewId) is { } waiting && CreateCopy(waiting) is { } built:
+                _dispatcher.Run(built, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
                 break;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
                 _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
@@ -528,6 +575,7 @@ public sealed class RoomNetwork : IDisposable
             case TransformBatch m:
                 for (var i = 0; i < m.Entries.Count; i++)
                     if (_views.Find(m.Entries[i].ViewId) is { IsMine: false } view) view.Target = m.Entries[i].Placement;
+                    else _copies.Follow(m.Entries[i].ViewId, m.Entries[i].Placement);
                 break;
             case LoadScene m:
                 _roomScene = m.Scene;
@@ -659,7 +707,7 @@ public sealed class RoomNetwork : IDisposable
         var problem = !InRoom ? "not in a room"
             : roomObject && !IsMasterClient ? "only the master client creates room objects"
             : template.Length > ProtocolLimits.MaxTemplateNameLength || !_world.Templates.Contains(template) ? "no template of that name"
-            : null;
+            : TemplateProblem(template);
         var viewId = problem == null ? _views.Allocate(owner) : 0;
         if (problem == null && viewId == 0) problem = "every view identifier of the block is in use";
         if (problem != null)
@@ -673,19 +721,43 @@ public sealed class RoomNetwork : IDisposable
         return obj;
     }
 
-    private void CreateCopy(Instantiate m)
+    // Checked on arrival, so a refused copy is said at once; built later, a few a frame.
+    private void QueueCopy(Instantiate m)
     {
-        var problem = _views.Find(m.ViewId) != null ? $"view {m.ViewId} exists already"
+        // A member that stays out of the room's scene (it does not follow it) has no place for that scene's objects.
+        if (!AutomaticallySyncScene && !_roomScene.IsNone && Resolve(_roomScene) is { } roomScene && roomScene != _world.Scenes.ActiveScene
+            && m.SceneGeneration <= _roomSceneGeneration)
+            return;
+        var problem = _views.Find(m.ViewId) != null || _copies.Contains(m.ViewId) ? $"view {m.ViewId} exists already"
             : !_world.Templates.Contains(m.Template) ? "no template of that name"
-            : null;
+            : TemplateProblem(m.Template);
         if (problem != null)
         {
             _world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): {problem}");
             return;
         }
+        _copies.Add(m);
+    }
+
+    private string? TemplateProblem(string template) =>
+        NetworkedTemplates is { } expected && !expected.Contains(template) ? "this game makes no networked object of that template" : null;
+
+    private void BuildWaitingCopies(List<Instantiate> copies)
+    {
+        foreach (var copy in copies) CreateCopy(copy);
+    }
+
+    private NetworkView? CreateCopy(Instantiate m)
+    {
+        // A copy of the same view may have been made meanwhile by a scene's own object.
+        if (_views.Find(m.ViewId) != null)
+        {
+            _world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): view {m.ViewId} exists already");
+            return null;
+        }
         var obj = _world.Instantiate(m.Template, m.Placement.Position, m.Placement.Rotation);
         obj.Transform.LocalScale = m.Placement.Scale;
-        Attach(obj, m.ViewId, m.OwnerActor, m.Template);
+        return Attach(obj, m.ViewId, m.OwnerActor, m.Template);
     }
 
     private NetworkView Attach(GameObject obj, int viewId, int ownerActor, string template)
@@ -713,6 +785,14 @@ public sealed class RoomNetwork : IDisposable
         }
         // A member loading another scene than the room's follows the master's choice (a remote call) ahead of the master's load.
         else if (InRoom && Resolve(scene) != Resolve(_roomScene)) _sceneGeneration = _roomSceneGeneration + 1;
+        StartRoomSceneLoad(scene, definition);
+    }
+
+    // Copies still waiting belong to the scene being left: they are built now and go with it, as they would
+    // have had they come a few frames sooner.
+    private void StartRoomSceneLoad(SceneRef scene, SceneDefinition definition)
+    {
+        while (_copies.Count > 0) BuildWaitingCopies(_copies.TakeForFrame());
         _requestedScene = scene;
         _world.Scenes.LoadScene(definition.BuildIndex);
     }
@@ -728,8 +808,7 @@ public sealed class RoomNetwork : IDisposable
         }
         var current = _world.Scenes.LoadPending ? Resolve(_requestedScene) : _world.Scenes.ActiveScene;
         if (current == definition) return;
-        _requestedScene = scene;
-        _world.Scenes.LoadScene(definition.BuildIndex);
+        StartRoomSceneLoad(scene, definition);
     }
 
     private SceneDefinition? Resolve(SceneRef scene) =>
@@ -765,6 +844,7 @@ public sealed class RoomNetwork : IDisposable
 
     private void ForgetRoomScene()
     {
+        _copies.Clear();
         _roomScene = SceneRef.None;
         _roomSceneGeneration = _sceneGeneration = 0;
     }
