@@ -9,6 +9,7 @@ using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Demon;
 using Scripts.Online.Props;
+using Scripts.Online.Vocabulary;
 using RenderLight = Platform.Rendering.Light;
 
 namespace Scenes.Demon;
@@ -22,8 +23,8 @@ namespace Scenes.Demon;
 /// </summary>
 public static class DemonTemplates
 {
-    public const string Touch = "CharacterDemon";
-    public const string Desktop = "CharacterDemonPC";
+    public const string Touch = NetworkedTemplates.DemonPlayer;
+    public const string Desktop = NetworkedTemplates.DemonPlayer + NetworkedTemplates.DesktopSuffix;
     public const string Camera = "DemonCamera";
     /// <summary>The templates' own height: where the demon stands before it is dropped in.</summary>
     public const float TemplateHeight = 1f;

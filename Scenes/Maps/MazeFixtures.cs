@@ -162,7 +162,8 @@ public sealed class MazeFixtures
             SceneParts.Part(marker, $"Post ({corner++})", MeshShape.Box, new Vector3(x * half, 1.4f, z * half), new Vector3(0.14f, 2.8f, 0.14f), glow);
         SceneParts.Part(marker, "Beam", MeshShape.Box, new Vector3(0f, 4.5f, 0f), new Vector3(0.3f, 3f, 0.3f), glow);
         var light = marker.CreateChild("ExitLight", new Vector3(0f, 2.2f, 0f)).AddComponent<RenderLight>();
-        (light.Type, light.Color, light.Intensity, light.Range) = (LightType.Point, ExitGreen, 2.2f, 12f);
+        // Bright and far-reaching, so the green shows down a long corridor before the exit itself is in sight.
+        (light.Type, light.Color, light.Intensity, light.Range) = (LightType.Point, ExitGreen, 2.8f, 20f);
         WinSensor = exit;
     }
 

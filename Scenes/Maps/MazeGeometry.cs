@@ -36,6 +36,8 @@ public sealed class MazeGeometry
     /// <summary>Everything that stands on the floor and blocks the way: walls, crates, low walls.</summary>
     public IReadOnlyList<Bounds> Obstacles => _obstacles;
     public IReadOnlyList<GameObject> WallPieces => _wallPieces;
+    /// <summary>The wear and the landmarks, none of them solid.</summary>
+    public MazeProps Props { get; private set; } = null!;
 
     public static MazeGeometry Build(World world, MapLayout layout, MapPalette palette)
     {
@@ -44,6 +46,7 @@ public sealed class MazeGeometry
         geometry.BuildFloor(world, layout, palette);
         geometry.BuildWalls(layout);
         geometry.BuildProps(world, layout, palette, stone);
+        geometry.Props = MazeProps.Build(layout, palette, geometry.Root);
         return geometry;
     }
 

@@ -17,9 +17,11 @@ public static class SettingsWindow
     public const float MinSensitivity = 0f;
     public const float MaxSensitivity = 10f;
 
+    public static readonly Vector2 Size = new(1500, 900);
+
     public static GameObject Build(GameObject canvas, SceneChanger menu)
     {
-        var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", new Vector2(1500, 900), menu);
+        var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", Size, menu);
         Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 270);
         menu.settings.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 270), _ => menu.SoundEffects());
         Row(body, "SoundRow", "Sound", "All game audio and its volume.", 145);
@@ -52,6 +54,7 @@ public static class SettingsWindow
                 confirm.SetActive(false);
                 note.Content = "Progress erased. The menu starts afresh the next time it opens.";
             }));
+        KeysWindow.Build(canvas, menu, body.Parent!, Size);
         body.Button("ResetButton", "Reset progress", new Vector2(420, -270), new Vector2(420, 100), ButtonLook.Back, () =>
         {
             menu.PlayClick(menu.sounds.open);

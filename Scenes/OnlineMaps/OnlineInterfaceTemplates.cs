@@ -1,3 +1,4 @@
+using Platform.Input;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
@@ -55,7 +56,7 @@ public static class OnlineInterfaceTemplates
         t.Register(DeathButton, w => BuildDeathButton(w, DeathButton, 1f));
         t.Register(DeathButtonPc, w => BuildDeathButton(w, DeathButtonPc, 1f / PcButtonScale));
         t.Register(DoorButton, BuildDoorButton);
-        t.Register(JumpButton, w => Round(w, JumpButton, "Jump", 230f));
+        t.Register(JumpButton, w => PadPresses(Round(w, JumpButton, "Jump", 230f), GameAction.Jump));
         t.Register(PowerButton, BuildPowerButton);
         t.Register(DeathMessage, BuildDeathMessage);
         ChatTemplates.Register(world);
@@ -189,7 +190,13 @@ public static class OnlineInterfaceTemplates
         badge.RaycastTarget = false;
         badge.GameObject.Label("Count", "3", Vector2.Zero, new Vector2(74, 74), 38, bold: true);
         root.AddComponent<Button>();
-        return root;
+        return PadPresses(root, GameAction.Power);
+    }
+
+    private static GameObject PadPresses(GameObject button, GameAction action)
+    {
+        button.AddComponent<PadShortcut>().Action = action;
+        return button;
     }
 
     /// <summary>Child 1 shows the victim's name; the panel is stretched when placed, so its texts are narrowed to match.</summary>

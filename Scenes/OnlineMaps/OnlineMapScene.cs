@@ -67,6 +67,7 @@ public static class OnlineMapScene
         spawn.Tag = Tags.PlayerSpawn;
         BuildFloorZone(layout, geometry.Root);
         BuildOverview(world, layout, palette);
+        Vignette.Build(world);
         var canvas = BuildCanvas(world);
         OfflineMapScene.BuildSounds(world);
         AdsObject.Ensure(world);

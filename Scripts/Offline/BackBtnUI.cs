@@ -19,7 +19,7 @@ public sealed class BackBtnUI : Component
         var shownLastFrame = _lastFrameShown == Time.FrameCount - 1;
         _lastFrameShown = Time.FrameCount;
         // The Escape that opened the panel this frame must not close it again.
-        if (shownLastFrame && Input.GetKeyDown(Key.Escape)) DisableUI();
+        if (shownLastFrame && Input.GetActionDown(GameAction.Pause)) DisableUI();
     }
 
     public void DisableUI() => (pauseUI ??= GameObject.Parent)?.SetActive(false);

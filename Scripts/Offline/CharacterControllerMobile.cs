@@ -77,7 +77,7 @@ public sealed class CharacterControllerMobile : Component
     /// <summary>Each finger moving inside the rotation area turns the survivor, then tilts it within the pitch bounds.</summary>
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
+        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)

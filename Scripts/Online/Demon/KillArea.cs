@@ -55,7 +55,7 @@ public sealed class KillArea : Component
 
     public override void Update()
     {
-        if (IsDemonDevice && Input.GetKeyDown(Key.F)) Kill();
+        if (IsDemonDevice && Input.GetActionDown(GameAction.Kill)) Kill();
     }
 
     public override void OnTriggerEnter(Collider other)

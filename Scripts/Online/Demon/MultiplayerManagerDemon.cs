@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Scripts.Data;
 using Scripts.Offline;
+using Scripts.Online.SetUp;
 using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Demon;
@@ -68,12 +69,14 @@ public sealed class MultiplayerManagerDemon : Component
         var points = World.FindGameObjectsWithTag(Tags.SpawnPoint);
         var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
         var pc = gameMode.device == "pc";
+        // Survivors take their own spots round the start, as on the creatures' maps, or they stand inside each other.
+        var own = OnlineTemplateSpawner.StartOffset(World.Room.LocalPlayer.ActorNumber);
         var (template, place, line) = (isDemon, pc) switch
         {
             (true, true) => (demonTemplatePC, demonPlace, "You are demon PC 0x0000"),
             (true, false) => (demonTemplate, demonPlace, "You are demon 1x1111"),
-            (false, true) => (playerModePC, playerModePCPosition, "You are not demon PC 0x0000"),
-            _ => (playerMode, spawn?.Transform.Position ?? Vector3.Zero, "You are not demon 1x1111"),
+            (false, true) => (playerModePC, playerModePCPosition + own, "You are not demon PC 0x0000"),
+            _ => (playerMode, (spawn?.Transform.Position ?? Vector3.Zero) + own, "You are not demon 1x1111"),
         };
         character = World.Room.Instantiate(template, place, Quaternion.Identity);
         Log.Info(line);

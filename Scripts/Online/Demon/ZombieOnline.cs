@@ -103,7 +103,7 @@ public sealed class ZombieOnline : Component
 
     /// <summary>Each finger moving in the rotation area turns the body and tilts the head; a finger moving up looks up.</summary>
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
+        TouchInput.Look(Input, rotationArea, Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void EnableCollider() => UpFloor.MakeSolid(World);
 

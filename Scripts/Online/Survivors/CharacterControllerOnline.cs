@@ -94,7 +94,7 @@ public sealed class CharacterControllerOnline : Component
 
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
+        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)

@@ -62,7 +62,7 @@ public sealed class CharacterControllerOnlinePC : Component
     public override void Update()
     {
         if (!_mine) return;
-        _keys.Read(Input);
+        _keys.Read(Input, Time.DeltaTime);
         move = _keys.Move;
     }
 
@@ -74,7 +74,7 @@ public sealed class CharacterControllerOnlinePC : Component
         if (!Stride.Step(_body, Transform, move, moveSpeed, Time.FixedDeltaTime)
             && (_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
             _body.Velocity = Vector3.Zero;
-        if (isMouseControlActive) HandleMouseRotation();
+        if (_keys.Looking) HandleMouseRotation();
     }
 
     /// <summary>

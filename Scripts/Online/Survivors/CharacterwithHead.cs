@@ -107,7 +107,7 @@ public sealed class CharacterwithHead : Component
     }
 
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle);
+        TouchInput.Look(Input, rotationArea, Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void ChangeRotationSpeed(float newRotationSpeed)
     {

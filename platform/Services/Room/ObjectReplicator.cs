@@ -15,6 +15,13 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
     private readonly NetworkViewRegistry _views = new();
     private readonly RemoteCallDispatcher _dispatcher = new(world.Log);
     private readonly TransformSync _transforms = new();
+    private readonly RemoteCopyQueue _copies = new();
+
+    /// <summary>
+    /// The templates this game makes networked objects from; another member's object of any other template is
+    /// refused with a log line. Null takes every template the game has registered.
+    /// </summary>
+    public IReadOnlySet<string>? NetworkedTemplates { get; set; }
 
     public float SendRate { get => _transforms.SendRate; set => _transforms.SendRate = value; }
 
@@ -28,7 +35,7 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
         var problem = !network.InRoom ? "not in a room"
             : roomObject && !network.IsMasterClient ? "only the master client creates room objects"
             : template.Length > ProtocolLimits.MaxTemplateNameLength || !world.Templates.Contains(template) ? "no template of that name"
-            : null;
+            : TemplateProblem(template);
         var viewId = problem == null ? _views.Allocate(owner) : 0;
         if (problem == null && viewId == 0) problem = "every view identifier of the block is in use";
         if (problem != null)
@@ -93,19 +100,23 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
     }
 
     /// <summary>The replicator's share of a room's messages: copies made and destroyed, calls run, placements; false for any other.</summary>
-    public bool Handle(NetworkRoom room, Message message)
+    public bool Handle(NetworkRoom room, Message message, SceneFollower scene)
     {
         switch (message)
         {
             case Instantiate m:
-                CreateCopy(m);
+                QueueCopy(m, scene);
                 return true;
             case Protocol.Messages.Destroy m:
+                if (_copies.Remove(m.ViewId)) return true;
                 if (_views.Find(m.ViewId) is { IsSceneView: false } gone)
                 {
                     _views.Remove(gone);
                     world.Destroy(gone.GameObject);
                 }
+                return true;
+            case Protocol.Messages.RemoteCall m when _copies.Take(m.ViewId) is { } waiting && CreateCopy(waiting) is { } built:
+                _dispatcher.Run(built, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == network.LocalActor));
                 return true;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
                 _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == network.LocalActor));
@@ -116,6 +127,7 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
             case TransformBatch m:
                 for (var i = 0; i < m.Entries.Count; i++)
                     if (_views.Find(m.Entries[i].ViewId) is { IsMine: false } copy) copy.Target = m.Entries[i].Placement;
+                    else _copies.Follow(m.Entries[i].ViewId, m.Entries[i].Placement);
                 return true;
             default:
                 return false;
@@ -138,19 +150,53 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
         }
     }
 
-    private void CreateCopy(Instantiate m)
+    /// <summary>This frame's share of the copies waiting to be built.</summary>
+    public void BuildDueCopies() => Build(_copies.TakeForFrame());
+
+    // Copies still waiting belong to the scene being left: they are built now and go with it, as they would
+    // have had they come a few frames sooner.
+    public void BuildAllWaiting()
     {
-        var problem = _views.Find(m.ViewId) != null ? $"view {m.ViewId} exists already"
+        while (_copies.Count > 0) Build(_copies.TakeForFrame());
+    }
+
+    public void DropWaiting() => _copies.Clear();
+
+    // Checked on arrival, so a refused copy is said at once; built later, a few a frame.
+    private void QueueCopy(Instantiate m, SceneFollower scene)
+    {
+        // A member that stays out of the room's scene (it does not follow it) has no place for that scene's objects.
+        if (scene.StaysOutOfRoomScene(m.SceneGeneration)) return;
+        var problem = _views.Find(m.ViewId) != null || _copies.Contains(m.ViewId) ? $"view {m.ViewId} exists already"
             : !world.Templates.Contains(m.Template) ? "no template of that name"
-            : null;
+            : TemplateProblem(m.Template);
         if (problem != null)
         {
             world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): {problem}");
             return;
         }
+        _copies.Add(m);
+    }
+
+    private string? TemplateProblem(string template) =>
+        NetworkedTemplates is { } expected && !expected.Contains(template) ? "this game makes no networked object of that template" : null;
+
+    private void Build(List<Instantiate> copies)
+    {
+        foreach (var copy in copies) CreateCopy(copy);
+    }
+
+    private NetworkView? CreateCopy(Instantiate m)
+    {
+        // A copy of the same view may have been made meanwhile by a scene's own object.
+        if (_views.Find(m.ViewId) != null)
+        {
+            world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): view {m.ViewId} exists already");
+            return null;
+        }
         var obj = world.Instantiate(m.Template, m.Placement.Position, m.Placement.Rotation);
         obj.Transform.LocalScale = m.Placement.Scale;
-        Attach(obj, m.ViewId, m.OwnerActor, m.Template);
+        return Attach(obj, m.ViewId, m.OwnerActor, m.Template);
     }
 
     private NetworkView Attach(GameObject obj, int viewId, int ownerActor, string template)

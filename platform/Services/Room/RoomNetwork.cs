@@ -45,8 +45,8 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
         var settings = RoomSettings.FromAddress(world.Options.Server, out var error);
         if (error != null) world.Log.Error(error);
         _session = new RoomSession(world, _notices, this, settings);
-        _scene = new SceneFollower(world);
         _objects = new ObjectReplicator(world, this, _session);
+        _scene = new SceneFollower(world, _objects.BuildAllWaiting);
         _localOutsideRoom = new NetworkPlayer(this, 0, "", isLocal: true);
         world.AddSystem(new RoomNetworkSystem(world, this, _notices));
         world.Scenes.SceneLoaded += _ => _scene.SceneLoaded(Handle);
@@ -69,6 +69,12 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
     /// a port nothing listens on, the service is started first, so one game can host and others join it.
     /// </summary>
     public StartEmbeddedServer? EmbeddedServerStarter { get => _session.EmbeddedServerStarter; set => _session.EmbeddedServerStarter = value; }
+
+    /// <summary>
+    /// The templates this game makes networked objects from; another member's object of any other template is
+    /// refused with a log line. Null takes every template the game has registered.
+    /// </summary>
+    public IReadOnlySet<string>? NetworkedTemplates { get => _objects.NetworkedTemplates; set => _objects.NetworkedTemplates = value; }
 
     /// <summary>Whether this game runs the room service it is connected to.</summary>
     public bool IsHostingRoomService => _session.IsHostingRoomService;
@@ -103,6 +109,9 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
 
     /// <summary>The local player: the room's member while in a room, otherwise a player with actor number 0.</summary>
     public NetworkPlayer LocalPlayer => _room?.Find(_localActor) ?? _localOutsideRoom;
+
+    /// <summary>Whether the room's scene, as the service last told it, is the named one (false outside a room).</summary>
+    public bool RoomSceneIs(string name) => InRoom && _scene.RoomSceneIs(name);
 
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
@@ -246,7 +255,11 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
 
     internal void Unregister(NetworkView view) => _objects.Unregister(view);
 
-    internal void ReleaseHeldMessages() => _scene.Release(Handle);
+    internal void ReleaseHeldMessages()
+    {
+        _scene.Release(Handle);
+        if (!_world.Scenes.LoadPending) _objects.BuildDueCopies();
+    }
 
     internal void SmoothRemoteCopies(float deltaTime)
     {
@@ -275,6 +288,7 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
     void IRoomSessionOwner.ConnectionEnded()
     {
         _scene.DropHeld();
+        _objects.DropWaiting();
         _scene.Forget();
         _objects.ForgetCopies();
         _room = null;
@@ -306,7 +320,7 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
 
     private void HandleInRoom(NetworkRoom room, Message message)
     {
-        if (_objects.Handle(room, message)) return;
+        if (_objects.Handle(room, message, _scene)) return;
         switch (message)
         {
             case PlayerEntered m: OnPlayerEntered(room, m.Player); break;
@@ -396,6 +410,7 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
         _objects.DestroyCopies();
         _room = null;
         _localActor = 0;
+        _objects.DropWaiting();
         _scene.Forget();
         if (State == RoomConnectionState.LeavingRoom) _session.State = RoomConnectionState.ConnectedToMaster;
         _world.Log.Info("Left the room");

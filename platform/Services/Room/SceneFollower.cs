@@ -9,7 +9,7 @@ namespace Platform.Services.Room;
 /// for), members following the room's scene when they synchronise scenes, and the messages held back while a
 /// scene load is pending, since they belong to the scene being loaded (its objects, calls to its views).
 /// </summary>
-internal sealed class SceneFollower(World world)
+internal sealed class SceneFollower(World world, Action beforeRoomSceneLoad)
 {
     private readonly Queue<Message> _held = new();
     private SceneRef _requestedScene = SceneRef.None;
@@ -39,6 +39,14 @@ internal sealed class SceneFollower(World world)
     }
 
     public void DropHeld() => _held.Clear();
+
+    /// <summary>Whether the room's scene, as the service last told it, is the named one.</summary>
+    public bool RoomSceneIs(string name) => Resolve(_roomScene) is { } scene && scene == world.Scenes.Find(name);
+
+    /// <summary>This member stays out of the room's scene (it does not follow it), so an object of that scene has no place here.</summary>
+    public bool StaysOutOfRoomScene(int sceneGeneration) =>
+        !AutomaticallySyncScene && !_roomScene.IsNone && Resolve(_roomScene) is { } roomScene && roomScene != world.Scenes.ActiveScene
+        && sceneGeneration <= _roomSceneGeneration;
 
     public void SceneLoaded(Action<Message> handle)
     {
@@ -79,8 +87,7 @@ internal sealed class SceneFollower(World world)
         }
         // A member loading another scene than the room's follows the master's choice (a remote call) ahead of the master's load.
         else if (inRoom && Resolve(scene) != Resolve(_roomScene)) _sceneGeneration = _roomSceneGeneration + 1;
-        _requestedScene = scene;
-        world.Scenes.LoadScene(definition.BuildIndex);
+        StartLoad(scene, definition);
     }
 
     /// <summary>Loads the room's scene unless it is the one shown or on its way.</summary>
@@ -95,6 +102,12 @@ internal sealed class SceneFollower(World world)
         }
         var current = world.Scenes.LoadPending ? Resolve(_requestedScene) : world.Scenes.ActiveScene;
         if (current == definition) return;
+        StartLoad(scene, definition);
+    }
+
+    private void StartLoad(SceneRef scene, SceneDefinition definition)
+    {
+        beforeRoomSceneLoad();
         _requestedScene = scene;
         world.Scenes.LoadScene(definition.BuildIndex);
     }
