@@ -276,7 +276,7 @@ public sealed class NetworkBenchmarks : IBenchmarkSuite
 
     internal static double Percentile(List<double> sorted, double share) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
 
-    private static long SettledHeap()
+    internal static long SettledHeap()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

@@ -28,8 +28,9 @@ public sealed partial class World : IDisposable
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Input = new Input.InputState();
+        Input = new Input.InputState(() => OpenedPrefs);
         AddSystem(new UI.EventSystem(this));
+        AddSystem(new UI.PadNavigation(this));
         AddSystem(new Audio.AudioSystem(this));
         AddSystem(new Navigation.NavigationSystem(this));
         AddSystem(new PhysicsSystem(this));

@@ -10,6 +10,7 @@ namespace Server.Cluster;
 /// </summary>
 internal sealed class ClusterLobbyBook
 {
+    private const long PlacementMemoryMs = 1000;
     private readonly object _gate = new();
     private readonly Dictionary<string, NodeEntry> _nodes = new(StringComparer.Ordinal);
     private readonly SortedSet<RoomKey> _listed = new(RoomKey.Order);
@@ -31,7 +32,7 @@ internal sealed class ClusterLobbyBook
             SetInfo(entry, summary.Node);
             foreach (var room in summary.Rooms) Put(entry, room);
             entry.Sequence = summary.Sequence;
-            entry.Placed = 0;
+            entry.Reported();
         }
     }
 
@@ -47,7 +48,7 @@ internal sealed class ClusterLobbyBook
             foreach (var name in delta.Closed) Remove(entry, name);
             foreach (var room in delta.Changed) Put(entry, room);
             entry.Sequence = delta.Sequence;
-            entry.Placed = 0;
+            entry.Reported();
             return true;
         }
     }
@@ -91,13 +92,14 @@ internal sealed class ClusterLobbyBook
     /// </summary>
     public NodeInfo? PlaceRoom(string selfId)
     {
+        var now = Environment.TickCount64;
         lock (_gate)
         {
             NodeEntry? best = null;
             var bestLoad = double.MaxValue;
             foreach (var entry in _nodes.Values)
             {
-                var held = entry.Rooms.Count + entry.Placed;
+                var held = entry.Rooms.Count + entry.PlacedSince(now);
                 if (entry.Info.IsDraining || held >= entry.Info.MaxRooms) continue;
                 var load = (double)held / Math.Max(1, entry.Info.MaxRooms);
                 if (best == null || load < bestLoad
@@ -109,7 +111,7 @@ internal sealed class ClusterLobbyBook
                 }
             }
             if (best == null) return null;
-            best.Placed++;
+            best.Place(now);
             return best.Info;
         }
     }
@@ -180,8 +182,20 @@ internal sealed class ClusterLobbyBook
         public NodeInfo Info { get; set; } = info;
         public long Sequence { get; set; } = -1;
         public Dictionary<string, LobbyRoom> Rooms { get; } = new(StringComparer.Ordinal);
-        /// <summary>Rooms this node sent there since its last report.</summary>
-        public int Placed { get; set; }
+        // Rooms this node sent there since its last report. A guess, and one that fades: a room placed and closed
+        // between two reports is never reported at all.
+        private int _placed;
+        private long _placedAtMs;
+
+        public int PlacedSince(long nowMs) => nowMs - _placedAtMs <= PlacementMemoryMs ? _placed : 0;
+
+        public void Place(long nowMs)
+        {
+            _placed = PlacedSince(nowMs) + 1;
+            _placedAtMs = nowMs;
+        }
+
+        public void Reported() => _placed = 0;
     }
 
     private readonly record struct RoomKey(long CreatedAtMs, string Name, string NodeId)

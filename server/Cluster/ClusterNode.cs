@@ -129,7 +129,15 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
             {
                 break;
             }
-            await PushOnce();
+            try
+            {
+                await PushOnce();
+            }
+            catch (Exception e)
+            {
+                // The loop must outlive any one fault, or this node's rooms would stop reaching the lobby.
+                _log("Error while pushing this node's rooms to the cluster: " + e.Message);
+            }
         }
     }
 
@@ -139,8 +147,8 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
         Book.Apply(push.Delta);
         foreach (var watcher in push.Watchers)
         {
-            try { _ = watcher.Changed(push.Delta); }
-            catch (Exception e) when (e is OrleansException or InvalidOperationException)
+            try { _ = watcher.Changed(push.Delta).ContinueWith(_ => { }, TaskScheduler.Default); }
+            catch (Exception)
             {
                 // A watcher gone: membership takes it out.
             }

@@ -25,8 +25,10 @@ internal sealed class ClusterPeers(
     public const string WatchPurpose = "watch";
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(500);
-    private const int Attempts = 6;
-    private readonly ConcurrentDictionary<string, byte[]> _issued = new(StringComparer.Ordinal);
+    private static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(2);
+    private const int AttemptsWhileStarting = 6;
+    private const int ChallengesKept = 4;
+    private readonly ConcurrentDictionary<string, Queue<byte[]>> _issued = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, PeerState> _peers = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, bool> _resyncing = new(StringComparer.Ordinal);
     private ILobbyObserver? _watcher;
@@ -50,7 +52,7 @@ internal sealed class ClusterPeers(
         _watcher = grains.CreateObjectReference<ILobbyObserver>(_observer);
         var peers = ActivePeers();
         _joining = true;
-        var outcomes = await Task.WhenAll(peers.Select(p => Admit(p.ToParsableString(), cancellation)));
+        var outcomes = await Task.WhenAll(peers.Select(p => Admit(p.ToParsableString(), cancellation, AttemptsWhileStarting)));
         _joining = false;
         var answered = outcomes.Count(o => o != PeerState.Unreachable);
         if (answered > 0 && outcomes.All(o => o is PeerState.Stranger or PeerState.Unreachable))
@@ -82,26 +84,39 @@ internal sealed class ClusterPeers(
     public NodeHello Hello(NodeInfo caller, byte[] challenge)
     {
         var mine = SecretProof.NewChallenge();
-        _issued[caller.NodeId] = mine;
+        // A caller that retried may answer any of its last few challenges.
+        var issued = _issued.GetOrAdd(caller.NodeId, _ => new Queue<byte[]>());
+        lock (issued)
+        {
+            issued.Enqueue(mine);
+            while (issued.Count > ChallengesKept) issued.Dequeue();
+        }
         return new NodeHello(publisher.Node, proofs.Prove(AnswerPurpose, selfId, challenge), mine);
     }
 
     /// <summary>Lets a caller watch this node's rooms if its proof answers the challenge it was given.</summary>
     public NodeSummary? AcceptWatcher(ILobbyObserver watcher, NodeInfo caller, byte[] proof)
     {
-        if (!_issued.TryRemove(caller.NodeId, out var challenge) || !proofs.Check(proof, WatchPurpose, caller.NodeId, challenge))
-        {
-            MarkStranger(caller.NodeId);
-            return null;
-        }
+        // A refused watcher is not trusted either way: this node trusts only nodes that answered its own challenge.
+        if (!_issued.TryGetValue(caller.NodeId, out var issued)) return null;
+        lock (issued)
+            if (!issued.Any(challenge => proofs.Check(proof, WatchPurpose, caller.NodeId, challenge))) return null;
+        _issued.TryRemove(caller.NodeId, out _);
         return publisher.Watch(caller.NodeId, watcher);
     }
 
-    private async Task<PeerState> Admit(string peer, CancellationToken cancellation)
+    /// <summary>
+    /// Challenges the peer and, once it has proved itself, watches its rooms. While the node starts it tries a few
+    /// times; afterwards it goes on for as long as membership has the peer active, a busy peer being no stranger.
+    /// </summary>
+    private async Task<PeerState> Admit(string peer, CancellationToken cancellation, int attempts = int.MaxValue)
     {
         if (!_peers.TryAdd(peer, PeerState.Admitting) && _peers[peer] != PeerState.Unreachable) return _peers[peer];
         _peers[peer] = PeerState.Admitting;
-        for (var attempt = 0; attempt < Attempts && !cancellation.IsCancellationRequested; attempt++)
+        var address = SiloAddress.FromParsableString(peer);
+        var delay = RetryDelay;
+        for (var attempt = 0; attempt < attempts && !cancellation.IsCancellationRequested
+             && membership.CurrentSnapshot.GetSiloStatus(address) is SiloStatus.Active or SiloStatus.Joining; attempt++)
         {
             try
             {
@@ -118,15 +133,16 @@ internal sealed class ClusterPeers(
                 metrics.MembershipChanged("joined");
                 return PeerState.Trusted;
             }
-            catch (Exception e) when (e is not OperationCanceledException)
-            {
-                // Not started yet, or going: membership says which soon enough.
-                try { await Task.Delay(RetryDelay, cancellation); }
-                catch (OperationCanceledException) { break; }
-            }
             catch (OperationCanceledException)
             {
                 break;
+            }
+            catch (Exception)
+            {
+                // Not started yet, busy, or going: membership says which soon enough.
+                try { await Task.Delay(delay, cancellation); }
+                catch (OperationCanceledException) { break; }
+                delay = TimeSpan.FromMilliseconds(Math.Min(MaxRetryDelay.TotalMilliseconds, delay.TotalMilliseconds * 2));
             }
         }
         if (_peers.GetValueOrDefault(peer) == PeerState.Admitting) _peers[peer] = PeerState.Unreachable;

@@ -12,6 +12,9 @@ namespace Server.Cluster;
 internal sealed class MembershipRegistration(IMembershipTable table, IClusterMembershipService membership, ILocalSiloDetails self, string where, Action<string> log)
 {
     private const int MaxWrites = 100_000;
+    private const int FailuresBeforeUnreachable = 3;
+    private static readonly TimeSpan ReadTimeout = TimeSpan.FromSeconds(2);
+    private int _failures;
     private readonly DateTime _startedAt = DateTime.UtcNow;
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
     private MembershipEntry? _entry;
@@ -34,7 +37,8 @@ internal sealed class MembershipRegistration(IMembershipTable table, IClusterMem
     {
         try
         {
-            var row = await table.ReadRowAsync(self.SiloAddress, CancellationToken.None).WaitAsync(Interval);
+            var row = await table.ReadRowAsync(self.SiloAddress, CancellationToken.None).WaitAsync(ReadTimeout);
+            _failures = 0;
             if (row.TryGet(self.SiloAddress) is { } found)
             {
                 _entry = found.Item1;
@@ -47,12 +51,15 @@ internal sealed class MembershipRegistration(IMembershipTable table, IClusterMem
         catch (RedisClusteringException)
         {
             // Redis answers but the table itself is gone: it came back empty.
+            _failures = 0;
             Enter(RegistrationState.EntryLost);
             await RegisterAgainSafelyAsync();
         }
         catch (Exception)
         {
-            Enter(RegistrationState.Unreachable);
+            // One slow read on a busy machine is no outage: a few in a row are.
+            if (++_failures >= FailuresBeforeUnreachable) Enter(RegistrationState.Unreachable);
+            return;
         }
     }
 

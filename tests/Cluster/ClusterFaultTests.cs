@@ -113,4 +113,33 @@ public sealed class ClusterFaultTests
         Assert.False(nodes.Logged(0, "Drain time is up"));
         Assert.True(late.Room.InRoom);
     }
+
+    [Fact]
+    public async Task A_node_without_the_cluster_secret_refuses_to_start_saying_why_and_no_room_is_placed_on_it()
+    {
+        await using var nodes = await TestRoomCluster.StartAsync(2, strangersFrom: 2);
+        var refusal = await Assert.ThrowsAnyAsync<Exception>(() => nodes.Cluster.StartAdditionalSiloAsync());
+        Assert.Contains("This node does not hold the cluster's secret: the 2 node(s) already in the cluster refused its proof", Flatten(refusal));
+
+        // Rooms asked for on both nodes go to those two alone, however many there are.
+        var creators = Enumerable.Range(0, 6).Select(i => new TestClient("Creator" + i)).ToArray();
+        try
+        {
+            for (var i = 0; i < creators.Length; i++) nodes.Connect(creators[i], i % 2);
+            Frames.StepUntil(() => creators.All(c => c.Room.IsConnected), creators);
+            for (var i = 0; i < creators.Length; i++)
+            {
+                Assert.True(creators[i].Room.CreateRoom("Honest" + i, Closing));
+                Frames.StepUntil(() => creators[i].Room.InRoom || creators[i].Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the room answered", creators);
+                Assert.True(creators[i].Room.InRoom, string.Join(", ", creators[i].Events.Events));
+                Assert.InRange(nodes.NodeHolding("Honest" + i), 0, 1);
+            }
+        }
+        finally
+        {
+            foreach (var c in creators) c.Dispose();
+        }
+    }
+
+    private static string Flatten(Exception e) => e.InnerException == null ? e.Message : e.Message + " / " + Flatten(e.InnerException);
 }

@@ -15,7 +15,9 @@ namespace Tests.Cluster;
 internal sealed class TestRoomCluster : IAsyncDisposable
 {
     public const string Secret = "test-cluster-secret-0123456789";
+    public const string StrangerSecret = "a-stranger-secret-9876543210";
     private const string DrainProperty = "DrainMilliseconds";
+    private const string StrangersFromProperty = "StrangersFrom";
 
     private TestRoomCluster(TestCluster cluster) => Cluster = cluster;
 
@@ -23,11 +25,15 @@ internal sealed class TestRoomCluster : IAsyncDisposable
 
     public IReadOnlyList<SiloHandle> Silos => Cluster.Silos;
 
-    /// <summary>Starts the nodes; a stopped one waits up to <paramref name="drain"/> for its rooms to end (none by default).</summary>
-    public static async Task<TestRoomCluster> StartAsync(int nodes, TimeSpan? drain = null)
+    /// <summary>
+    /// Starts the nodes; a stopped one waits up to <paramref name="drain"/> for its rooms to end (none by default). Nodes
+    /// started later as the <paramref name="strangersFrom"/>-th node or after hold <see cref="StrangerSecret"/>.
+    /// </summary>
+    public static async Task<TestRoomCluster> StartAsync(int nodes, TimeSpan? drain = null, int strangersFrom = int.MaxValue)
     {
         var builder = new TestClusterBuilder((short)nodes);
         builder.Properties[DrainProperty] = ((int)(drain ?? TimeSpan.Zero).TotalMilliseconds).ToString();
+        builder.Properties[StrangersFromProperty] = strangersFrom.ToString();
         builder.AddSiloBuilderConfigurator<NodeConfigurator>();
         var cluster = new TestRoomCluster(builder.Build());
         await cluster.Cluster.DeployAsync();
@@ -87,6 +93,10 @@ internal sealed class TestRoomCluster : IAsyncDisposable
 
     private sealed class NodeConfigurator : ISiloConfigurator
     {
+        // The test host names its silos "Primary", "Secondary_1", "Secondary_2", ...
+        private static int IndexOf(ISiloBuilder silo) =>
+            silo.Configuration["Orleans:Name"] is { } name && name.StartsWith("Secondary_", StringComparison.Ordinal) ? int.Parse(name["Secondary_".Length..]) : 0;
+
         public void Configure(ISiloBuilder silo)
         {
             var lines = new ConcurrentQueue<string>();
@@ -101,7 +111,7 @@ internal sealed class TestRoomCluster : IAsyncDisposable
                     LobbyUpdateIntervalMs = 50,
                     Log = lines.Enqueue,
                 },
-                Secret = Secret,
+                Secret = IndexOf(silo) >= int.Parse(silo.Configuration[StrangersFromProperty]!) ? StrangerSecret : Secret,
                 DrainTimeout = TimeSpan.FromMilliseconds(int.Parse(silo.Configuration[DrainProperty] ?? "0")),
             });
         }

@@ -134,6 +134,9 @@ public sealed class RoomNetwork : IDisposable
     /// <summary>The local player: the room's member while in a room, otherwise a player with actor number 0.</summary>
     public NetworkPlayer LocalPlayer => _room?.Find(_localActor) ?? _localOutsideRoom;
 
+    /// <summary>Whether the room's scene, as the service last told it, is the named one (false outside a room).</summary>
+    public bool RoomSceneIs(string name) => InRoom && Resolve(_roomScene) is { } scene && scene == _world.Scenes.Find(name);
+
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
 
@@ -721,6 +724,10 @@ public sealed class RoomNetwork : IDisposable
     // Checked on arrival, so a refused copy is said at once; built later, a few a frame.
     private void QueueCopy(Instantiate m)
     {
+        // A member that stays out of the room's scene (it does not follow it) has no place for that scene's objects.
+        if (!AutomaticallySyncScene && !_roomScene.IsNone && Resolve(_roomScene) is { } roomScene && roomScene != _world.Scenes.ActiveScene
+            && m.SceneGeneration <= _roomSceneGeneration)
+            return;
         var problem = _views.Find(m.ViewId) != null || _copies.Contains(m.ViewId) ? $"view {m.ViewId} exists already"
             : !_world.Templates.Contains(m.Template) ? "no template of that name"
             : TemplateProblem(m.Template);
