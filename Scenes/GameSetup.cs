@@ -20,6 +20,7 @@ public static class GameSetup
         world.Shared.Set(ShopConfig.Load(Path.Combine(ConfigFile.DefaultFolder, ShopConfig.FileName)));
         ChaseConfig.Install(world, Path.Combine(ConfigFile.DefaultFolder, ChaseConfig.FileName));
         RoomServiceConfig.Apply(world, Path.Combine(ConfigFile.DefaultFolder, RoomServiceConfig.FileName));
+        world.Room.NetworkedTemplates = Scripts.Online.Vocabulary.NetworkedTemplates.All;
         Scripts.Online.Match.RoomIdentity.Apply(world);
         GameContent.Install(world);
         SceneCatalog.Register(world);

@@ -11,6 +11,7 @@ namespace Bench;
 /// playing (10 transform updates and 2 calls a second each), leaving and rejoining, and for every 50 of them one
 /// hostile client of each attack. The figures are the well-behaved clients' call latency and delivered/sent
 /// ratio, and the server's resident memory from start to end; first, its memory per idle connection and per room.
+/// At the end of the soak, the attacks from many addresses run one after the other beside the rooms.
 /// The server is the backend's own program with its default limits, in a process of its own.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmarkSuite
@@ -79,6 +80,7 @@ public sealed class SoakBenchmark : IBenchmarkSuite
             Thread.Sleep(TimeSpan.FromMinutes(minute) - clock.Elapsed > TimeSpan.Zero ? TimeSpan.FromMinutes(minute) - clock.Elapsed : TimeSpan.Zero);
             output.WriteLine($"    {minute,6}  {server.ResidentMiB,10:0.0}  {server.LogLines - soakStartLines,9}");
         }
+        SoakFloods.Run(server, output);
         Volatile.Write(ref sending, false);
         var stoppedAt = Now();
         Thread.Sleep(2000);

@@ -56,6 +56,18 @@ internal sealed class SoakServer : IDisposable
         }
     }
 
+    /// <summary>Processor time the child has used so far, user and system, in seconds.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            // The fields after the command's closing bracket; user and system time are the 12th and 13th of them.
+            var stat = File.ReadAllText($"/proc/{_process.Id}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+        }
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill();

@@ -5,9 +5,10 @@ namespace Protocol;
 /// <summary>
 /// What a client sends with its connection attempt. The version comes first and alone decides how the rest reads,
 /// so a client of another version is told so instead of being refused as garbage. The user token lets a player
-/// who lost its connection rejoin its room slot; it is a secret between that client and the server.
+/// who lost its connection rejoin its room slot; it is a secret between that client and the server. The address
+/// proof is what the server's <see cref="ConnectChallenge"/> handed this address; the first request carries none.
 /// </summary>
-public sealed record ConnectRequest(int Version, string ApplicationId, string UserToken, string Nickname)
+public sealed record ConnectRequest(int Version, string ApplicationId, string UserToken, string Nickname, string AddressProof = "")
 {
     public byte[] Encode()
     {
@@ -16,6 +17,7 @@ public sealed record ConnectRequest(int Version, string ApplicationId, string Us
         writer.WriteString(ApplicationId);
         writer.WriteString(UserToken);
         writer.WriteString(Nickname);
+        writer.WriteString(AddressProof);
         return writer.ToArray();
     }
 
@@ -31,7 +33,8 @@ public sealed record ConnectRequest(int Version, string ApplicationId, string Us
                 version,
                 reader.ReadString(ProtocolLimits.MaxApplicationIdLength, "Application identifier"),
                 reader.ReadString(ProtocolLimits.MaxUserTokenLength, "User token"),
-                reader.ReadString(ProtocolLimits.MaxNicknameLength, "Nickname"));
+                reader.ReadString(ProtocolLimits.MaxNicknameLength, "Nickname"),
+                reader.ReadString(ProtocolLimits.MaxAddressProofLength, "Address proof"));
             reader.EnsureEnd();
             return request;
         }

@@ -9,6 +9,7 @@ using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Demon;
 using Scripts.Online.Props;
+using Scripts.Online.Vocabulary;
 using RenderLight = Platform.Rendering.Light;
 
 namespace Scenes.Demon;
@@ -22,8 +23,8 @@ namespace Scenes.Demon;
 /// </summary>
 public static class DemonTemplates
 {
-    public const string Touch = "CharacterDemon";
-    public const string Desktop = "CharacterDemonPC";
+    public const string Touch = NetworkedTemplates.DemonPlayer;
+    public const string Desktop = NetworkedTemplates.DemonPlayer + NetworkedTemplates.DesktopSuffix;
     public const string Camera = "DemonCamera";
     /// <summary>The templates' own height: where the demon stands before it is dropped in.</summary>
     public const float TemplateHeight = 1f;
@@ -51,6 +52,7 @@ public static class DemonTemplates
             (record, controls.Joystick, controls.MenuButton, controls.MenuPanel, controls.KillButton);
         (controller.chatBoxButton, controller.chatBox, controller.textTemplate, controller.papirusDemon, controller.camera) =
             (ChatTemplates.Button, ChatTemplates.Box, ChatTemplates.Line, controls.Guide, Camera);
+        demon.AddComponent<Scripts.Online.Chat.PlayerChannel>().textTemplate = ChatTemplates.Line;
         return Dress(demon, record);
     }
 
@@ -66,7 +68,7 @@ public static class DemonTemplates
     private static GameObject Body(World world, string name)
     {
         var demon = world.CreateObject(name);
-        demon.Tag = "demon";
+        demon.Tag = Tags.Demon;
         demon.Transform.Position = new Vector3(0, TemplateHeight, 0);
         var body = demon.AddComponent<Rigidbody>();
         (body.Mass, body.Constraints) = (90f, RigidbodyConstraints.FreezeRotation);

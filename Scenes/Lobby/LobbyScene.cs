@@ -42,6 +42,7 @@ public static class LobbyScene
         lobby.RoomListEntryTemplate = LobbyRows.RoomTemplate;
         lobby.PlayerListEntryTemplate = LobbyRows.PlayerTemplate;
         lobby.loadingSceneName = SceneNames.OnlineWait;
+        panelObject.AddComponent<PlayAgainJoin>().lobbyScene = SceneNames.Lobby;
 
         var frame = canvas.Card("LobbyFrame", new Vector2(330, -10), LobbyPanels.FrameSize, 36);
         frame.ShadowSize = 60;

@@ -2,7 +2,7 @@ using Platform.Core;
 
 namespace Scenes.Maps;
 
-/// <summary>How a map looks: its stone, its floor, the flames on its walls and the air between them.</summary>
+/// <summary>How a map looks: its stone, its floor, the flames on its walls, the air between them and its wear.</summary>
 public sealed record MapPalette(
     Color Wall,
     Color Floor,
@@ -10,4 +10,5 @@ public sealed record MapPalette(
     Color Flame,
     Color Fog,
     float FogDensity,
-    Color Ambient);
+    Color Ambient,
+    MapWear Wear = MapWear.Crypt);

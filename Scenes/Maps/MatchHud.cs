@@ -1,3 +1,4 @@
+using Platform.Input;
 using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
@@ -81,10 +82,12 @@ public sealed class MatchHud
         (Joystick.Knob, Joystick.Radius) = (knob.GetComponent<RectTransform>(), 120f);
 
         JumpButton = Button(TouchControls, "JumpButton", "Jump", new Vector2(230, 230), new Vector2(-240, 250), BottomRight, 115f, 40f);
+        JumpButton.GameObject.AddComponent<PadShortcut>().Action = GameAction.Jump;
 
         StarPower = Rect(TouchControls, "StarPower", new Vector2(200, 200), new Vector2(-300, 560), BottomRight);
         Panel(StarPower, new Color(0.32f, 0.24f, 0.05f, 0.8f), 100f).OutlineColor = new Color(1f, 0.82f, 0.35f, 0.8f);
         StarPower.AddComponent<Button>();
+        StarPower.AddComponent<PadShortcut>().Action = GameAction.Power;
         Label(Rect(StarPower, "Icon", new Vector2(200, 200), Vector2.Zero), "Power", 36f, bold: true);
         var uses = Rect(StarPower, "Uses", new Vector2(74, 74), new Vector2(72, 72));
         Panel(uses, new Color(0.8f, 0.16f, 0.1f, 0.95f), 37f).RaycastTarget = false;
@@ -141,6 +144,7 @@ public sealed class MatchHud
         var switcher = button.GameObject.AddComponent<Scripts.Offline.Torch>();
         switcher.torch = torch;
         button.OnClick.AddListener(switcher.Click);
+        button.GameObject.AddComponent<PadShortcut>().Action = GameAction.Torch;
         TorchButton = button.GameObject;
     }
 

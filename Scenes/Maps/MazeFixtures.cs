@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 
@@ -93,7 +94,7 @@ public sealed class MazeFixtures
         foreach (var cell in layout.SpawnPoints)
         {
             var point = root.CreateChild($"SpawnPoint ({index++})", layout.Centre(cell));
-            point.Tag = "spawnpoint";
+            point.Tag = Tags.SpawnPoint;
             _spawnPoints.Add(point);
         }
     }
@@ -106,7 +107,7 @@ public sealed class MazeFixtures
         var across = northSouth ? Vector3.UnitX : Vector3.UnitZ;
 
         var zone = root.CreateChild("DoorZone", layout.Centre(cell));
-        zone.Tag = "door";
+        zone.Tag = Tags.Door;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, ZoneHeight / 2f, 0f);
@@ -161,7 +162,8 @@ public sealed class MazeFixtures
             SceneParts.Part(marker, $"Post ({corner++})", MeshShape.Box, new Vector3(x * half, 1.4f, z * half), new Vector3(0.14f, 2.8f, 0.14f), glow);
         SceneParts.Part(marker, "Beam", MeshShape.Box, new Vector3(0f, 4.5f, 0f), new Vector3(0.3f, 3f, 0.3f), glow);
         var light = marker.CreateChild("ExitLight", new Vector3(0f, 2.2f, 0f)).AddComponent<RenderLight>();
-        (light.Type, light.Color, light.Intensity, light.Range) = (LightType.Point, ExitGreen, 2.2f, 12f);
+        // Bright and far-reaching, so the green shows down a long corridor before the exit itself is in sight.
+        (light.Type, light.Color, light.Intensity, light.Range) = (LightType.Point, ExitGreen, 2.8f, 20f);
         WinSensor = exit;
     }
 

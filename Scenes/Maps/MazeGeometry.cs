@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 
 namespace Scenes.Maps;
 
@@ -35,6 +36,8 @@ public sealed class MazeGeometry
     /// <summary>Everything that stands on the floor and blocks the way: walls, crates, low walls.</summary>
     public IReadOnlyList<Bounds> Obstacles => _obstacles;
     public IReadOnlyList<GameObject> WallPieces => _wallPieces;
+    /// <summary>The wear and the landmarks, none of them solid.</summary>
+    public MazeProps Props { get; private set; } = null!;
 
     public static MazeGeometry Build(World world, MapLayout layout, MapPalette palette)
     {
@@ -43,13 +46,14 @@ public sealed class MazeGeometry
         geometry.BuildFloor(world, layout, palette);
         geometry.BuildWalls(layout);
         geometry.BuildProps(world, layout, palette, stone);
+        geometry.Props = MazeProps.Build(layout, palette, geometry.Root);
         return geometry;
     }
 
     private void BuildFloor(World world, MapLayout layout, MapPalette palette)
     {
         Floor = Root.CreateChild("Floor");
-        Floor.Tag = "floor";
+        Floor.Tag = Tags.Floor;
         var collider = Floor.AddComponent<BoxCollider>();
         collider.Size = new Vector3(layout.WorldWidth, FloorThickness, layout.WorldDepth);
         collider.Center = new Vector3(0f, -FloorThickness / 2f, 0f);

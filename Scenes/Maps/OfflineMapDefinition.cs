@@ -17,12 +17,12 @@ public sealed record OfflineMapDefinition(int BuildIndex, string SceneName, stri
         new(2, "map2", "The Sewers", "map2.txt",
             new MapPalette(
                 Wall: Color.FromHex("#5E6B52"), Floor: Color.FromHex("#2B332C"), FloorAlternate: Color.FromHex("#242B25"),
-                Flame: Color.FromHex("#FFB454"), Fog: Color.FromHex("#0A110C"), FogDensity: 0.05f, Ambient: Color.FromHex("#1C241E")),
+                Flame: Color.FromHex("#FFB454"), Fog: Color.FromHex("#0A110C"), FogDensity: 0.05f, Ambient: Color.FromHex("#1C241E"), Wear: MapWear.Sewers),
             "The exit lies far to the north-west.\nTwo open cisterns give room to run, and a door cuts the way short.\nYour power helps three times: use it when they close in."),
         new(3, "map3", "The Catacombs", "map3.txt",
             new MapPalette(
                 Wall: Color.FromHex("#8A7A62"), Floor: Color.FromHex("#3B3128"), FloorAlternate: Color.FromHex("#332A22"),
-                Flame: Color.FromHex("#FF8A2E"), Fog: Color.FromHex("#120B09"), FogDensity: 0.045f, Ambient: Color.FromHex("#261E1A")),
+                Flame: Color.FromHex("#FF8A2E"), Fog: Color.FromHex("#120B09"), FogDensity: 0.045f, Ambient: Color.FromHex("#261E1A"), Wear: MapWear.Catacombs),
             "The largest maze: the exit is in the east.\nThree halls break the corridors; sixty coins lie about.\nMore pursuers' lairs than anywhere else: listen, and keep your torch on."),
     ];
 

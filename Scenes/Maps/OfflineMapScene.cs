@@ -50,6 +50,7 @@ public static class OfflineMapScene
 
         var survivor = SurvivorBuilder.Build(world, layout.Centre(layout.Start), StartingYaw(layout));
         var camera = BuildCamera(world, map.Palette, survivor);
+        Vignette.Build(world);
         var hud = MatchHud.Build(world, map, survivor.Torch);
         BuildSounds(world);
         BuildHuntSounds(world, survivor.Player);

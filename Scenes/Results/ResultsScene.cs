@@ -32,6 +32,10 @@ public static class ResultsScene
 
         var returnButton = canvas.Button("Button", "Main Menu", new Vector2(0, -360), new Vector2(560, 140), ButtonLook.Primary, null);
         returnButton.GameObject.SetActive(false);
+        var again = world.CreateObject("PlayAgain").AddComponent<PlayAgainOffer>();
+        again.data = world.Shared.Get<Scripts.Data.GameModeData>();
+        again.button = canvas.Button("PlayAgainButton", "Play again with this room", new Vector2(640, -360), new Vector2(640, 140), ButtonLook.Secondary, again.PlayAgain, 40).GameObject;
+        again.button.SetActive(false);
 
         Scoreboard(canvas, world);
 
@@ -66,6 +70,8 @@ public static class ResultsScene
         var overlay = world.CreateObject("ScoreboardOverlay").AddComponent<ScoreboardOverlay>();
         card.GameObject.Button("ScoreboardContinueButton", "Continue", new Vector2(0, -340), new Vector2(460, 110), ButtonLook.Primary, overlay.Continue, 46);
         (overlay.overlay, overlay.rows) = (veil.GameObject, rows);
+        // Shown by the overlay once it has a board to fill it with.
+        veil.GameObject.SetActive(false);
         return overlay;
     }
 

@@ -34,8 +34,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public string RoomListEntryTemplate = "";
     public string PlayerListEntryTemplate = "";
     public GameObject StartGameButton = null!;
-    public Dictionary<string, RoomListing> cachedRoomList = null!;
-    public Dictionary<string, GameObject> roomListEntries = null!;
+    public Dictionary<string, RoomListing> cachedRoomList = new();
+    public Dictionary<string, GameObject> roomListEntries = new();
     public Dictionary<int, GameObject>? playerListEntries;
     public float timer;
 
@@ -66,6 +66,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
         _modeLabelSize = modeButton?.GameObject.GetComponentInChildren<Text>(includeInactive: true)?.FontSize ?? 0f;
         Invoke(nameof(SetName), 0.1f);
         SetActivePanel(Room.IsConnected ? SelectionPanel.Name : LoginPanel.Name);
+        // Opened afresh inside a room (the room's scene brought back to the lobby to play again): the room's panel.
+        if (Room.InRoom) OnJoinedRoom();
     }
 
     public void SetName() => PlayerNameInput.Text = playerName.Content;
@@ -118,7 +120,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public void OnConnectedToMaster()
     {
         SetActivePanel(SelectionPanel.Name);
-        Room.JoinLobby();
+        // A room joined straight away (to play again with it) comes first.
+        if (Room.State == RoomConnectionState.ConnectedToMaster) Room.JoinLobby();
     }
 
     /// <summary>

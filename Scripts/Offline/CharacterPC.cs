@@ -42,10 +42,10 @@ public sealed class CharacterPC : Component
 
     public override void Update()
     {
-        _keys.Read(Input);
+        _keys.Read(Input, Time.DeltaTime);
         move = _keys.Move;
-        if (Input.GetKeyDown(Key.T)) torch.SetActive(!torch.ActiveSelf);
-        if (isMouseControlActive) HandleMouseRotation();
+        if (Input.GetActionDown(GameAction.Torch)) torch.SetActive(!torch.ActiveSelf);
+        if (_keys.Looking) HandleMouseRotation();
     }
 
     public override void FixedUpdate() => Stride.Step(Body, Transform, move, moveSpeed, Time.FixedDeltaTime);

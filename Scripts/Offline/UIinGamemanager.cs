@@ -30,7 +30,7 @@ public sealed class UIinGamemanager : Component
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && !_openBeforeThisFrame) EnableUI();
+        if (Input.GetActionDown(GameAction.Pause) && !_openBeforeThisFrame) EnableUI();
     }
 
     public override void LateUpdate() => _openBeforeThisFrame = pauseUI is { ActiveSelf: true };

@@ -32,12 +32,21 @@ public static class TouchInput
     /// </summary>
     public static float Degrees(float pixels, float speed) => pixels * speed * LookTurn.TouchDegrees;
 
+    /// <summary>Degrees a second per unit of sensitivity the gamepad's right stick turns pushed all the way: 120 at the default 5.</summary>
+    public const float PadDegreesPerSecond = 24f;
+
     /// <summary>
     /// Each finger moving in the area, in the order the platform lists them, turns the body and tilts
-    /// <paramref name="tilted"/>; a finger moving up (window pixels grow downwards) looks up.
+    /// <paramref name="tilted"/>; a finger moving up (window pixels grow downwards) looks up. The gamepad's right
+    /// stick turns and tilts alike, by the frame's length.
     /// </summary>
-    public static void Look(InputState input, RectangleF area, Transform body, Transform? tilted, float speed, float min, float max)
+    public static void Look(InputState input, RectangleF area, Transform body, Transform? tilted, float speed, float min, float max, float deltaTime)
     {
+        if (input.RightStick != Vector2.Zero)
+        {
+            var turn = input.RightStick * (speed * PadDegreesPerSecond * deltaTime);
+            ViewTurn.Apply(body, tilted, turn.X, -turn.Y, min, max);
+        }
         var touches = input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {

@@ -19,6 +19,10 @@ public abstract record ScriptCommand(int Line)
     public sealed record Quit(int Line) : ScriptCommand(Line);
     public sealed record WaitFor(int Line, string Target, double Seconds) : ScriptCommand(Line);
     public sealed record WaitLog(int Line, string Text, double Seconds) : ScriptCommand(Line);
+    /// <summary>A gamepad button pressed for one frame, or held for a time.</summary>
+    public sealed record Pad(int Line, PadButton Button, double Seconds) : ScriptCommand(Line);
+    /// <summary>A gamepad stick held at a place (each axis in [-1, 1], y up) for a time, then let go.</summary>
+    public sealed record PadStick(int Line, bool Left, float X, float Y, double Seconds) : ScriptCommand(Line);
     /// <summary>Test fixtures only: puts an object the given distance in front of another, as if it had walked there.</summary>
     public sealed record Place(int Line, string Target, string Other, float Distance) : ScriptCommand(Line);
 
@@ -63,6 +67,11 @@ public abstract record ScriptCommand(int Line)
             "dump" => new Dump(n, rest.Length == 0 ? null : rest),
             "quit" => new Quit(n),
             "waitfor" or "waitlog" => Waiting(n, verb, rest),
+            "pad" when words.Length == 4 && words[0] is "lstick" or "rstick" =>
+                new PadStick(n, words[0] == "lstick", StickAxis(words[1]), StickAxis(words[2]), ParseSeconds(words[3])),
+            "pad" when words.Length is 1 or 2 && words[0] is not ("lstick" or "rstick") =>
+                new Pad(n, PadButtonOf(words[0]), words.Length == 2 ? ParseSeconds(words[1]) : 0),
+            "pad" => throw new FormatException($"'pad' reads 'pad BUTTON [SECONDS]' or 'pad lstick|rstick X Y SECONDS': '{line}'."),
             "place" when words.Length == 4 && words[1] == "before" => new Place(n, words[0], words[2], Number(words[3])),
             "place" => throw new FormatException($"'place' reads 'place TARGET before OTHER DISTANCE': '{line}'."),
             "hold" or "drag" or "mouse" => throw new FormatException($"'{verb}' has the wrong number of values: '{line}'."),
@@ -101,6 +110,12 @@ public abstract record ScriptCommand(int Line)
 
     private static Key KeyOf(string name) =>
         KeyNames.TryParse(name, out var key) ? key : throw new FormatException($"unknown key '{name}'.");
+
+    private static PadButton PadButtonOf(string name) =>
+        PadButtonNames.TryParse(name, out var button) ? button : throw new FormatException($"unknown pad button '{name}' (one of {string.Join(", ", PadButtonNames.All)}).");
+
+    private static float StickAxis(string text) =>
+        Number(text) is var v && v is >= -1f and <= 1f ? v : throw new FormatException($"a stick reaches from -1 to 1, not '{text}'.");
 
     private static double ParseSeconds(string text) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)

@@ -16,7 +16,7 @@ public sealed class ScriptRunner
     private readonly Queue<ScriptCommand> _commands;
     private Func<string, bool>? _screenshot;
     private double _waitLeft;
-    private (Key Key, double Left)? _hold;
+    private (Action Release, double Left)? _hold;
     private (ScriptCommand.Drag Drag, double Elapsed)? _drag;
     private (string TimeoutMessage, Func<bool> Met, double Left)? _until;
     private readonly LogWatch _log;
@@ -70,7 +70,10 @@ public sealed class ScriptRunner
             case ScriptCommand.Wait w: _waitLeft = w.Seconds; break;
             case ScriptCommand.Click c: Click(c); break;
             case ScriptCommand.TapKey k: Input.Tap(k.Key); break;
-            case ScriptCommand.Hold h: Input.Press(h.Key); _hold = (h.Key, h.Seconds); break;
+            case ScriptCommand.Hold h: Input.Press(h.Key); _hold = (() => Input.Release(h.Key), h.Seconds); break;
+            case ScriptCommand.Pad { Seconds: <= 0 } p: Input.TapPad(p.Button); break;
+            case ScriptCommand.Pad p: Input.PressPad(p.Button); _hold = (() => Input.ReleasePad(p.Button), p.Seconds); break;
+            case ScriptCommand.PadStick p: Stick(p.Left, new Vector2(p.X, p.Y)); _hold = (() => Stick(p.Left, Vector2.Zero), p.Seconds); break;
             case ScriptCommand.Type t: Input.Type(t.Text); break;
             case ScriptCommand.Focus f: Focus(f); break;
             case ScriptCommand.Drag d: Input.FingerDown(0, new Vector2(d.X1, d.Y1)); _drag = (d, 0); break;
@@ -184,9 +187,15 @@ public sealed class ScriptRunner
     {
         if (_hold is not { } h) return;
         var left = h.Left - frameTime;
-        if (left > 0) { _hold = (h.Key, left); return; }
-        Input.Release(h.Key);
+        if (left > 0) { _hold = (h.Release, left); return; }
+        h.Release();
         _hold = null;
+    }
+
+    private void Stick(bool left, Vector2 at)
+    {
+        if (left) Input.LeftStick = at;
+        else Input.RightStick = at;
     }
 
     private void AdvanceDrag(float frameTime)

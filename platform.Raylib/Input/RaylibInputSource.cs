@@ -4,10 +4,25 @@ using Raylib_cs;
 
 namespace Platform.RaylibHost.Input;
 
-/// <summary>The window's keyboard and mouse as the game's input: held keys, typed characters, the pointer and its travel.</summary>
+/// <summary>
+/// The window's keyboard, mouse and first gamepad as the game's input: held keys, typed characters, the pointer and
+/// its travel, the pad's buttons and sticks (through Raylib's own gamepad mappings, so common pads read alike).
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int Pad = 0;
+
     private static readonly ImmutableArray<(Key Key, KeyboardKey Device)> KeyTable = BuildKeyTable();
+
+    private static readonly ImmutableArray<(PadButton Button, GamepadButton Device)> PadTable = ImmutableArray.Create(
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1), (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb));
 
     public void Poll(InputSnapshot snapshot, float deltaTime)
     {
@@ -19,6 +34,12 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.MousePosition = Raylib.GetMousePosition();
         snapshot.MouseDelta = Raylib.GetMouseDelta();
         snapshot.LeftButtonHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        foreach (var (button, device) in PadTable)
+            if (Raylib.IsGamepadButtonDown(Pad, device)) snapshot.PadButtons.Add(button);
+        // The device's y axes grow downwards; the game's grow up, as a stick pushed away means forward.
+        snapshot.LeftStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        snapshot.RightStick = new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
     }
 
     private static ImmutableArray<(Key, KeyboardKey)> BuildKeyTable()

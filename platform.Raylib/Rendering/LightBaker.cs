@@ -13,7 +13,7 @@ public static class LightBaker
 {
     public const int SlotsPerVertex = 4;
     /// <summary>Largest side of a lit grid square, in metres: finer than a torch's pool on a wall.</summary>
-    public const float CellSize = 0.75f;
+    public const float CellSize = 1f;
 
     /// <summary>A light as the baker sees it: where it is, how far it reaches, and its place in the table.</summary>
     public readonly record struct BakedLight(Vector3 Position, float Range, int Index);
@@ -88,9 +88,9 @@ public static class LightBaker
         var u = source.Positions[quad.AlongU] - pc;
         var v = source.Positions[quad.AlongV] - pc;
         var centre = pc + (u + v) / 2;
-        var reached = (cutEveryFace || Reached(centre, (u + v).Length() / 2, lights)) && !FacesDown(source, quad.Corner);
-        var nu = reached ? Math.Max(1, (int)MathF.Ceiling(u.Length() / CellSize)) : 1;
-        var nv = reached ? Math.Max(1, (int)MathF.Ceiling(v.Length() / CellSize)) : 1;
+        var cell = CutSize(Reached(centre, (u + v).Length() / 2, lights), cutEveryFace, MathF.Min(u.Length(), v.Length()), FacesDown(source, quad.Corner));
+        var nu = cell > 0 ? Math.Max(1, (int)MathF.Ceiling(u.Length() / cell)) : 1;
+        var nv = cell > 0 ? Math.Max(1, (int)MathF.Ceiling(v.Length() / cell)) : 1;
         var start = target.VertexCount;
         for (var j = 0; j <= nv; j++)
             for (var k = 0; k <= nu; k++)
@@ -119,7 +119,9 @@ public static class LightBaker
         var centre = (pa + pb + pc) / 3;
         var radius = MathF.Max(Vector3.Distance(pa, centre), MathF.Max(Vector3.Distance(pb, centre), Vector3.Distance(pc, centre)));
         var longest = MathF.Max(Vector3.Distance(pa, pb), MathF.Max(Vector3.Distance(pb, pc), Vector3.Distance(pc, pa)));
-        var n = (cutEveryFace || Reached(centre, radius, lights)) && !FacesDown(source, a) ? Math.Max(1, (int)MathF.Ceiling(longest / CellSize)) : 1;
+        var shortest = MathF.Min(Vector3.Distance(pa, pb), MathF.Min(Vector3.Distance(pb, pc), Vector3.Distance(pc, pa)));
+        var cell = CutSize(Reached(centre, radius, lights), cutEveryFace, shortest, FacesDown(source, a));
+        var n = cell > 0 ? Math.Max(1, (int)MathF.Ceiling(longest / cell)) : 1;
         var start = target.VertexCount;
         // Barycentric grid: vertex (i, j) = a + i/n (b - a) + j/n (c - a), row by row.
         for (var j = 0; j <= n; j++)
@@ -156,6 +158,19 @@ public static class LightBaker
         i < source.Colors.Count ? new Vector4(source.Colors[i].R, source.Colors[i].G, source.Colors[i].B, source.Colors[i].A) : Vector4.One;
 
     private static T Get<T>(List<T> list, int i, T fallback) => i < list.Count ? list[i] : fallback;
+
+    /// <summary>Largest side of a grid square where only lights that move reach, in metres: their pools are wide and soft.</summary>
+    public const float MovingLightCellSize = 2f;
+
+    // The side of the squares a face is cut into, or 0 to keep it whole. Where a torch reaches, fine enough for
+    // its pool; elsewhere, when asked, coarser, for the lamp and the beam; slivers (the edges of floor tiles,
+    // hidden by their neighbours) and faces turned to the ground are never seen lit and stay whole.
+    private static float CutSize(bool reachedByTorch, bool cutEveryFace, float shortestSide, bool facesDown)
+    {
+        if (facesDown) return 0f;
+        if (reachedByTorch) return CellSize;
+        return cutEveryFace && shortestSide >= CellSize / 2 ? MovingLightCellSize : 0f;
+    }
 
     // Faces turned to the ground (under the floor, a wall's foot) are never seen lit; they stay whole.
     private static bool FacesDown(MeshData source, int vertex) => vertex < source.Normals.Count && source.Normals[vertex].Y < -0.9f;

@@ -31,7 +31,7 @@ public sealed class ControlStates
                 if ((selectable.TargetGraphic ?? o.GetComponent<Image>()) is not { } target) continue;
                 _states[target] = !selectable.Interactable ? ControlState.Disabled
                     : selectable.IsPressed ? ControlState.Pressed
-                    : selectable == hovered ? ControlState.Hovered
+                    : selectable == hovered || selectable.IsPadSelected ? ControlState.Hovered
                     : ControlState.Normal;
             }
         }

@@ -6,8 +6,8 @@ namespace Platform.Audio;
 
 /// <summary>
 /// Hands playing sources to the sound device and keeps each voice in step with its source: spatial sources are
-/// placed around the listener (fainter with distance, panned to their side, muffled and heard the long way round
-/// when a wall stands between), everything steps back under a foreground sound or when a scene hushes it, the
+/// placed around the listener (fainter with distance, panned to their side, muffled and heard part of the long way
+/// round when a wall stands between), everything steps back under a foreground sound or when a scene hushes it, the
 /// master volume scales it all, and every voice is silent while the scene has no enabled audio listener.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
@@ -20,6 +20,11 @@ public sealed class AudioSystem : WorldSystem
     public const float WallCutoff = 700f;
     /// <summary>How much faster than the inverse of distance a spatial sound fades past its near distance.</summary>
     public const float Rolloff = 0.5f;
+    /// <summary>
+    /// Behind a wall a sound is heard from this share of the way between its straight distance and the walk round:
+    /// sound bends over and through, so a pursuer round a long wall is faint, not gone.
+    /// </summary>
+    public const float WayRoundShare = 0.5f;
     private const float HearingCheckInterval = 0.1f;
     private const float MuffleSeconds = 0.25f;
     private const float DuckAttackSeconds = 0.04f;
@@ -144,7 +149,7 @@ public sealed class AudioSystem : WorldSystem
         var ear = _listener.Transform;
         var offset = source.Transform.Position - ear.Position;
         var straight = offset.Length();
-        var distance = straight + (MathF.Max(straight, source.PathDistance) - straight) * source.Muffle;
+        var distance = straight + (MathF.Max(straight, source.PathDistance) - straight) * WayRoundShare * source.Muffle;
         var pan = straight < 1e-3f ? 0f : Math.Clamp(Vector3.Dot(offset / straight, ear.Right), -1f, 1f);
         return (level * Falloff(distance, source.MinDistance, source.MaxDistance) * (1f - WallLoss * source.Muffle), pan);
     }

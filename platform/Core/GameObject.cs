@@ -10,17 +10,31 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _tag = Untagged;
 
-    internal GameObject(World world, string name)
+    internal GameObject(World world, string name, long sequence)
     {
         World = world;
         Name = name;
+        Sequence = sequence;
         Transform = new Transform(this);
     }
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            var before = _tag;
+            _tag = value;
+            if (before != value && !IsDestroyed) World.Retag(this, before);
+        }
+    }
+
+    /// <summary>Order of creation within the World.</summary>
+    internal long Sequence { get; }
     public int Layer { get; set; }
     public Transform Transform { get; }
     public GameObject? Parent { get; private set; }

@@ -21,6 +21,9 @@ public sealed class SceneManager
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
     public bool LoadPending => _pending != null;
 
+    /// <summary>True while the old scene's objects are destroyed for the next one (not when the World itself closes).</summary>
+    public bool IsChangingScene { get; private set; }
+
     /// <summary>Raised after a scene has been built (before its components start).</summary>
     public event Action<SceneDefinition>? SceneLoaded;
 
@@ -56,7 +59,15 @@ public sealed class SceneManager
     {
         if (_pending is not { } next) return;
         _pending = null;
-        _world.DestroyScene();
+        IsChangingScene = true;
+        try
+        {
+            _world.DestroyScene();
+        }
+        finally
+        {
+            IsChangingScene = false;
+        }
         ActiveScene = next;
         _world.Log.Info($"Scene loaded: {next.BuildIndex} {next.Name}");
         next.Build(_world);

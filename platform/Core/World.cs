@@ -11,6 +11,8 @@ namespace Platform.Core;
 public sealed partial class World : IDisposable
 {
     private readonly List<GameObject> _objects = new();
+    private readonly TagIndex _tags = new();
+    private long _nextObjectSequence;
     private readonly List<Component> _components = new();
     // Components not yet started, in creation order: the start pass walks these rather than the whole scene.
     private readonly List<Component> _unstarted = new();
@@ -26,8 +28,9 @@ public sealed partial class World : IDisposable
         Random = new GameRandom(options.Seed);
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
-        Input = new Input.InputState();
+        Input = new Input.InputState(() => OpenedPrefs);
         AddSystem(new UI.EventSystem(this));
+        AddSystem(new UI.PadNavigation(this));
         AddSystem(new Audio.AudioSystem(this));
         AddSystem(new Navigation.NavigationSystem(this));
         AddSystem(new PhysicsSystem(this));
@@ -74,7 +77,7 @@ public sealed partial class World : IDisposable
 
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var obj = new GameObject(this, name);
+        var obj = new GameObject(this, name, _nextObjectSequence++);
         _objects.Add(obj);
         if (parent != null) obj.SetParent(parent, worldPositionStays: false);
         return obj;
@@ -119,7 +122,7 @@ public sealed partial class World : IDisposable
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects)
+        foreach (var o in _tags.Of(tag))
             if (Tagged(o, tag)) return o;
         return null;
     }
@@ -127,13 +130,14 @@ public sealed partial class World : IDisposable
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         // Asked every frame by some scripts: two passes build only the array handed back.
+        var tagged = _tags.Of(tag);
         var count = 0;
-        foreach (var o in _objects)
+        foreach (var o in tagged)
             if (Tagged(o, tag)) count++;
         if (count == 0) return [];
         var found = new GameObject[count];
         count = 0;
-        foreach (var o in _objects)
+        foreach (var o in tagged)
             if (Tagged(o, tag)) found[count++] = o;
         return found;
     }
@@ -143,9 +147,11 @@ public sealed partial class World : IDisposable
     /// <summary>The same, added to a list the caller keeps, for searches repeated during play: nothing allocated.</summary>
     public void FindGameObjectsWithTag(string tag, List<GameObject> into)
     {
-        foreach (var o in _objects)
+        foreach (var o in _tags.Of(tag))
             if (Tagged(o, tag)) into.Add(o);
     }
+
+    internal void Retag(GameObject obj, string before) => _tags.Retag(obj, before);
 
     /// <summary>Active components of a type across the scene, in creation order.</summary>
     public T? FindObjectOfType<T>() where T : class =>
@@ -295,6 +301,7 @@ public sealed partial class World : IDisposable
         ApplyDestroys();
         foreach (var s in _systems.ToArray()) Guard(s, () => s.SceneUnloaded());
         _objects.Clear();
+        _tags.Clear();
         _components.Clear();
         _unstarted.Clear();
         _phases.Clear();
@@ -324,6 +331,7 @@ public sealed partial class World : IDisposable
         foreach (var o in doomed)
             if (o.Parent is { IsDestroyed: false }) o.DetachFromParent();
         _objects.RemoveAll(o => o.IsDestroyed);
+        _tags.RemoveDestroyed();
         _components.RemoveAll(c => c.Destroyed);
         _unstarted.RemoveAll(c => c.Destroyed);
         _phases.RemoveDestroyed();

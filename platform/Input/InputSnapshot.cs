@@ -15,6 +15,11 @@ public sealed class InputSnapshot
     public bool LeftButtonHeld { get; set; }
     /// <summary>Fingers on a touch screen by id and position; the left mouse button is finger 0 when this is empty.</summary>
     public Dictionary<int, Vector2> Fingers { get; } = new();
+    /// <summary>The first gamepad's buttons held this frame.</summary>
+    public HashSet<PadButton> PadButtons { get; } = new();
+    /// <summary>The gamepad's sticks, each axis in [-1, 1], y up (pushed away from the player) positive.</summary>
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
 
     public void Clear()
     {
@@ -23,6 +28,9 @@ public sealed class InputSnapshot
         MouseDelta = Vector2.Zero;
         LeftButtonHeld = false;
         Fingers.Clear();
+        PadButtons.Clear();
+        LeftStick = Vector2.Zero;
+        RightStick = Vector2.Zero;
     }
 }
 

@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly Dictionary<int, Vector2> _fingers = new();
     private Vector2 _mouseDelta;
     private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padTapped = new();
 
     public Vector2 MousePosition { get; set; }
 
@@ -19,6 +21,14 @@ public sealed class ScriptedInput : IInputSource
     public void Tap(Key key) => _tapped.Add(key);
     public void Type(string text) { foreach (var ch in text) _typed.Enqueue(ch); }
     public void MoveMouse(Vector2 delta) => _mouseDelta += delta;
+
+    public void PressPad(PadButton button) => _padHeld.Add(button);
+    public void ReleasePad(PadButton button) => _padHeld.Remove(button);
+    /// <summary>Held for exactly one frame.</summary>
+    public void TapPad(PadButton button) => _padTapped.Add(button);
+    /// <summary>Where the gamepad's sticks stand (each axis in [-1, 1], y up) until moved again.</summary>
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
 
     public void FingerDown(int id, Vector2 position) { _fingers[id] = position; if (id == 0) MousePosition = position; }
     public void FingerMove(int id, Vector2 position) { if (_fingers.ContainsKey(id)) _fingers[id] = position; if (id == 0) MousePosition = position; }
@@ -36,5 +46,10 @@ public sealed class ScriptedInput : IInputSource
         snapshot.MousePosition = MousePosition;
         snapshot.LeftButtonHeld = _fingers.ContainsKey(0);
         foreach (var (id, pos) in _fingers) snapshot.Fingers[id] = pos;
+        foreach (var button in _padHeld) snapshot.PadButtons.Add(button);
+        foreach (var button in _padTapped) snapshot.PadButtons.Add(button);
+        _padTapped.Clear();
+        snapshot.LeftStick = LeftStick;
+        snapshot.RightStick = RightStick;
     }
 }

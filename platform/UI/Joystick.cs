@@ -82,9 +82,13 @@ public sealed class Joystick : Component, IPointerDownHandler, IDragHandler, IPo
 
     private Vector2 KeyDirection()
     {
-        var keys = new Vector2(Held(Key.D) - Held(Key.A), Held(Key.W) - Held(Key.S));
+        // The walking keys as bound (not the arrows, which stay the keyboard scheme's own) and the pad's left stick.
+        var b = Input.Bindings;
+        var keys = new Vector2(Held(b.KeyFor(GameAction.Right)) - Held(b.KeyFor(GameAction.Left)), Held(b.KeyFor(GameAction.Forward)) - Held(b.KeyFor(GameAction.Back)))
+            + Input.LeftStick;
         return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;
     }
 
     private float Held(Key key) => Input.GetKey(key) ? 1f : 0f;
+
 }

@@ -10,6 +10,9 @@ public abstract class Selectable : Component
     /// <summary>Held down by a pointer right now (drawn pressed).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Lit by the gamepad's highlight (drawn as under the pointer); A presses it.</summary>
+    public bool IsPadSelected { get; internal set; }
+
     /// <summary>The graphic tinted when pressed or not interactable; by default the image on the same object.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -17,6 +17,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     private readonly Dictionary<string, ServerRoom> _changedListings = new(StringComparer.Ordinal);
     private readonly WireWriter _writer = new(256);
     private readonly List<ClientSession> _lagging = new();
+    private readonly AbandonedRooms _abandoned = new(options);
     private long _lastLobbyPushMs;
     private long _nowMs;
 
@@ -60,6 +61,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
     public void Tick(long nowMs)
     {
         _nowMs = nowMs;
+        _abandoned.ShortenWhenCrowded(_roomsInCreationOrder, nowMs);
         foreach (var room in _roomsInCreationOrder.ToList())
         {
             foreach (var member in room.Members.Where(m => !m.IsActive && m.InactiveUntilMs <= nowMs).ToList())
@@ -123,7 +125,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
         var failure = session.Room != null ? (RoomErrorCode.AlreadyInRoom, "already in a room")
             : request.Name.Length == 0 ? (RoomErrorCode.InvalidRequest, "the room name is empty")
             : _rooms.ContainsKey(request.Name) ? (RoomErrorCode.RoomNameTaken, $"a room named '{request.Name}' exists")
-            : _rooms.Count >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
+            : AbandonedRooms.LiveCount(_roomsInCreationOrder) >= options.MaxRooms ? (RoomErrorCode.ServerFull, "the server holds as many rooms as it can")
             : _rooms.Values.Count(r => r.CreatorToken == session.UserToken) >= options.MaxRoomsPerClient
                 ? (RoomErrorCode.LimitReached, $"this player's {options.MaxRoomsPerClient} rooms still exist")
             : _rooms.Values.Count(r => r.CreatorAddress.Equals(session.Address)) >= options.MaxRoomsPerAddress
@@ -141,6 +143,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             Route(session, RoomOperation.CreateRoom, request.Name, _ => CreateRoom(session, request, routed: true));
             return;
         }
+        if (_abandoned.ToMakeRoom(_roomsInCreationOrder) is { } giveWay) CloseAbandoned(giveWay, "a connected player's new room needs its place");
         var allowed = Math.Min(options.MaxPlayersPerRoom, ProtocolLimits.MaxPlayersPerRoom);
         var maxPlayers = (byte)(request.MaxPlayers == 0 ? allowed : Math.Min(request.MaxPlayers, allowed));
         var room = new ServerRoom(request.Name, maxPlayers, Math.Min(request.PlayerTtlMs, options.MaxPlayerTtlMs), request.IsOpen, request.IsVisible,
@@ -252,6 +255,14 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             RemoveForGood(room, member);
         }
         CloseIfEmpty(room);
+        foreach (var over in _abandoned.BeyondShare(_roomsInCreationOrder)) CloseAbandoned(over, "rooms with nobody connected hold their whole share of the room table");
+    }
+
+    private void CloseAbandoned(ServerRoom room, string why)
+    {
+        log.Write("room closed early", $"Room '{room.Name}' closes before its players' time is up: nobody is connected and {why}", _nowMs);
+        foreach (var member in room.Members.ToList()) RemoveForGood(room, member);
+        CloseIfEmpty(room);
     }
 
     private void RemoveForGood(ServerRoom room, RoomMember member)
@@ -360,7 +371,9 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => (RoomErrorCode.NotAllowed, $"an object for player {m.OwnerActor}"),
             { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} outside the player's range"),
             _ when room.FindObject(m.ViewId) != null => (RoomErrorCode.InvalidRequest, $"view {m.ViewId}, which exists"),
-            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, "more objects than a room holds"),
+            _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerRoom} objects a room holds"),
+            { OwnerActor: 0 } when room.ObjectCountOf(0) >= options.MaxRoomObjects => (RoomErrorCode.LimitReached, $"more than the {options.MaxRoomObjects} room objects a room holds"),
+            { OwnerActor: not 0 } when room.ObjectCountOf(m.OwnerActor) >= options.MaxObjectsPerPlayer => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerPlayer} objects a player holds"),
             // The room's scene may be one load ahead of what the server has seen: a member follows the master's
             // choice (a remote call) before the master's own load message arrives here.
             _ when m.SceneGeneration < room.SceneGeneration => (RoomErrorCode.StaleScene, $"view {m.ViewId} for scene {m.SceneGeneration}, which the room has left"),

@@ -26,6 +26,8 @@ public sealed class RoomServer : IDisposable
     private readonly Dictionary<string, ClientSession> _sessionsByToken = new(StringComparer.Ordinal);
     private readonly Dictionary<IPAddress, int> _connectionsByAddress = new();
     private readonly WireWriter _writer = new(64);
+    private readonly AddressProof _addressProof = new();
+    private readonly ConnectionRequestGate _gate;
     private readonly ServiceLog _log;
     private readonly ConcurrentQueue<Action<RoomDirectory>> _posted = new();
     private Thread? _thread;
@@ -51,7 +53,8 @@ public sealed class RoomServer : IDisposable
         {
             if (_sessions.GetValueOrDefault(peer.Id) is { } session && session.Peer == peer) session.Delivered((long)sentBytes!);
         };
-        _net = new NetManager(listener)
+        _gate = new ConnectionRequestGate(_addressProof, options.UnprovenRequestsPerSecond);
+        _net = new NetManager(listener, _gate)
         {
             AutoRecycle = true,
             IPv6Enabled = false,
@@ -70,7 +73,7 @@ public sealed class RoomServer : IDisposable
 
     public string ApplicationId => _options.ApplicationId;
 
-    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Sent);
+    public RoomServerStats Stats => new(_connected, _rooms, _counters.Received, _counters.Malformed, _counters.Rejected, _counters.Throttled, _counters.Refused, _counters.Challenged, _gate.Shed, _counters.Sent);
 
     /// <summary>
     /// Starts a room service for a game that hosts its own room, the way the game's embedded default wants it.
@@ -154,11 +157,31 @@ public sealed class RoomServer : IDisposable
 
     private void OnConnectionRequest(ConnectionRequest request)
     {
+        var now = Environment.TickCount64;
         var connect = ConnectRequest.TryDecode(request.Data.GetRemainingBytesSpan());
-        var refusal = connect switch
+        // Garbage and other versions cannot answer a proof: they are answered at once, without the transport's
+        // lingering retry peer, so a flood of them keeps nothing either.
+        var unreadable = connect switch
         {
             null => Goodbye.Malformed,
             { Version: not ProtocolInfo.Version } => Goodbye.VersionMismatch(connect.Version),
+            _ => null,
+        };
+        if (unreadable != null)
+        {
+            Refuse(request, unreadable, reliably: false);
+            return;
+        }
+        if (!_addressProof.Holds(request.RemoteEndPoint, connect!.AddressProof, now))
+        {
+            // Nothing is kept and nothing is logged for a requester that has not shown it hears back: a flood of
+            // them from many addresses costs a hash and one datagram each, and no slot.
+            _counters.CountChallenged();
+            request.RejectForce(ConnectChallenge.Encode(_addressProof.Issue(request.RemoteEndPoint, now)));
+            return;
+        }
+        var refusal = connect switch
+        {
             _ when connect.ApplicationId != _options.ApplicationId => Goodbye.WrongApplicationId,
             { UserToken.Length: < 16 } => Goodbye.Malformed,
             _ when _sessions.Count >= _options.MaxConnections => Goodbye.ServerFull,
@@ -168,9 +191,7 @@ public sealed class RoomServer : IDisposable
         };
         if (refusal != null)
         {
-            _counters.CountRefused();
-            _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {refusal}", Environment.TickCount64);
-            request.Reject(Goodbye.Encode(refusal));
+            Refuse(request, refusal, reliably: true);
             return;
         }
         // The same player connecting again (after losing its link) replaces its old connection, which the server may not have noticed yet.
@@ -189,6 +210,14 @@ public sealed class RoomServer : IDisposable
         _connectionsByAddress[session.Address] = _connectionsByAddress.GetValueOrDefault(session.Address) + 1;
         _connected = _sessions.Count;
         _eventsThisPoll++;
+    }
+
+    private void Refuse(ConnectionRequest request, string reason, bool reliably)
+    {
+        _counters.CountRefused();
+        _log.Write("refused", $"Refused a connection from {request.RemoteEndPoint}: {reason}", Environment.TickCount64);
+        if (reliably) request.Reject(Goodbye.Encode(reason));
+        else request.RejectForce(Goodbye.Encode(reason));
     }
 
     private void OnPeerConnected(NetPeer peer)

@@ -15,9 +15,19 @@ public sealed record RoomServerOptions
     public int MaxConnections { get; init; } = 4000;
     /// <summary>Connections from one address (players behind one router share it).</summary>
     public int MaxConnectionsPerAddress { get; init; } = 32;
+    /// <summary>Connection requests without an address proof answered a second; more are dropped unanswered and retried by real clients.</summary>
+    public int UnprovenRequestsPerSecond { get; init; } = 20_000;
     /// <summary>A connection that has joined neither the lobby nor a room this long after connecting is closed.</summary>
     public int IdleGraceMs { get; init; } = 60_000;
     public int MaxRooms { get; init; } = 2000;
+    /// <summary>
+    /// Rooms with nobody connected (their players gone, keeping their places) may hold this many of the table; the
+    /// rest is kept for rooms with someone in them. From <see cref="CrowdedRooms"/> rooms on, the places kept in
+    /// them last at most <see cref="CrowdedPlayerTtlMs"/>.
+    /// </summary>
+    public int MaxAbandonedRooms { get; init; } = 1000;
+    public int CrowdedRooms { get; init; } = 1500;
+    public int CrowdedPlayerTtlMs { get; init; } = 10_000;
     /// <summary>Rooms one client, and all clients of one address, may have created that still exist.</summary>
     public int MaxRoomsPerClient { get; init; } = 3;
     public int MaxRoomsPerAddress { get; init; } = 32;
@@ -25,7 +35,14 @@ public sealed record RoomServerOptions
     public int MaxPlayersPerRoom { get; init; } = ProtocolLimits.MaxPlayersPerRoom;
     /// <summary>A longer player time-to-live asked for is cut to this.</summary>
     public int MaxPlayerTtlMs { get; init; } = 300_000;
-    public int MaxObjectsPerRoom { get; init; } = 2000;
+    /// <summary>
+    /// Networked objects alive at once: of one player (the game makes one, its survivor or demon), of the room
+    /// (the game's master brings three creatures), and in all of a room. A joiner builds every one of them, so a
+    /// host may not bury the others' games under objects the game never makes.
+    /// </summary>
+    public int MaxObjectsPerPlayer { get; init; } = 8;
+    public int MaxRoomObjects { get; init; } = 16;
+    public int MaxObjectsPerRoom { get; init; } = 144;
 
     /// <summary>Sustained messages per second a client may send; beyond it (and its burst) messages are dropped.</summary>
     public int MessagesPerSecond { get; init; } = 200;

@@ -9,4 +9,6 @@ public sealed record RoomServerStats(
     long RejectedMessages,
     long ThrottledMessages,
     long RefusedConnections,
+    long ChallengedConnections,
+    long ShedConnectionRequests,
     long MessagesSent);

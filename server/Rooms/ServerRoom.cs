@@ -35,6 +35,9 @@ internal sealed class ServerRoom(string name, byte maxPlayers, int playerTtlMs, 
     public IReadOnlyList<ClientSession> Sessions => _sessions;
     public int MemberCount => _members.Count;
     public int ObjectCount => _objects.Count;
+
+    /// <summary>Objects of one owner (0: the room's own).</summary>
+    public int ObjectCountOf(int ownerActor) => _objects.Values.Count(o => o.OwnerActor == ownerActor);
     public IEnumerable<NetworkedObjectRecord> ObjectsInCreationOrder => _objects.Values.OrderBy(o => o.Sequence);
 
     public bool IsFull => _members.Count >= MaxPlayers || _nextActor > ProtocolInfo.MaxActorNumber;

@@ -3,7 +3,7 @@ namespace Server.Rooms;
 /// <summary>Counters written by the service's thread and read by anyone.</summary>
 internal sealed class ServiceCounters
 {
-    private long _received, _sent, _malformed, _rejected, _throttled, _refused;
+    private long _received, _sent, _malformed, _rejected, _throttled, _refused, _challenged;
 
     public long Received => Interlocked.Read(ref _received);
     public long Sent => Interlocked.Read(ref _sent);
@@ -11,6 +11,7 @@ internal sealed class ServiceCounters
     public long Rejected => Interlocked.Read(ref _rejected);
     public long Throttled => Interlocked.Read(ref _throttled);
     public long Refused => Interlocked.Read(ref _refused);
+    public long Challenged => Interlocked.Read(ref _challenged);
 
     public void CountReceived() => Interlocked.Increment(ref _received);
     public void CountSent() => Interlocked.Increment(ref _sent);
@@ -18,4 +19,5 @@ internal sealed class ServiceCounters
     public void CountRejected() => Interlocked.Increment(ref _rejected);
     public void CountThrottled() => Interlocked.Increment(ref _throttled);
     public void CountRefused() => Interlocked.Increment(ref _refused);
+    public void CountChallenged() => Interlocked.Increment(ref _challenged);
 }

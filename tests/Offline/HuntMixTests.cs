@@ -89,6 +89,7 @@ public class HuntMixTests
 
         var drop = AudioMeasure.Decibels(HuntMix.Level(open) / HuntMix.Level(walled));
         Assert.True(drop > 6, $"the wall takes only {drop:0.0} dB");
+        Assert.True(drop < 30, $"the wall takes {drop:0.0} dB: the pursuer behind it is all but gone, not muffled");
         Assert.True(HuntMix.Highs(walled) < HuntMix.Highs(open) / 4, $"highs above 2 kHz: {HuntMix.Highs(walled):0.0000} behind the wall, {HuntMix.Highs(open):0.0000} in the open");
         Assert.InRange(AudioMeasure.Decibels(HuntMix.Level(openAgain) / HuntMix.Level(open)), -1.5, 1.5);
         Assert.Equal(0f, mix.World.System<AudioSystem>()!.Muffle(mix.Voice));

@@ -56,4 +56,23 @@ public class MatchStatusTests
             Assert.True(size.X * size.Y <= screen.X * screen.Y * 0.03f, $"the bar takes {size.X * size.Y / (screen.X * screen.Y):P1} of a {screen.X}x{screen.Y} screen");
         }
     }
+
+    [Fact]
+    public void A_vignette_darkens_the_edges_of_the_view_under_every_control_at_any_window_shape()
+    {
+        using var match = new OfflineMatch(3, device: "touch");
+        var vignette = match.World.Objects.First(o => o.Name == "Vignette");
+        var picture = vignette.GetComponent<Image>()!.Sprite!;
+        byte AlphaAt(float u, float v) => picture.Pixels[((int)(v * (picture.Height - 1)) * picture.Width + (int)(u * (picture.Width - 1))) * 4 + 3];
+        Assert.Equal(0, AlphaAt(0.5f, 0.5f));
+        Assert.True(AlphaAt(0f, 0f) > 150, "the corners are dark");
+        Assert.Equal(CanvasTraversal.DrawOrder(match.World).First(o => o.GetComponent<Graphic>() != null), vignette);
+        foreach (var screen in Readability.Screens)
+        {
+            match.World.ScreenSize = screen;
+            match.Frames(1);
+            var (topLeft, size) = Readability.Rect(vignette, screen);
+            Assert.True(topLeft.X <= 0.5f && topLeft.Y <= 0.5f && size.X >= screen.X - 1 && size.Y >= screen.Y - 1, $"the vignette covers a {screen.X}x{screen.Y} screen");
+        }
+    }
 }

@@ -13,11 +13,12 @@ internal sealed class BareClients : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
 
-    public BareClients(TestServer server, int count, Func<int, string>? nickname = null)
+    /// <param name="addresses">Where each client sends from (its own loopback address looks like its own machine); 127.0.0.1 by default.</param>
+    public BareClients(TestServer server, int count, Func<int, string>? nickname = null, Func<int, System.Net.IPAddress>? addresses = null)
     {
         for (var i = 0; i < count; i++)
         {
-            var client = new ProtocolClient();
+            var client = new ProtocolClient(addresses?.Invoke(i));
             var inbox = new List<Message>();
             client.Received = inbox.Add;
             client.Connect("127.0.0.1", server.Port, TestServer.AppId, nickname?.Invoke(i) ?? "bare" + i);

@@ -42,7 +42,7 @@ public sealed class FuzzTests
         }
 
         // A properly connected client sending garbage: random bytes and valid messages cut short, bit-flipped or padded.
-        using var fuzzer = new FuzzPeer(server.Port, new ConnectRequest(ProtocolInfo.Version, TestServer.AppId, new string('f', 32), "fuzz").Encode());
+        using var fuzzer = new FuzzPeer(server.Port, new ConnectRequest(ProtocolInfo.Version, TestServer.AppId, new string('f', 32), "fuzz"));
         Assert.True(fuzzer.WaitUntilDone() && fuzzer.Connected);
         fuzzer.Send(MessageCodec.Encode(new JoinRoom("Fuzz")));
         var samples = SampleMessages().Select(MessageCodec.Encode).ToList();
@@ -112,19 +112,37 @@ public sealed class FuzzTests
     private sealed class FuzzPeer : IDisposable
     {
         private readonly NetManager _net;
-        private readonly NetPeer? _peer;
+        private readonly IPEndPoint _server;
+        private NetPeer? _peer;
         private bool _done;
 
-        public FuzzPeer(int port, byte[] request)
+        /// <summary>A request the server must refuse: it is sent once and whatever comes back ends the try.</summary>
+        public FuzzPeer(int port, byte[] request) : this(port, request, null) { }
+
+        /// <summary>A proper request, sent again with the proof the server asks for.</summary>
+        public FuzzPeer(int port, ConnectRequest request) : this(port, request.Encode(), request) { }
+
+        private FuzzPeer(int port, byte[] data, ConnectRequest? request)
         {
             var listener = new EventBasedNetListener();
             listener.PeerConnectedEvent += _ => { Connected = true; _done = true; };
-            listener.PeerDisconnectedEvent += (_, _) => _done = true;
+            listener.PeerDisconnectedEvent += (_, info) =>
+            {
+                if (request != null && ConnectChallenge.TryDecode(info.AdditionalData.GetRemainingBytesSpan()) is { } proof)
+                    _peer = Connect((request with { AddressProof = proof }).Encode());
+                else _done = true;
+            };
             _net = new NetManager(listener) { IPv6Enabled = false };
             _net.Start();
+            _server = new IPEndPoint(IPAddress.Loopback, port);
+            _peer = Connect(data);
+        }
+
+        private NetPeer? Connect(byte[] request)
+        {
             var data = new NetDataWriter();
             data.Put(request);
-            _peer = _net.Connect(new IPEndPoint(IPAddress.Loopback, port), data);
+            return _net.Connect(_server, data);
         }
 
         public bool Connected { get; private set; }

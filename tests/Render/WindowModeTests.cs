@@ -121,7 +121,7 @@ public sealed class WindowModeTests
         var (code, _, errors) = AppProcess.Run("--data-dir", folder.File("p"), "--frames", "20", "--no-network", "--screenshot", shot, "--log", log,
             "--set-pref", $"{WindowMode.FullscreenKey}=text:true", "--set-pref", $"{WindowMode.WidthKey}=int:800", "--set-pref", $"{WindowMode.HeightKey}=int:500");
         Assert.True(code == 0, $"exit {code}: {errors}");
-        var fullscreen = File.ReadAllLines(log).Single(l => l.Contains("Fullscreen: "));
+        var fullscreen = GameLogFile.Lines(log).Single(l => l.Contains("Fullscreen: "));
         var size = fullscreen[(fullscreen.IndexOf("Fullscreen: ", StringComparison.Ordinal) + "Fullscreen: ".Length)..].Split('x').Select(uint.Parse).ToArray();
         var png = File.ReadAllBytes(shot);
         Assert.Equal(size[0], BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)));

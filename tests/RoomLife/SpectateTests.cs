@@ -21,12 +21,20 @@ public sealed class SpectateTests
         room.StepUntil(() => CanClick(watcher, "SpectateButton"), "the offer beside the last death card", 600);
         Assert.Equal("Main Menu", watcher.FindWithTag("deadbtn")!.GetChild(0).GetComponent<Text>()!.Content);
         var level = watcher.Prefs.GetInt("Level");
+        // The offer lies over the scare and the death card, which go on top of the controls when they show.
+        var canvas = watcher.Find("Canvas(Main)")!;
+        var order = canvas.Children.ToList();
+        Assert.True(order.IndexOf(watcher.Find("SpectateOffer")!) > order.IndexOf(watcher.FindWithTag("imageondead")!), "the offer over the scare");
+        Assert.True(order.IndexOf(watcher.Find("SpectateOffer")!) > order.IndexOf(watcher.FindWithTag("deadbtn")!), "the offer over the death card");
 
         Click(watcher, "SpectateButton");
         room.StepUntil(() => room.Worlds.All(w => NpcRoom.Survivors(w).Count == 2), "the watcher's body out of the maze everywhere", 600);
         Assert.True(CanClick(watcher, "SpectateNextButton"));
         Assert.True(watcher.FindWithTag("deadbtn")!.ActiveSelf, "Main Menu stays while watching");
         Assert.Null(watcher.FindWithTag("imageondead"));
+        // Nothing is left in the room to rejoin as.
+        room.Seconds(RejoinRecord.RefreshSeconds + 0.2);
+        Assert.Equal("", watcher.Prefs.GetString(RejoinTicket.Key));
 
         // The view follows one living survivor, then the other after Next.
         var seen = new List<string>();

@@ -165,7 +165,7 @@ public sealed class SurvivorRuleTests
         void Frame()
         {
             engine.World.Step(1f / 60f);
-            keys.Read(engine.World.Input);
+            keys.Read(engine.World.Input, 1f / 60f);
         }
 
         input.MoveMouse(new Vector2(30, 0));

@@ -54,7 +54,7 @@ public sealed class ZombieOnlinePC : Component
     {
         if (_owned)
         {
-            _keys.Read(Input);
+            _keys.Read(Input, Time.DeltaTime);
             move = _keys.Move;
         }
         Body.ApplyFreeze(World);
@@ -63,7 +63,7 @@ public sealed class ZombieOnlinePC : Component
     public override void FixedUpdate()
     {
         Body.Walk(move, moveSpeed, Time.FixedDeltaTime);
-        if (_owned && isMouseControlActive) HandleMouseRotation();
+        if (_owned && _keys.Looking) HandleMouseRotation();
     }
 
     public void SpawnObjects()

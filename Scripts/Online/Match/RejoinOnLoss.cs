@@ -1,4 +1,5 @@
 using Platform.Core;
+using Protocol;
 using Platform.Services.Room;
 using Scripts.Data;
 
@@ -28,8 +29,9 @@ public sealed class RejoinOnLoss : Component, IRoomCallbacks
             Invoke(nameof(TryAgain), RetrySeconds);
             return;
         }
-        // The escape, the results and the menu disconnect on purpose, on their way out of the map.
-        if (World.Room.LastDisconnectWasAsked) return;
+        // The escape, the results and the menu disconnect on purpose, on their way out of the map; a service
+        // that closes takes its rooms with it, and a newer game of this player has taken the place over.
+        if (World.Room.LastDisconnectWasAsked || reason is Goodbye.ShuttingDown or Goodbye.ReplacedByNewConnection) return;
         // The ticket was written at most a second ago, with the lives the survivor had.
         _ticket = RejoinTicket.Read(World.Prefs);
         if (_ticket is not { } ticket || !ticket.IsOpenAt(RejoinFlow.Now)) return;
@@ -55,9 +57,11 @@ public sealed class RejoinOnLoss : Component, IRoomCallbacks
         if (_trying && _ticket != null) World.Room.JoinRoom(_ticket.Room);
     }
 
+    /// <summary>The service answered, and the place is not there: it will not come back.</summary>
     public void OnJoinRoomFailed(short returnCode, string message)
     {
         if (!_trying) return;
+        _trying = false;
         Log.Info("The match could not be rejoined: " + message);
         World.Room.Disconnect();
     }

@@ -22,15 +22,29 @@ public sealed class RejoinRecord : Component
         InvokeRepeating(nameof(Refresh), RefreshSeconds, RefreshSeconds);
     }
 
+    private RejoinTicket? _last;
+
     public void Refresh()
     {
+        // A watcher has no character left in the room to come back as: nothing to rejoin.
+        if (World.FindObjectOfType<SpectatorView>() is { IsWatching: true })
+        {
+            RejoinTicket.Clear(World.Prefs);
+            _last = null;
+            return;
+        }
         // Once the link is lost the place's clock runs on the room service: the ticket keeps the last moment here.
-        if (Ticket() is { } ticket) ticket.Write(World.Prefs);
+        if (Ticket() is not { } ticket) return;
+        ticket.Write(World.Prefs);
+        _last = ticket;
     }
 
+    /// <summary>Leaving on purpose: no way back into this match, but the room is remembered for playing again.</summary>
     public override void OnDestroy()
     {
-        if (World.Scenes.LoadPending) RejoinTicket.Clear(World.Prefs);
+        if (!World.Scenes.IsChangingScene) return;
+        RejoinTicket.Clear(World.Prefs);
+        if (_last is { } last) World.Shared.Set(new LastRoom(last with { SeenAtUnixMs = RejoinFlow.Now }));
     }
 
     /// <summary>The ticket as things stand now; null outside a room.</summary>

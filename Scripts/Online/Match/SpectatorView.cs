@@ -3,13 +3,14 @@ using Platform.Core;
 using Platform.Input;
 using Platform.Services.Room;
 using Platform.UI;
+using Scripts.Data;
 using Scripts.Online.Fate;
 using Scripts.Online.Props;
 
 namespace Scripts.Online.Match;
 
 /// <summary>
-/// A survivor with no life left may watch the others until the match ends instead of facing a dead end: his
+/// A survivor with no life left (or no network to play on) may watch the others until the match ends instead of facing a dead end: his
 /// body leaves the maze, his camera follows a living player's back (Tab, Space or the Next button for the
 /// next one), and the death screen's "Main Menu" stays. When someone escapes, his match ends as a match with
 /// no life left ends: on the results screen, nothing won.
@@ -37,7 +38,11 @@ public sealed class SpectatorView : Component
     {
         if (!_watching)
         {
-            offer.SetActive(OwnFate() is { lives: <= 0, btn.ActiveSelf: true });
+            // The death card leads only to the menu: no life left, or no network to play on with.
+            var offered = OwnFate() is { btn.ActiveSelf: true } && World.Prefs.GetString("Respawn") == "false";
+            // Over the scare and the death card, which go on top of the controls when they show.
+            if (offered && !offer.ActiveSelf) offer.SetAsLastSibling();
+            offer.SetActive(offered);
             return;
         }
         if (Input.GetKeyDown(Key.Tab) || Input.GetKeyDown(Key.Space)) Next();
@@ -84,6 +89,7 @@ public sealed class SpectatorView : Component
         }
         offer.SetActive(false);
         bar.SetActive(true);
+        bar.SetAsLastSibling();
         Log.Info("Watching the others: no life left");
     }
 
@@ -93,7 +99,7 @@ public sealed class SpectatorView : Component
     }
 
     private List<NetworkView> Watchable() =>
-        World.Room.Views.Where(v => !v.IsMine && v.GetComponent<PlayerManagerOnline>() != null && v.GameObject.ActiveSelf && v.GameObject.CompareTag("player"))
+        World.Room.Views.Where(v => !v.IsMine && v.GetComponent<PlayerManagerOnline>() != null && v.GameObject.ActiveSelf && v.GameObject.CompareTag(Tags.Player))
             .OrderBy(v => v.ViewId).ToList();
 
     private PlayerManagerOnline? OwnFate() =>

@@ -17,8 +17,8 @@ public sealed class OnlineTemplateSpawner : Component
     private const int CreatureCount = 3;
     private const float SpawnRise = 20f;
     private const int ExtraNamesScene = 6;
-    private const int StartSpots = 8;
-    private const float StartSpotRadius = 1f;
+    /// <summary>Metres between neighbouring start spots: the bodies, 0.7 across, stand clear of each other.</summary>
+    private const float StartSpacing = 1.1f;
 
     public GameModeData gameMode = null!;
     /// <summary>Template names; the creature templates stand at height 0, the height a copy is created at.</summary>
@@ -37,7 +37,7 @@ public sealed class OnlineTemplateSpawner : Component
             WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
             return;
         }
-        World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
+        World.Prefs.SetInt(PrefKeys.Games, World.Prefs.GetInt(PrefKeys.Games) + 1);
         if (World.Room.InRoom) CreatePlayer();
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
         if (World.Room.IsMasterClient)
@@ -50,7 +50,7 @@ public sealed class OnlineTemplateSpawner : Component
     /// <summary>Creates 3 − <paramref name="num"/> creatures as room objects, each on its own spawn point, each a demon or a zombie at even odds.</summary>
     public void SpawnZombies(int num)
     {
-        var points = World.FindGameObjectsWithTag("spawnpoint").ToList();
+        var points = World.FindGameObjectsWithTag(Tags.SpawnPoint).ToList();
         string[] templates = [demon, zombie];
         for (var i = 0; i < CreatureCount - num; i++)
         {
@@ -81,13 +81,13 @@ public sealed class OnlineTemplateSpawner : Component
 
     private void CreatePlayer()
     {
-        character = NetworkedTemplates.Survivor(World.Prefs.GetString("Character"), gameMode.device);
+        character = NetworkedTemplates.Survivor(World.Prefs.GetString(PrefKeys.Character), gameMode.device);
         if (!World.Templates.Contains(character))
         {
             Log.Error($"No survivor template \"{character}\" for the stored character; the Capsule stands in.");
             character = NetworkedTemplates.Survivor(NetworkedTemplates.Capsule, gameMode.device);
         }
-        var spawn = World.FindWithTag("playerspawn");
+        var spawn = World.FindWithTag(Tags.PlayerSpawn);
         if (spawn == null)
         {
             Log.Error("No \"playerspawn\" in this map; the survivor is not created.");
@@ -100,11 +100,22 @@ public sealed class OnlineTemplateSpawner : Component
 
     /// <summary>
     /// Each member's own spot round the start, by actor number: bodies dropped onto one point would sit inside
-    /// one another, and the solver, finding no side to part them to, pushes them upwards without end.
+    /// one another, and the solver, finding no side to part them to, pushes them upwards without end. The first
+    /// nine spots are a square of three by three 1.1 m apart inside the start's tile; the next four lie between
+    /// them; a room larger than that shares spots again.
     /// </summary>
     public static Vector3 StartOffset(int actorNumber)
     {
-        var angle = actorNumber % StartSpots * (2f * MathF.PI / StartSpots);
-        return new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * StartSpotRadius;
+        var slot = ((actorNumber - 1) % 13 + 13) % 13;
+        if (slot < 9)
+        {
+            // The start itself first, then the four sides, then the corners.
+            (int X, int Z)[] square = [(0, 0), (1, 0), (-1, 0), (0, 1), (0, -1), (1, 1), (-1, -1), (1, -1), (-1, 1)];
+            var (x, z) = square[slot];
+            return new Vector3(x, 0f, z) * StartSpacing;
+        }
+        (float X, float Z)[] between = [(0.5f, 0.5f), (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f)];
+        var (bx, bz) = between[slot - 9];
+        return new Vector3(bx, 0f, bz) * StartSpacing;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Survivor;
 
@@ -61,7 +62,7 @@ public sealed class CharacterControllerOnlinePC : Component
     public override void Update()
     {
         if (!_mine) return;
-        _keys.Read(Input);
+        _keys.Read(Input, Time.DeltaTime);
         move = _keys.Move;
     }
 
@@ -73,7 +74,7 @@ public sealed class CharacterControllerOnlinePC : Component
         if (!Stride.Step(_body, Transform, move, moveSpeed, Time.FixedDeltaTime)
             && (_body.Constraints & RigidbodyConstraints.FreezePositionY) != 0 && !_body.IsKinematic)
             _body.Velocity = Vector3.Zero;
-        if (isMouseControlActive) HandleMouseRotation();
+        if (_keys.Looking) HandleMouseRotation();
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public sealed class CharacterControllerOnlinePC : Component
     /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("floor")) return;
+        if (!collision.GameObject.CompareTag(Tags.Floor)) return;
         if (GetComponent<Rigidbody>() is { } body)
         {
             if (GetComponent<CapsuleCollider>() is { } capsule)

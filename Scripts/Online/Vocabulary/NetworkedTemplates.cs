@@ -16,7 +16,14 @@ public static class NetworkedTemplates
     public const string Zombie = "ZombieOnline";
     public const string Demon = "DemonOnline";
 
+    /// <summary>The played demon of a "Player" room, with <see cref="DesktopSuffix"/> on the desktop.</summary>
+    public const string DemonPlayer = "CharacterDemon";
+
     public static readonly IReadOnlyList<string> Characters = [Capsule, Ghost, Alien, Skeleton];
+
+    /// <summary>Every template the game makes networked objects from; the room client refuses copies of any other.</summary>
+    public static readonly IReadOnlySet<string> All = new HashSet<string>(
+        Characters.Append(DemonPlayer).SelectMany(c => new[] { c, c + DesktopSuffix }).Append(Zombie).Append(Demon), StringComparer.Ordinal);
 
     /// <summary>The survivor template of a stored character for a device ("pc" is the desktop).</summary>
     public static string Survivor(string character, string device) => device == "pc" ? character + DesktopSuffix : character;

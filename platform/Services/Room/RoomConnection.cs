@@ -22,6 +22,9 @@ internal sealed class RoomConnection : IDisposable
     private readonly WireWriter _writer = new(256);
     private volatile NetPeer? _peer;
     private int _malformed;
+    private ConnectRequest? _request;
+    private IPEndPoint? _endPoint;
+    private int _challengesAnswered;
 
     public RoomConnection(RoomSettings settings, Action<Action> post, Action onConnected, Action<Message> onMessage, Action<string> onLost, Action<string> logError)
     {
@@ -33,7 +36,10 @@ internal sealed class RoomConnection : IDisposable
         listener.PeerConnectedEvent += _ => _post(onConnected);
         listener.PeerDisconnectedEvent += (_, info) =>
         {
-            var reason = Goodbye.Describe(info.Reason.ToString(), info.AdditionalData.GetRemainingBytesSpan());
+            // Reading the data uses it up, so it is read once.
+            var data = info.AdditionalData.GetRemainingBytesSpan();
+            if (info.Reason == DisconnectReason.ConnectionRejected && AnswerChallenge(data)) return;
+            var reason = Goodbye.Describe(info.Reason.ToString(), data);
             _post(() => _onLost(reason));
         };
         listener.NetworkReceiveEvent += OnReceive;
@@ -45,6 +51,10 @@ internal sealed class RoomConnection : IDisposable
             // Both ends ping this often, so silence for a few intervals means the other end is gone.
             PingInterval = 250,
             DisconnectTimeout = Math.Max(settings.DisconnectTimeoutMs, 1000),
+            // A service under a flood sheds connection requests unanswered: asking more often, for the same
+            // five seconds in all, gets a player in sooner.
+            ReconnectDelay = ProtocolInfo.ConnectRetryMs,
+            MaxConnectAttempts = ProtocolInfo.ConnectAttempts,
             EnableStatistics = true,
         };
     }
@@ -72,9 +82,9 @@ internal sealed class RoomConnection : IDisposable
             try
             {
                 var address = await Resolve(host);
-                var data = new NetDataWriter();
-                data.Put(request.Encode());
-                _peer = _net.Connect(new IPEndPoint(address, port), data);
+                _endPoint = new IPEndPoint(address, port);
+                _request = request;
+                _peer = _net.Connect(_endPoint, Encoded(request));
                 if (_peer == null) _post(() => _onLost($"Could not connect to {host}:{port}"));
             }
             catch (Exception e)
@@ -102,6 +112,22 @@ internal sealed class RoomConnection : IDisposable
 
     /// <summary>Closes the socket without a goodbye, as a crashed or unplugged client would.</summary>
     internal void DropWithoutGoodbye() => _net.Stop(sendDisconnectMessages: false);
+
+    // The service asks a new address to prove it hears back; the same request goes again with the proof.
+    private bool AnswerChallenge(ReadOnlySpan<byte> refusal)
+    {
+        if (_request == null || _endPoint == null || ConnectChallenge.TryDecode(refusal) is not { } proof || _challengesAnswered >= ConnectChallenge.MaxAnswers) return false;
+        _challengesAnswered++;
+        _peer = _net.Connect(_endPoint, Encoded(_request with { AddressProof = proof }));
+        return _peer != null;
+    }
+
+    private static NetDataWriter Encoded(ConnectRequest request)
+    {
+        var data = new NetDataWriter();
+        data.Put(request.Encode());
+        return data;
+    }
 
     private static async Task<IPAddress> Resolve(string host)
     {

@@ -33,6 +33,7 @@ public sealed class RoomNetwork : IDisposable
     private readonly RemoteCallDispatcher _dispatcher;
     private readonly TransformSync _transforms = new();
     private readonly Queue<Message> _held = new();
+    private readonly RemoteCopyQueue _copies = new();
     private readonly NetworkPlayer _localOutsideRoom;
     // Lets this client take its own place back after a lost connection; known only to this client and the server.
     private string _userToken = NewUserToken();
@@ -93,6 +94,12 @@ public sealed class RoomNetwork : IDisposable
     /// </summary>
     public StartEmbeddedServer? EmbeddedServerStarter { get; set; }
 
+    /// <summary>
+    /// The templates this game makes networked objects from; another member's object of any other template is
+    /// refused with a log line. Null takes every template the game has registered.
+    /// </summary>
+    public IReadOnlySet<string>? NetworkedTemplates { get; set; }
+
     /// <summary>Whether this game runs the room service it is connected to.</summary>
     public bool IsHostingRoomService => _embeddedServer != null;
 
@@ -126,6 +133,9 @@ public sealed class RoomNetwork : IDisposable
 
     /// <summary>The local player: the room's member while in a room, otherwise a player with actor number 0.</summary>
     public NetworkPlayer LocalPlayer => _room?.Find(_localActor) ?? _localOutsideRoom;
+
+    /// <summary>Whether the room's scene, as the service last told it, is the named one (false outside a room).</summary>
+    public bool RoomSceneIs(string name) => InRoom && Resolve(_roomScene) is { } scene && scene == _world.Scenes.Find(name);
 
     public NetworkPlayer? MasterClient => _room is { } r ? r.Find(r.MasterActorNumber) : null;
     public bool IsMasterClient => InRoom && _room!.MasterActorNumber == _localActor;
@@ -328,6 +338,7 @@ public sealed class RoomNetwork : IDisposable
     internal void ReleaseHeldMessages()
     {
         while (_held.Count > 0 && !_world.Scenes.LoadPending) Handle(_held.Dequeue());
+        if (!_world.Scenes.LoadPending) BuildWaitingCopies(_copies.TakeForFrame());
     }
 
     internal void SmoothRemoteCopies(float deltaTime)
@@ -545,10 +556,15 @@ public sealed class RoomNetwork : IDisposable
             case NicknameChanged m when room.Find(m.ActorNumber) is { } player:
                 player.NickName = m.Nickname;
                 break;
-            case Instantiate m: CreateCopy(m); break;
+            case Instantiate m: QueueCopy(m); break;
+            case Protocol.Messages.Destroy m when _copies.Remove(m.ViewId):
+                break;
             case Protocol.Messages.Destroy m when _views.Find(m.ViewId) is { IsSceneView: false } view:
                 _views.Remove(view);
                 _world.Destroy(view.GameObject);
+                break;
+            case Protocol.Messages.RemoteCall m when _copies.Take(m.ViewId) is { } waiting && CreateCopy(waiting) is { } built:
+                _dispatcher.Run(built, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
                 break;
             case Protocol.Messages.RemoteCall m when _views.Find(m.ViewId) is { } view:
                 _dispatcher.Run(view, m.Operation, m.Arguments, new RemoteCallInfo(m.SenderActor, room.Find(m.SenderActor), m.SenderActor == _localActor));
@@ -559,6 +575,7 @@ public sealed class RoomNetwork : IDisposable
             case TransformBatch m:
                 for (var i = 0; i < m.Entries.Count; i++)
                     if (_views.Find(m.Entries[i].ViewId) is { IsMine: false } view) view.Target = m.Entries[i].Placement;
+                    else _copies.Follow(m.Entries[i].ViewId, m.Entries[i].Placement);
                 break;
             case LoadScene m:
                 _roomScene = m.Scene;
@@ -690,7 +707,7 @@ public sealed class RoomNetwork : IDisposable
         var problem = !InRoom ? "not in a room"
             : roomObject && !IsMasterClient ? "only the master client creates room objects"
             : template.Length > ProtocolLimits.MaxTemplateNameLength || !_world.Templates.Contains(template) ? "no template of that name"
-            : null;
+            : TemplateProblem(template);
         var viewId = problem == null ? _views.Allocate(owner) : 0;
         if (problem == null && viewId == 0) problem = "every view identifier of the block is in use";
         if (problem != null)
@@ -704,19 +721,43 @@ public sealed class RoomNetwork : IDisposable
         return obj;
     }
 
-    private void CreateCopy(Instantiate m)
+    // Checked on arrival, so a refused copy is said at once; built later, a few a frame.
+    private void QueueCopy(Instantiate m)
     {
-        var problem = _views.Find(m.ViewId) != null ? $"view {m.ViewId} exists already"
+        // A member that stays out of the room's scene (it does not follow it) has no place for that scene's objects.
+        if (!AutomaticallySyncScene && !_roomScene.IsNone && Resolve(_roomScene) is { } roomScene && roomScene != _world.Scenes.ActiveScene
+            && m.SceneGeneration <= _roomSceneGeneration)
+            return;
+        var problem = _views.Find(m.ViewId) != null || _copies.Contains(m.ViewId) ? $"view {m.ViewId} exists already"
             : !_world.Templates.Contains(m.Template) ? "no template of that name"
-            : null;
+            : TemplateProblem(m.Template);
         if (problem != null)
         {
             _world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): {problem}");
             return;
         }
+        _copies.Add(m);
+    }
+
+    private string? TemplateProblem(string template) =>
+        NetworkedTemplates is { } expected && !expected.Contains(template) ? "this game makes no networked object of that template" : null;
+
+    private void BuildWaitingCopies(List<Instantiate> copies)
+    {
+        foreach (var copy in copies) CreateCopy(copy);
+    }
+
+    private NetworkView? CreateCopy(Instantiate m)
+    {
+        // A copy of the same view may have been made meanwhile by a scene's own object.
+        if (_views.Find(m.ViewId) != null)
+        {
+            _world.Log.Error($"Cannot create the copy of networked object '{m.Template}' (view {m.ViewId}): view {m.ViewId} exists already");
+            return null;
+        }
         var obj = _world.Instantiate(m.Template, m.Placement.Position, m.Placement.Rotation);
         obj.Transform.LocalScale = m.Placement.Scale;
-        Attach(obj, m.ViewId, m.OwnerActor, m.Template);
+        return Attach(obj, m.ViewId, m.OwnerActor, m.Template);
     }
 
     private NetworkView Attach(GameObject obj, int viewId, int ownerActor, string template)
@@ -744,6 +785,14 @@ public sealed class RoomNetwork : IDisposable
         }
         // A member loading another scene than the room's follows the master's choice (a remote call) ahead of the master's load.
         else if (InRoom && Resolve(scene) != Resolve(_roomScene)) _sceneGeneration = _roomSceneGeneration + 1;
+        StartRoomSceneLoad(scene, definition);
+    }
+
+    // Copies still waiting belong to the scene being left: they are built now and go with it, as they would
+    // have had they come a few frames sooner.
+    private void StartRoomSceneLoad(SceneRef scene, SceneDefinition definition)
+    {
+        while (_copies.Count > 0) BuildWaitingCopies(_copies.TakeForFrame());
         _requestedScene = scene;
         _world.Scenes.LoadScene(definition.BuildIndex);
     }
@@ -759,8 +808,7 @@ public sealed class RoomNetwork : IDisposable
         }
         var current = _world.Scenes.LoadPending ? Resolve(_requestedScene) : _world.Scenes.ActiveScene;
         if (current == definition) return;
-        _requestedScene = scene;
-        _world.Scenes.LoadScene(definition.BuildIndex);
+        StartRoomSceneLoad(scene, definition);
     }
 
     private SceneDefinition? Resolve(SceneRef scene) =>
@@ -796,6 +844,7 @@ public sealed class RoomNetwork : IDisposable
 
     private void ForgetRoomScene()
     {
+        _copies.Clear();
         _roomScene = SceneRef.None;
         _roomSceneGeneration = _sceneGeneration = 0;
     }
