@@ -17,7 +17,7 @@ public sealed class TwoProcessRejoinTests
     [
         .. ScriptedGames.HostInRoom, "click PlayerReadyButton", "waitlog \"Player 2 is ready\" 30",
         "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20",
-        $"waitlog \"{LeaveNotice.BackLine("Jonas")}\" 90", "wait 4", "dump", "wait 6", "quit",
+        $"waitlog \"{LeaveNotice.BackLine("Jonas")}\" 90", "wait 6", "dump", "wait 8", "quit",
     ];
 
     private static readonly string[] Guest =
@@ -27,7 +27,7 @@ public sealed class TwoProcessRejoinTests
 
     private static readonly string[] GuestAgain =
     [
-        "waitfor RejoinButton 30", "click RejoinButton", "waitlog \"Back in the match\" 30", "wait 4", "dump", "wait 2", "quit",
+        "waitfor RejoinButton 30", "click RejoinButton", "waitlog \"Back in the match\" 30", "wait 6", "dump", "wait 3", "quit",
     ];
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class ZombieOnline : Component
             head = World.FindWithTag(DemonBody.HeadTag);
         }
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
-        if (GetComponent<NetworkView>() is { } view) World.Prefs.SetInt(Chat.Chat.LocalViewKey, view.ViewId);
+        if (GetComponent<NetworkView>() is { } view) MatchSignals.Of(World).SetLocalView(view.ViewId);
     }
 
     public override void Update()
@@ -80,7 +80,7 @@ public sealed class ZombieOnline : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!_owned || !startBool || !other.GameObject.CompareTag("floor")) return;
+        if (!_owned || !startBool || !other.GameObject.CompareTag(Tags.Floor)) return;
         startBool = false;
         Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
     }
@@ -110,11 +110,10 @@ public sealed class ZombieOnline : Component
 
     public void EnableCollider() => UpFloor.MakeSolid(World);
 
-    /// <summary>A chat line sent through the demon: added at the bottom of this device's box and scrolled to.</summary>
-    [RemoteCallable]
+    /// <summary>A chat line sent through the demon, as its <see cref="PlayerChannel"/> receives it: added at the bottom of this device's box and scrolled to.</summary>
     public void GetMessage(string name) => ChatBoxView.Append(World, textTemplate, name, scrollToNewest: true);
 
-    [RemoteCallable]
+    /// <summary>A survivor back to life, as the demon's <see cref="PlayerChannel"/> receives it.</summary>
     public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
 }

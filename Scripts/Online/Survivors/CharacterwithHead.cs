@@ -67,7 +67,7 @@ public sealed class CharacterwithHead : Component
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         }
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
-        World.Prefs.SetInt("LocalPW", OwnedCopy.ViewId(GameObject));
+        MatchSignals.Of(World).SetLocalView(OwnedCopy.ViewId(GameObject));
     }
 
     public void SpawnObjects()
@@ -75,7 +75,7 @@ public sealed class CharacterwithHead : Component
         (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump);
         Charge.button = starPower;
         Charge.ShowUses();
-        switch (World.Prefs.GetString("Character"))
+        switch (World.Prefs.GetString(PrefKeys.Character))
         {
             case NetworkedTemplates.Capsule when starPower != null:
                 Destroy(starPower);
@@ -127,10 +127,10 @@ public sealed class CharacterwithHead : Component
 
     public void ResetJumpFlagNN() => OwnedCopy.Send(GameObject, RemoteCalls.ResetJumpFlag, RemoteTarget.All);
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.SyncJumpAnimation)]
     public void SyncJumpAnimation() => animator?.SetTrigger("Jump");
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.ResetJumpFlag)]
     public void ResetJumpFlag()
     {
         animator?.SetTrigger("JumpBack");
@@ -146,7 +146,7 @@ public sealed class CharacterwithHead : Component
         Charge.Run(Power.Skeleton, ResetSkeleton);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.SkeletonSound)]
     public void SkeletonSound() => MatchSound.Play(World, "SkeletonSound");
 
     public void ResetSkeleton()
@@ -163,7 +163,7 @@ public sealed class CharacterwithHead : Component
         World.Room.CurrentRoom?.SetCustomProperty(RoomKeys.FreezeRotation, true);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.AlienPowerAll)]
     public void AlienPowerAll(int id, int demonID)
     {
         if (OwnedCopy.FindNamed(World, id, RemoteCalls.AlienPowerAll) is not { } alien) return;
@@ -190,7 +190,7 @@ public sealed class CharacterwithHead : Component
         alienSaver = null;
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.FalseVoice)]
     public void FalseVoice(int id)
     {
         if (OwnedCopy.FindNamed(World, id, RemoteCalls.FalseVoice)?.GetComponent<AudioSource>() is { } voice) voice.Enabled = false;
