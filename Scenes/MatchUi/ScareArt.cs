@@ -104,7 +104,7 @@ public static class ScareArt
         var light = 0.45f + 0.55f * Math.Clamp(1f - new Vector2(p.X - 0.15f, p.Y + 0.3f).Length(), 0f, 1f);
         var skinColour = skin * light * (0.85f + 0.15f * Noise(p * 120f));
         // A heavy, furrowed brow over the eyes.
-        if (p.Y > -0.3f && p.Y < -0.12f) skinColour *= 0.7f + 0.3f * MathF.Abs(MathF.Sin(p.X * 30f));
+        if (p.Y > -0.3f && p.Y < -0.12f) skinColour *= 0.88f + 0.12f * MathF.Abs(MathF.Sin(p.X * 14f));
 
         var face = skinColour;
         foreach (var side in new[] { -1f, 1f })
