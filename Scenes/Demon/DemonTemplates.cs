@@ -52,6 +52,7 @@ public static class DemonTemplates
             (record, controls.Joystick, controls.MenuButton, controls.MenuPanel, controls.KillButton);
         (controller.chatBoxButton, controller.chatBox, controller.textTemplate, controller.papirusDemon, controller.camera) =
             (ChatTemplates.Button, ChatTemplates.Box, ChatTemplates.Line, controls.Guide, Camera);
+        demon.AddComponent<Scripts.Online.Chat.PlayerChannel>().textTemplate = ChatTemplates.Line;
         return Dress(demon, record);
     }
 
@@ -67,7 +68,7 @@ public static class DemonTemplates
     private static GameObject Body(World world, string name)
     {
         var demon = world.CreateObject(name);
-        demon.Tag = "demon";
+        demon.Tag = Tags.Demon;
         demon.Transform.Position = new Vector3(0, TemplateHeight, 0);
         var body = demon.AddComponent<Rigidbody>();
         (body.Mass, body.Constraints) = (90f, RigidbodyConstraints.FreezeRotation);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 using Scripts.Offline;
 
 namespace Scenes.Maps;
@@ -16,7 +17,7 @@ public static class CoinTemplate
     private static GameObject Build(World world)
     {
         var coin = world.CreateObject(Name);
-        coin.Tag = "coin";
+        coin.Tag = Tags.Coin;
         coin.AddComponent<CoinTurn>();
         var pickup = coin.AddComponent<SphereCollider>();
         (pickup.IsTrigger, pickup.Radius) = (true, 0.5f);

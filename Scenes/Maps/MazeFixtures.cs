@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 
@@ -93,7 +94,7 @@ public sealed class MazeFixtures
         foreach (var cell in layout.SpawnPoints)
         {
             var point = root.CreateChild($"SpawnPoint ({index++})", layout.Centre(cell));
-            point.Tag = "spawnpoint";
+            point.Tag = Tags.SpawnPoint;
             _spawnPoints.Add(point);
         }
     }
@@ -106,7 +107,7 @@ public sealed class MazeFixtures
         var across = northSouth ? Vector3.UnitX : Vector3.UnitZ;
 
         var zone = root.CreateChild("DoorZone", layout.Centre(cell));
-        zone.Tag = "door";
+        zone.Tag = Tags.Door;
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, ZoneHeight / 2f, 0f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 
 namespace Scenes.Maps;
 
@@ -52,7 +53,7 @@ public sealed class MazeGeometry
     private void BuildFloor(World world, MapLayout layout, MapPalette palette)
     {
         Floor = Root.CreateChild("Floor");
-        Floor.Tag = "floor";
+        Floor.Tag = Tags.Floor;
         var collider = Floor.AddComponent<BoxCollider>();
         collider.Size = new Vector3(layout.WorldWidth, FloorThickness, layout.WorldDepth);
         collider.Center = new Vector3(0f, -FloorThickness / 2f, 0f);

@@ -7,6 +7,7 @@ using Platform.UI;
 using Scenes.Configuration;
 using Scenes.Content.Creatures;
 using Scripts.Creatures;
+using Scripts.Data;
 using Scripts.Offline;
 
 namespace Scenes.Maps;
@@ -58,7 +59,7 @@ public static class PursuerTemplates
     private static GameObject Pursuer(World world, string name, string look, string voiceClip, string presenceClip, Text catchFlag, PursuerTuning tuning)
     {
         var pursuer = world.CreateObject(name);
-        pursuer.Tag = "demon";
+        pursuer.Tag = Tags.Demon;
         var body = pursuer.AddComponent<Rigidbody>();
         body.Mass = 80f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -69,7 +70,7 @@ public static class PursuerTemplates
             (tuning.SearchSpeed, tuning.Acceleration, tuning.AngularSpeed, tuning.StoppingDistance);
         agent.Enabled = false;
         var bot = pursuer.AddComponent<Bot>();
-        (bot.agent, bot.text) = (agent, catchFlag);
+        (bot.agent, bot.flag) = (agent, CatchFlag.On(catchFlag));
         pursuer.AddComponent<BotComeBack>().agent = agent;
         pursuer.AddComponent<CatchReport>();
         var senses = pursuer.AddComponent<PursuerSenses>();
@@ -80,7 +81,7 @@ public static class PursuerTemplates
         var zone = pursuer.CreateChild("Zone");
         var volume = zone.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
-        zone.AddComponent<Area>().text = catchFlag;
+        zone.AddComponent<Area>().flag = CatchFlag.On(catchFlag);
 
         var model = Dress(pursuer, look);
         // Its breath comes from its head (in the model, which keeps its size in metres), so the survivor hears where it is.

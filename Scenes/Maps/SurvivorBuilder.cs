@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
 using Scenes.Content.Characters;
+using Scripts.Data;
 using Scripts.Offline;
 using RenderLight = Platform.Rendering.Light;
 using SurvivorLamp = Scripts.Offline.Light;
@@ -30,7 +31,7 @@ public static class SurvivorBuilder
     public static Survivor Build(World world, Vector3 start, float yaw)
     {
         var player = world.CreateObject("Player");
-        player.Tag = "player";
+        player.Tag = Tags.Player;
         player.Transform.Position = start + Vector3.UnitY * PivotHeight;
         player.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
         var body = player.AddComponent<Rigidbody>();
@@ -73,7 +74,7 @@ public static class SurvivorBuilder
     /// </summary>
     private static void DressUp(World world, GameObject player)
     {
-        var chosen = world.Prefs.GetString("Character");
+        var chosen = world.Prefs.GetString(PrefKeys.Character);
         var look = chosen is "CharacterCapsule" or "CharacterGhost" or "CharacterAlien" or "CharacterSkeleton" ? chosen : FallbackLook;
         GameObject model;
         if (world.Templates.Contains(CharacterModels.ModelTemplate(look)))

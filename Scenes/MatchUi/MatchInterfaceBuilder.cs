@@ -6,6 +6,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.UI;
 using Scenes.Ads;
+using Scripts.Creatures;
 using Scripts.Data;
 using Scripts.Offline;
 using Scenes.Content;
@@ -145,7 +146,7 @@ public static class MatchInterfaceBuilder
         var button = DressRestartPanel(panel);
         var restart = panel.AddComponent<RestartButton>();
         restart.img = scare;
-        restart.text = hosts.CatchFlag;
+        restart.flag = CatchFlag.On(hosts.CatchFlag);
         restart.door = hosts.Door;
         button.OnClick.AddListener(restart.Restart);
         panel.SetActive(false);

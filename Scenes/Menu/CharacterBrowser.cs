@@ -16,7 +16,7 @@ public static class CharacterBrowser
     public static GameObject Build(GameObject canvas, World world, SceneChanger menu)
     {
         var (panel, content) = MenuScreen.Build(canvas, world, "CharacterPanel", "Characters", world.Picture(ContentPaths.BrowserBackdrop), menu);
-        menu.characterPanel = panel;
+        menu.characters.characterPanel = panel;
 
         var spot = CharacterSpot.Centre;
         content.PictureButton("LeftButton", world.Picture(ContentPaths.ArrowLeft), spot - new Vector2(CharacterSpot.Radii.X + 40, 0), new Vector2(150, 150), menu.LeftButton);
@@ -24,10 +24,10 @@ public static class CharacterBrowser
 
         var card = content.Card("InfoCard", new Vector2(600, -60), new Vector2(1120, 780), 34).GameObject;
         card.Box("Accent", new Vector2(0, 387), new Vector2(1000, 4), Palette.Blood.WithAlpha(0.85f), 2);
-        menu.characterInfo = card.Label("CharacterInfo", "", new Vector2(0, 90), new Vector2(1000, 520), 42, Palette.Bone, TextAlignment.Left);
+        menu.characters.characterInfo = card.Label("CharacterInfo", "", new Vector2(0, 90), new Vector2(1000, 520), 42, Palette.Bone, TextAlignment.Left);
 
         var select = card.Button("SetButton", "Select", new Vector2(0, -290), new Vector2(480, 124), ButtonLook.Primary, menu.SetCharacter, 56);
-        menu.setButton = select.GameObject;
+        menu.characters.setButton = select.GameObject;
 
         var buy = card.Box("BuyButton", new Vector2(0, -290), new Vector2(480, 124), Palette.GoldDeep, UiKit.ButtonCorner);
         buy.OutlineColor = Palette.Gold;
@@ -38,12 +38,12 @@ public static class CharacterBrowser
         buy.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(-50, 0), new Vector2(64, 64));
         buy.GameObject.Label("Caption", "BUY", new Vector2(-150, 0), new Vector2(140, 90), 50, Palette.Bone, bold: true).Shadow = true;
         buy.GameObject.AddComponent<Button>().OnClick.AddListener(menu.BuyButton);
-        menu.buyButton = buy.GameObject;
-        menu.buyButton.SetActive(false);
+        menu.characters.buyButton = buy.GameObject;
+        menu.characters.buyButton.SetActive(false);
 
-        menu.askPanel = Dialogs.Build(canvas, "AskPanel", "Buy this character?", "",
+        menu.characters.askPanel = Dialogs.Build(canvas, "AskPanel", "Buy this character?", "",
             new Dialogs.Choice("No", ButtonLook.Back, menu.AskPanelNo), new Dialogs.Choice("Yes", ButtonLook.Primary, menu.AskPanelYes));
-        menu.errorInCharacterPanel = Dialogs.Build(canvas, "ErrorInCharacterPanel", "Not enough coins",
+        menu.characters.errorInCharacterPanel = Dialogs.Build(canvas, "ErrorInCharacterPanel", "Not enough coins",
             "Earn coins in the mazes, or exchange diamonds for coins in the shop.",
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.OkButtonCharacter));
         return panel;

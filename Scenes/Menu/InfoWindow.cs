@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
+using Scripts.Data;
 using Scripts.Menu;
 
 namespace Scenes.Menu;
@@ -61,7 +62,8 @@ public static class InfoWindow
         {
             var position = new Vector2((i % 3 - 1) * 560, i < 3 ? 130 : -150);
             var tile = page.Card(labels[i].Replace(" ", "") + "Stat", position, new Vector2(520, 240), 28, Palette.SurfaceSunken).GameObject;
-            tile.Label("Figure", "", new Vector2(0, 28), new Vector2(480, 120), 96, i == 0 ? Palette.BloodBright : Palette.Bone, bold: true);
+            var figure = tile.Label("Figure", "", new Vector2(0, 28), new Vector2(480, 120), 96, i == 0 ? Palette.BloodBright : Palette.Bone, bold: true);
+            figure.GameObject.AddComponent<StoredFigure>().Bind(PrefKeys.Statistics[i], figure);
             tile.Label("Caption", labels[i].ToUpperInvariant(), new Vector2(0, -72), new Vector2(480, 50), 32, Palette.BoneDim);
         }
         return page;

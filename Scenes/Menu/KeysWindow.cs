@@ -30,7 +30,7 @@ public static class KeysWindow
             body.Label("KeyRow" + action, KeyRebinding.ActionName(action), at + new Vector2(-150, 0), new Vector2(420, 70), 42, Palette.Bone, TextAlignment.Left, bold: true);
             var button = body.Button("Key" + action, "", at + new Vector2(230, 0), new Vector2(300, 90), ButtonLook.Secondary, () =>
             {
-                menu.PlayClick(menu.audio1);
+                menu.PlayClick(menu.sounds.open);
                 rebinding.Choose(action);
             }, 38);
             rebinding.labels[action] = button.GameObject.FindChild("Label")!.GetComponent<Text>()!;
@@ -39,7 +39,7 @@ public static class KeysWindow
         body.Label("KeysFixed", "The arrows walk and the right Control switches mouse look whatever the keys.", new Vector2(-200, -330), new Vector2(1000, 50), 30, Palette.BoneDim, TextAlignment.Left);
         body.Button("DefaultKeysButton", "Default keys", new Vector2(560, -290), new Vector2(380, 100), ButtonLook.Back, () =>
         {
-            menu.PlayClick(menu.audio3);
+            menu.PlayClick(menu.sounds.select);
             rebinding.ResetKeys();
         }, 38);
 
@@ -48,13 +48,13 @@ public static class KeysWindow
         back.OnClick.RemoveAllListeners();
         back.OnClick.AddListener(() =>
         {
-            menu.PlayClick(menu.audio2);
+            menu.PlayClick(menu.sounds.back);
             panel.SetActive(false);
         });
 
         settingsFrame.Button("KeysButton", "Keys", new Vector2(settingsSize.X / 2 - 150, settingsSize.Y / 2 - 86), new Vector2(220, 90), ButtonLook.Secondary, () =>
         {
-            menu.PlayClick(menu.audio1);
+            menu.PlayClick(menu.sounds.open);
             panel.SetActive(true);
             rebinding.Open();
         }, 40);

@@ -11,8 +11,8 @@ using Scripts.Menu;
 namespace Scenes.Menu;
 
 /// <summary>
-/// Builds the main menu (scene 0): the controller "UImanager" with its four interface sounds, the 3D stage
-/// with the four character models, its music, and the canvas with the main screen, every window, screen and dialog,
+/// Builds the main menu (scene 0): the controller "UImanager" with its panels and its four interface sounds, the 3D
+/// stage with the four character models, its music, and the canvas with the main screen, every window, screen and dialog,
 /// the first-name prompt and the loading picture, drawn in that order.
 /// </summary>
 public static class MainMenuScene
@@ -22,12 +22,13 @@ public static class MainMenuScene
         var controller = world.CreateObject("UImanager");
         var menu = controller.AddComponent<SceneChanger>();
         menu.mode = world.Shared.Get<GameModeData>();
+        Panels(controller, menu);
         var shop = world.Shared.Get<ShopConfig>();
-        menu.bonusCodes = shop.BonusCodes;
-        menu.audio1 = Sound(controller, "Audio1", world.Sound(ContentPaths.SoundOpen));
-        menu.audio2 = Sound(controller, "Audio2", world.Sound(ContentPaths.SoundBack));
-        menu.audio3 = Sound(controller, "Audio3", world.Sound(ContentPaths.SoundSelect));
-        menu.audio4 = Sound(controller, "Audio4", world.Sound(ContentPaths.SoundPurchase));
+        menu.shop.bonusCodes = shop.BonusCodes;
+        menu.sounds.open = Sound(controller, "Audio1", world.Sound(ContentPaths.SoundOpen));
+        menu.sounds.back = Sound(controller, "Audio2", world.Sound(ContentPaths.SoundBack));
+        menu.sounds.select = Sound(controller, "Audio3", world.Sound(ContentPaths.SoundSelect));
+        menu.sounds.purchase = Sound(controller, "Audio4", world.Sound(ContentPaths.SoundPurchase));
 
         MenuStage.Build(world, menu);
 
@@ -46,7 +47,7 @@ public static class MainMenuScene
         var profile = ProfileWindow.Build(canvas, world, menu);
         var shopPanel = ShopScreen.Build(canvas, world, menu, shop);
         CharacterBrowser.Build(canvas, world, menu);
-        menu.errorPanelSystem = Dialogs.Build(canvas, "ErrorPanelSystem", "No connection", "Changing your name needs an internet connection.",
+        menu.profile.errorPanelSystem = Dialogs.Build(canvas, "ErrorPanelSystem", "No connection", "Changing your name needs an internet connection.",
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ChangeNameErrorOk));
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
@@ -63,6 +64,23 @@ public static class MainMenuScene
         Opens(openers.Privacy, () => menu.ActivePanel(privacy));
 
         AdsObject.Add(world);
+    }
+
+    /// <summary>The menu's parts beside its controller, each wired to the ones it works with; the builders fill their fields.</summary>
+    private static void Panels(GameObject controller, SceneChanger menu)
+    {
+        menu.sounds = controller.AddComponent<MenuSounds>();
+        menu.stage = controller.AddComponent<CharacterStage>();
+        menu.characters = controller.AddComponent<CharacterShop>();
+        (menu.characters.mode, menu.characters.stage, menu.characters.sounds) = (menu.mode, menu.stage, menu.sounds);
+        menu.shop = controller.AddComponent<CoinShop>();
+        menu.shop.sounds = menu.sounds;
+        menu.profile = controller.AddComponent<ProfileEditor>();
+        (menu.profile.sounds, menu.profile.stage) = (menu.sounds, menu.stage);
+        menu.reward = controller.AddComponent<RewardCheck>();
+        menu.reward.stage = menu.stage;
+        menu.settings = controller.AddComponent<MenuSettings>();
+        menu.settings.mode = menu.mode;
     }
 
     /// <summary>The menu's theme, and its loading bed while the offline map's loading picture is up.</summary>

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
+using Scripts.Data;
 using Scripts.Menu;
 
 namespace Scenes.Menu;
@@ -24,12 +25,12 @@ public static class MainScreen
         var card = canvas.Anchored("PlayerCard", new Vector2(-1, 1), new Vector2(340, -104), new Vector2(620, 160));
         var profile = card.CardButton("ProfileButton", Vector2.Zero, new Vector2(620, 160), 30, null);
         var frame = profile.GameObject.Card("PictureFrame", new Vector2(-222, 0), new Vector2(132, 132), 26, Palette.Night, Palette.BloodBright.WithAlpha(0.55f));
-        menu.profileImage = frame.GameObject.Box("ProfileImage", Vector2.Zero, new Vector2(122, 122), Color.White, 22);
-        menu.profileImage.RaycastTarget = false;
-        menu.mainName = profile.GameObject.Label("PlayerName", "", new Vector2(76, 22), new Vector2(400, 64), 54, Palette.Bone, TextAlignment.Left, bold: true);
+        menu.profile.profileImage = frame.GameObject.Box("ProfileImage", Vector2.Zero, new Vector2(122, 122), Color.White, 22);
+        menu.profile.profileImage.RaycastTarget = false;
+        menu.profile.mainName = profile.GameObject.Label("PlayerName", "", new Vector2(76, 22), new Vector2(400, 64), 54, Palette.Bone, TextAlignment.Left, bold: true);
         profile.GameObject.Picture("CoinIcon", world.Picture(ContentPaths.Coin), new Vector2(-105, -36), new Vector2(40, 40));
-        menu.coinTxt = profile.GameObject.Label("CoinLabel", "", new Vector2(96, -36), new Vector2(360, 44), 34, Palette.Gold, TextAlignment.Left);
-        menu.coinTxt.GameObject.AddComponent<StoredFigure>().Bind("Coin", menu.coinTxt);
+        menu.profile.coinTxt = profile.GameObject.Label("CoinLabel", "", new Vector2(96, -36), new Vector2(360, 44), 34, Palette.Gold, TextAlignment.Left);
+        menu.profile.coinTxt.GameObject.AddComponent<StoredFigure>().Bind(PrefKeys.Coin, menu.profile.coinTxt);
 
         var title = canvas.Anchored("Title", new Vector2(0, 1), new Vector2(-150, -100), new Vector2(760, 170));
         title.Picture("Emblem", world.Picture(ContentPaths.Logo), new Vector2(-300, 4), new Vector2(130, 130));

@@ -32,10 +32,12 @@ public static class MenuStage
         holder.Transform.LocalPosition = new Vector3(0, PedestalTop, 0);
         holder.Transform.LocalScale = new Vector3(LayoutUnit);
         var models = CharacterModels.Names.Select(name => ShowModel(world, holder, name)).ToArray();
-        menu.character1 = models[0];
-        menu.character2 = models[1];
-        menu.character3 = models[2];
-        menu.character4 = models[3];
+        menu.stage.character1 = models[0];
+        menu.stage.character2 = models[1];
+        menu.stage.character3 = models[2];
+        menu.stage.character4 = models[3];
+        // The first model is on show until the start puts the stored character there.
+        menu.stage.characterOBJ = models[0];
     }
 
     private static GameObject ShowModel(World world, GameObject holder, string character)

@@ -29,7 +29,7 @@ public static class NamePrompt
         var noticeSize = new Vector2(1300, 84);
         ProfileNoticeCard.Build(prompt.Node("StoreNotice", new Vector2(0, -410), noticeSize), noticeSize);
         prompt.SetActive(false);
-        menu.setnamePanel = prompt;
+        menu.profile.setnamePanel = prompt;
         return prompt;
     }
 }

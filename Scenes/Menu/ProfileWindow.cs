@@ -21,9 +21,9 @@ public static class ProfileWindow
         var (panel, body) = MenuWindow.Build(canvas, "ProfilePanel", "Profile", new Vector2(1900, 1000), menu);
 
         var preview = body.Card("PreviewFrame", new Vector2(-560, 150), new Vector2(340, 340), 44, Palette.Night, Palette.BloodBright.WithAlpha(0.6f)).GameObject;
-        menu.image = preview.Box("Preview", Vector2.Zero, new Vector2(320, 320), Color.White, 40);
-        menu.image.Sprite = world.Picture(ContentPaths.ProfilePicture("Btn1"));
-        menu.profileName = body.Label("ProfileName", "", new Vector2(-560, -70), new Vector2(620, 80), 60, Palette.Bone, bold: true);
+        menu.profile.image = preview.Box("Preview", Vector2.Zero, new Vector2(320, 320), Color.White, 40);
+        menu.profile.image.Sprite = world.Picture(ContentPaths.ProfilePicture("Btn1"));
+        menu.profile.profileName = body.Label("ProfileName", "", new Vector2(-560, -70), new Vector2(620, 80), 60, Palette.Bone, bold: true);
 
         var input = body.TextInput("NameInput", "A new name", new Vector2(-670, -220), new Vector2(420, 100), NameLimit, 44);
         body.Button("ChangeNameButton", "Change name", new Vector2(-260, -220), new Vector2(360, 100), ButtonLook.Secondary, () => menu.ChangeName(input.TextComponent!), 38);
@@ -39,7 +39,7 @@ public static class ProfileWindow
             buttons[i].CornerRadius = 30;
             if (i > 0) LockOverlay(button.GameObject, world);
         }
-        (menu.btn1, menu.btn2, menu.btn3, menu.btn4, menu.btn5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
+        menu.profile.pictures = new PictureButtons(buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
         body.Label("PicturesHint", "Own the Alien, the Skeleton or the Ghost, or unlock the Nimbo logo, to free a picture.", new Vector2(380, -237), new Vector2(860, 80), 32, Palette.BoneDim);
         body.Button("SaveButton", "Save", new Vector2(380, -345), new Vector2(380, 100), ButtonLook.Primary, menu.SaveProfileData, 50);
         return panel;

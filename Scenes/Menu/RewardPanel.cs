@@ -30,7 +30,7 @@ public static class RewardPanel
         panel.Button("Collect", "Collect", new Vector2(0, -250), new Vector2(400, 110), ButtonLook.Primary, () => menu.BackButtonClicked(panel), 50);
         PopupAnimations.AddRewardBounce(panel);
         panel.SetActive(false);
-        menu.rewardPanel = panel;
+        menu.reward.rewardPanel = panel;
         return panel;
     }
 }

@@ -23,16 +23,16 @@ public static class SettingsWindow
     {
         var (panel, body) = MenuWindow.Build(canvas, "SettingsPanel", "Settings", Size, menu);
         Row(body, "SoundEffectsRow", "Sound effects", "Clicks and chimes of the menu.", 270);
-        menu.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 270), _ => menu.SoundEffects());
+        menu.settings.SettingsSoundEf = body.Switch("SoundEffectsToggle", new Vector2(520, 270), _ => menu.SoundEffects());
         Row(body, "SoundRow", "Sound", "All game audio and its volume.", 145);
-        menu.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 145), _ => menu.Sound());
+        menu.settings.SettingsSound = body.Switch("SoundToggle", new Vector2(520, 145), _ => menu.Sound());
         VolumeSlider(body, menu.World);
 
         Row(body, "SensitivityRow", "Look sensitivity", "How fast the view turns.", 20);
         var slider = body.Slider("SensitivitySlider", new Vector2(330, 20), 420, MinSensitivity, MaxSensitivity);
         var value = body.Label("SensitivityValue", "0.0", new Vector2(600, 20), new Vector2(110, 60), 42, Palette.Bone, TextAlignment.Right, bold: true);
         slider.OnValueChanged.AddListener(v => value.Content = v.ToString("0.0", CultureInfo.InvariantCulture));
-        menu.SettingsSlider = slider.GameObject;
+        menu.settings.SettingsSlider = slider.GameObject;
 
         Row(body, "QualityRow", "Quality", "Auto draws the maze at a lower resolution when frames run slow.", -105);
         QualityButton(body, menu.World);
@@ -44,20 +44,20 @@ public static class SettingsWindow
             "Coins, diamonds, characters, statistics and your name will be lost on this device.",
             new Dialogs.Choice("Keep", ButtonLook.Back, () =>
             {
-                menu.PlayClick(menu.audio2);
+                menu.PlayClick(menu.sounds.back);
                 confirm.SetActive(false);
             }),
             new Dialogs.Choice("Erase", ButtonLook.Primary, () =>
             {
                 menu.Config();
-                menu.PlayClick(menu.audio3);
+                menu.PlayClick(menu.sounds.select);
                 confirm.SetActive(false);
                 note.Content = "Progress erased. The menu starts afresh the next time it opens.";
             }));
         KeysWindow.Build(canvas, menu, body.Parent!, Size);
         body.Button("ResetButton", "Reset progress", new Vector2(420, -270), new Vector2(420, 100), ButtonLook.Back, () =>
         {
-            menu.PlayClick(menu.audio1);
+            menu.PlayClick(menu.sounds.open);
             Dialogs.Show(confirm);
         }, 40);
         return panel;

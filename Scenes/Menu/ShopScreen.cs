@@ -17,7 +17,7 @@ public static class ShopScreen
     public static GameObject Build(GameObject canvas, World world, SceneChanger menu, ShopConfig config)
     {
         var (panel, content) = MenuScreen.Build(canvas, world, "ShopPanel", "Shop", world.Picture(ContentPaths.Loading), menu);
-        menu.shopPanel = panel;
+        menu.shop.shopPanel = panel;
 
         // Every card ends above the banner advert, which takes the bottom 131 units of the centre of the screen.
         var exchange = content.Card("ExchangeCard", new Vector2(-400, -10), new Vector2(1480, 740), 34).GameObject;
@@ -30,27 +30,27 @@ public static class ShopScreen
         var code = content.Card("CodeCard", new Vector2(770, 200), new Vector2(740, 300), 34).GameObject;
         code.Label("Heading", "Bonus code", new Vector2(0, 100), new Vector2(640, 64), 48, Palette.Bone, bold: true);
         var input = code.TextInput("CodeInput", "Enter a code", new Vector2(-130, -40), new Vector2(420, 100), 20, 44);
-        menu.cheatText = input.TextComponent!;
-        menu.codeInput = input;
+        menu.shop.cheatText = input.TextComponent!;
+        menu.shop.codeInput = input;
         code.Button("RedeemButton", "Redeem", new Vector2(230, -40), new Vector2(220, 100), ButtonLook.Primary, menu.CheatCode, 42);
-        menu.codeFeedback = code.Label("CodeFeedback", "", new Vector2(0, -118), new Vector2(680, 50), 34, Palette.BoneDim, bold: true);
-        menu.codeFeedbackColours = (Palette.Gold, Palette.BloodBright);
+        menu.shop.codeFeedback = code.Label("CodeFeedback", "", new Vector2(0, -118), new Vector2(680, 50), 34, Palette.BoneDim, bold: true);
+        menu.shop.codeFeedbackColours = (Palette.Gold, Palette.BloodBright);
 
         var logo = content.Card("LogoCard", new Vector2(770, -185), new Vector2(740, 390), 34).GameObject;
         logo.Label("Heading", "Nimbo logo", new Vector2(0, 145), new Vector2(640, 64), 48, Palette.Bone, bold: true);
         var sensor = logo.PictureButton("NimboLogo", world.Picture(ContentPaths.ProfilePicture("Btn5")), new Vector2(-190, -35), new Vector2(220, 220), menu.AskPanelLogo);
-        menu.nimboLogoSensor = sensor.GameObject.GetComponent<Image>()!;
-        menu.nimboLogoSensor.CornerRadius = 34;
+        menu.shop.nimboLogoSensor = sensor.GameObject.GetComponent<Image>()!;
+        menu.shop.nimboLogoSensor.CornerRadius = 34;
         logo.Label("Caption", "Hold 3400 coins to unlock the logo as your fifth profile picture. The coins are not spent.",
             new Vector2(150, -35), new Vector2(380, 240), 34, Palette.BoneDim, TextAlignment.Left);
 
-        menu.askPanelShop = Dialogs.Build(canvas, "AskPanelShop", "Exchange", "",
+        menu.shop.askPanelShop = Dialogs.Build(canvas, "AskPanelShop", "Exchange", "",
             new Dialogs.Choice("No", ButtonLook.Back, menu.AskPanelCoinNo), new Dialogs.Choice("Yes", ButtonLook.Primary, menu.AskPanelCoinYes));
-        menu.errorInShoppingPanel = Dialogs.Build(canvas, "ErrorInShoppingPanel", "Not enough diamonds", "This offer needs more diamonds than you have.",
+        menu.shop.errorInShoppingPanel = Dialogs.Build(canvas, "ErrorInShoppingPanel", "Not enough diamonds", "This offer needs more diamonds than you have.",
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.OkButtonShop));
-        menu.askPanelLogo = Dialogs.Build(canvas, "AskPanelLogo", "Unlock the Nimbo logo?", "It becomes your fifth profile picture. Your coins are not spent.",
+        menu.shop.askPanelLogo = Dialogs.Build(canvas, "AskPanelLogo", "Unlock the Nimbo logo?", "It becomes your fifth profile picture. Your coins are not spent.",
             new Dialogs.Choice("No", ButtonLook.Back, menu.AskPanelLogoNo), new Dialogs.Choice("Yes", ButtonLook.Primary, menu.AskPanelLogoYes));
-        menu.errorPanelLogo = Dialogs.Build(canvas, "ErrorPanelLogo", "Not enough coins", "Hold at least 3400 coins to unlock the Nimbo logo.",
+        menu.shop.errorPanelLogo = Dialogs.Build(canvas, "ErrorPanelLogo", "Not enough coins", "Hold at least 3400 coins to unlock the Nimbo logo.",
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ErrorPanelLogoNo));
         return panel;
     }

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
+using Scripts.Data;
 using Scripts.Menu;
 
 namespace Scenes.Menu;
@@ -18,7 +19,7 @@ public static class TopBar
     public static GameObject Build(GameObject parent, World world, Vector2 position)
     {
         var bar = parent.Node("TopBar", position, Size);
-        bar.Tag = "uppanel";
+        bar.Tag = Tags.UpPanel;
         Pill(bar, "Coins", "Coin", world.Picture(ContentPaths.Coin), -265, Palette.Gold);
         Pill(bar, "Diamonds", "Diamond", world.Picture(ContentPaths.Diamond), 0, Palette.Ice);
         Pill(bar, "Level", "Level", world.Picture(ContentPaths.Level), 265, Palette.BloodBright);

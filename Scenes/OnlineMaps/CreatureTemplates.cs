@@ -4,6 +4,8 @@ using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
 using Scenes.Maps;
+using Scripts.Creatures;
+using Scripts.Data;
 using Scripts.Online.Creatures;
 using Scripts.Online.Vocabulary;
 
@@ -25,7 +27,7 @@ public static class CreatureTemplates
     private static GameObject Build(World world, string name, PursuerTemplates.Body shape, Func<GameObject, GameObject> dress)
     {
         var creature = world.CreateObject(name);
-        creature.Tag = "demon";
+        creature.Tag = Tags.Demon;
         var body = creature.AddComponent<Rigidbody>();
         body.Mass = 80f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -50,7 +52,7 @@ public static class CreatureTemplates
         var comeBack = creature.AddComponent<BotCMBOnline>();
         comeBack.agent = agent;
         var chaser = creature.AddComponent<BotOnline>();
-        (chaser.agent, chaser.text) = (agent, flag);
+        (chaser.agent, chaser.flag) = (agent, CatchFlag.On(flag));
         var driver = creature.AddComponent<MasterDrivenCreature>();
         (driver.agent, driver.body, driver.link, driver.zone, driver.comeBack) = (agent, body, link, zone, comeBack);
         return creature;

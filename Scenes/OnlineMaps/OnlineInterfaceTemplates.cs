@@ -7,6 +7,7 @@ using Scenes.Content;
 using Scenes.Chat;
 using Scenes.Content.Ui;
 using Scenes.MatchUi;
+using Scripts.Creatures;
 using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Online.Fate;
@@ -136,7 +137,7 @@ public static class OnlineInterfaceTemplates
     private static GameObject BuildDeathImage(World world, string name, Vector3? unstretch, bool byDemon)
     {
         var root = Root(world, name, unstretch == null ? UiKit.FullScreen : Canvas.ReferenceSize);
-        root.Tag = "imageondead";
+        root.Tag = Tags.ImageOnDead;
         var veil = root.AddComponent<Image>();
         (veil.Color, veil.RaycastTarget) = (Palette.BloodDeep.WithAlpha(0.92f), false);
         MatchInterfaceBuilder.DressJumpScare(world, root, unstretch, byDemon);
@@ -146,14 +147,14 @@ public static class OnlineInterfaceTemplates
     private static GameObject BuildDeathButton(World world, string name, float unit)
     {
         var root = Root(world, name, new Vector2(760, 460) * unit);
-        root.Tag = "deadbtn";
+        root.Tag = Tags.DeadButton;
         var card = root.AddComponent<Image>();
         (card.Color, card.CornerRadius, card.OutlineColor, card.OutlineWidth) = (Palette.Surface, 36f * unit, Palette.EdgeBlood, 4f * unit);
         var button = MatchInterfaceBuilder.DressRestartPanel(root, unit);
         var flag = root.Label("Flag", "none", Vector2.Zero, Vector2.One, 1f);
         flag.GameObject.SetActive(false);
         var restart = root.AddComponent<RestartOnline>();
-        restart.text = flag;
+        restart.flag = CatchFlag.On(flag);
         button.OnClick.AddListener(restart.Restart);
         return root;
     }
@@ -161,7 +162,7 @@ public static class OnlineInterfaceTemplates
     private static GameObject BuildDoorButton(World world)
     {
         var root = Root(world, DoorButton, new Vector2(420, 120));
-        root.Tag = "doorbtn";
+        root.Tag = Tags.DoorButton;
         Dress(root, Palette.SurfaceRaised, 30f);
         root.Label("Label", "Open the door", Vector2.Zero, new Vector2(400, 110), 38, bold: true);
         var door = root.AddComponent<DoorScript>();
@@ -202,7 +203,7 @@ public static class OnlineInterfaceTemplates
     private static GameObject BuildDeathMessage(World world)
     {
         var root = Root(world, DeathMessage, new Vector2(780 / MessageStretch, 110));
-        root.Tag = "msg";
+        root.Tag = Tags.Message;
         Dress(root, Palette.BloodDeep.WithAlpha(0.85f), 0f);
         var caption = root.Label("Caption", "Killed:", new Vector2(-270 / MessageStretch, 0), new Vector2(200, 90), 38, Palette.BoneDim);
         var name = root.Label("Name", "", new Vector2(90 / MessageStretch, 0), new Vector2(520, 90), 46, Palette.Bone, TextAlignment.Left, bold: true);

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Scripts.Data;
 using Scripts.Online.Survivors;
 
 namespace Scenes.OnlineMaps;
@@ -12,10 +13,10 @@ public static class OnlineMapRequirements
     public static List<string> Missing(World world, OnlineMode mode)
     {
         var missing = new List<string>();
-        var spawnPoints = world.FindGameObjectsWithTag("spawnpoint").Length;
+        var spawnPoints = world.FindGameObjectsWithTag(Tags.SpawnPoint).Length;
         var needed = SpawnPointsNeeded(mode);
         if (spawnPoints < needed) missing.Add($"{needed} points tagged \"spawnpoint\" (found {spawnPoints})");
-        var playerSpawns = world.FindGameObjectsWithTag("playerspawn").Length;
+        var playerSpawns = world.FindGameObjectsWithTag(Tags.PlayerSpawn).Length;
         if (playerSpawns != 1) missing.Add($"one point tagged \"playerspawn\" (found {playerSpawns})");
         foreach (var name in new[] { "WinSensor", "UpFloor", MatchCanvas.Name })
             if (world.Find(name) == null) missing.Add($"\"{name}\"");

@@ -64,7 +64,7 @@ public static class OnlineMapScene
             navigation.Grid = NavGrid.Bake(geometry.Floors, geometry.Obstacles.Concat(fixtures.Obstacles), NavCellSize, NavAgentRadius);
 
         var spawn = geometry.Root.CreateChild("PlayerSpawn", layout.Centre(layout.Start));
-        spawn.Tag = "playerspawn";
+        spawn.Tag = Tags.PlayerSpawn;
         BuildFloorZone(layout, geometry.Root);
         BuildOverview(world, layout, palette);
         Vignette.Build(world);
@@ -117,7 +117,7 @@ public static class OnlineMapScene
     private static void BuildFloorZone(MapLayout layout, GameObject root)
     {
         var zone = root.CreateChild("FloorZone", new Vector3(0f, FloorZoneHeight / 2f, 0f));
-        zone.Tag = "floor";
+        zone.Tag = Tags.Floor;
         var trigger = zone.AddComponent<BoxCollider>();
         (trigger.IsTrigger, trigger.Size) = (true, new Vector3(layout.WorldWidth, FloorZoneHeight, layout.WorldDepth));
     }

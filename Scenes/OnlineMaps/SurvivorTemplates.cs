@@ -62,7 +62,7 @@ public static class SurvivorTemplates
         var name = NetworkedTemplates.Survivor(character, desktop ? "pc" : "touch");
         var pivot = PivotHeight(character);
         var survivor = world.CreateObject(name);
-        survivor.Tag = "player";
+        survivor.Tag = Tags.Player;
         var body = survivor.AddComponent<Rigidbody>();
         body.Mass = 70f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -97,6 +97,7 @@ public static class SurvivorTemplates
         // The look stands upright at the origin's turn, so its depth behind the origin is its own.
         fate.backDepth = -ModelParts.MeshBounds(look).Min.Z;
         (fate.msgTemplate, fate.textTemplate) = (OnlineInterfaceTemplates.DeathMessage, Scenes.Chat.ChatTemplates.Line);
+        survivor.AddComponent<Scripts.Online.Chat.PlayerChannel>().textTemplate = Scenes.Chat.ChatTemplates.Line;
         survivor.AddComponent<Scripts.Online.Match.DeathOnEveryCopy>();
         survivor.AddComponent<Scripts.Online.Match.DemonNowRelay>();
         return survivor;

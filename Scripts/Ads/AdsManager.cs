@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Services.Ads;
+using Scripts.Data;
 using Scripts.Menu;
 
 namespace Scripts.Ads;
@@ -90,7 +91,7 @@ public sealed class AdsManager : Component, IRewardedAdverts
     public void ShowRewardedInterstitialAd()
     {
         if (_rewardedInterstitialAd is { } ad && ad.CanShowAd())
-            ad.Show(_ => World.Prefs.SetString("AdIsWatched", "true"));
+            ad.Show(_ => World.Prefs.SetString(PrefKeys.AdIsWatched, "true"));
     }
 
     public void LoadInterstitialAd() =>

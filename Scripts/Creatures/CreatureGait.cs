@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Creatures;
 
@@ -134,12 +135,12 @@ public sealed class CreatureGait : Component
         {
             _preySearchIn = PreySearchInterval;
             _prey.Clear();
-            World.FindGameObjectsWithTag("player", _prey);
+            World.FindGameObjectsWithTag(Tags.Player, _prey);
         }
         var (best, way) = (float.PositiveInfinity, Vector3.Zero);
         foreach (var prey in _prey)
         {
-            if (prey.IsDestroyed || !prey.CompareTag("player")) continue;
+            if (prey.IsDestroyed || !prey.CompareTag(Tags.Player)) continue;
             var d = prey.Transform.Position - position;
             var flat = d.X * d.X + d.Z * d.Z;
             if (flat < best) (best, way) = (flat, d);

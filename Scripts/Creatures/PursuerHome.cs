@@ -7,15 +7,11 @@ using Scripts.Offline;
 namespace Scripts.Creatures;
 
 /// <summary>
-/// What the offline pursuers and the online creatures share about home: the catch flag that sends a chaser back,
-/// the line that records where home is, and the return itself, to its start at once, standing still.
+/// What the offline pursuers and the online creatures share about home: the line that records where home is, and
+/// the return itself, to its start at once, standing still (after a catch, see <see cref="CatchFlag"/>).
 /// </summary>
 public static class PursuerHome
 {
-    /// <summary>The catch flag's text after a touch on the survivor; "none" while the chase is on.</summary>
-    public const string Caught = "catch";
-    public const string Clear = "none";
-
     public static void Record(GameLog log, Vector3 home) => log.Info("BotComeBack transform;" + PositionText.Format(home));
 
     /// <summary>The agent off with no path left, the body still, and the pursuer back at its start.</summary>

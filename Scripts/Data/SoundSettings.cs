@@ -10,8 +10,8 @@ namespace Scripts.Data;
 /// </summary>
 public static class SoundSettings
 {
-    public const string SoundKey = "Sound";
-    public const string VolumeKey = "MasterVolume";
+    public const string SoundKey = PrefKeys.Sound;
+    public const string VolumeKey = PrefKeys.MasterVolume;
 
     public static bool SoundOn(World world) => world.Prefs.GetString(SoundKey) != "false";
 

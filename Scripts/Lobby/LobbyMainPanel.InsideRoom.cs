@@ -105,7 +105,7 @@ public sealed partial class LobbyMainPanel
         GetComponent<NetworkView>()!.RemoteCall(RemoteCalls.ChangeMode, RemoteTarget.All, gameMode.Content);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.ChangeMode)]
     public void ChangeMode(string mode) => gameMode.Content = mode;
 
     public void OnStartGameButtonClicked()

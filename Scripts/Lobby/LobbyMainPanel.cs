@@ -34,8 +34,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public string RoomListEntryTemplate = "";
     public string PlayerListEntryTemplate = "";
     public GameObject StartGameButton = null!;
-    public Dictionary<string, RoomListing> cachedRoomList = null!;
-    public Dictionary<string, GameObject> roomListEntries = null!;
+    public Dictionary<string, RoomListing> cachedRoomList = new();
+    public Dictionary<string, GameObject> roomListEntries = new();
     public Dictionary<int, GameObject>? playerListEntries;
     public float timer;
 

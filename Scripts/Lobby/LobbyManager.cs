@@ -22,8 +22,8 @@ public sealed class LobbyManager : Component
     public override void Start()
     {
         text.Content = data.local ? "True" : "False";
-        text2.Content = Prefs.GetString("PlayerName");
-        var stored = Prefs.GetString("ImageName");
+        text2.Content = Prefs.GetString(PrefKeys.PlayerName);
+        var stored = Prefs.GetString(PrefKeys.ImageName);
         var picture = PictureNames.Contains(stored) ? stored : PictureNames[0];
         image3.Texture = World.Resources.Load<Picture>("Textures/" + picture);
         pictureNameText.Content = stored;

@@ -23,7 +23,7 @@ public sealed class PlayerListEntry : Component, IRoomCallbacks
     public int ownerId;
     public bool isPlayerReady;
     /// <summary>The lobby panel that owns the row, told when the local player's readiness changes.</summary>
-    public LobbyMainPanel lobby = null!;
+    public LobbyMainPanel? lobby;
     /// <summary>Each player keeps one colour by actor number for the whole room, so rows are told apart at a glance.</summary>
     public Color[] playerColours = [];
 
@@ -72,6 +72,6 @@ public sealed class PlayerListEntry : Component, IRoomCallbacks
         SetPlayerReady(isPlayerReady);
         var room = World.Room;
         room.LocalPlayer.SetCustomProperty(RoomKeys.IsPlayerReady, isPlayerReady);
-        if (room.IsMasterClient) lobby.LocalPlayerPropertiesUpdated();
+        if (room.IsMasterClient) lobby?.LocalPlayerPropertiesUpdated();
     }
 }

@@ -4,14 +4,16 @@ using Platform.UI;
 namespace Scripts.Menu;
 
 /// <summary>
-/// A label that shows one stored integer and follows every write of it, so a balance on show can never lag
-/// behind the store, whichever operation changed it.
+/// A label that shows one figure of the player's profile and follows every change of it, so a balance on show
+/// can never lag behind the store, whichever operation changed it.
 /// </summary>
 public sealed class StoredFigure : Component
 {
     /// <summary>The store key shown.</summary>
     public string key = "";
     public Text label = null!;
+
+    private PlayerProfile? _profile;
 
     public StoredFigure Bind(string storeKey, Text shownIn)
     {
@@ -22,16 +24,20 @@ public sealed class StoredFigure : Component
 
     public override void Start()
     {
-        World.Prefs.Changed += OnChanged;
+        _profile = PlayerProfile.Of(World);
+        _profile.Changed += OnChanged;
         Show();
     }
 
-    public override void OnDestroy() => World.Prefs.Changed -= OnChanged;
+    public override void OnDestroy()
+    {
+        if (_profile != null) _profile.Changed -= OnChanged;
+    }
 
     private void OnChanged(string changed)
     {
         if (changed == key) Show();
     }
 
-    private void Show() => label.Content = Balance.Format(World.Prefs.GetInt(key));
+    private void Show() => label.Content = Balance.Format(_profile!.Figure(key));
 }

@@ -3,6 +3,7 @@ using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -12,18 +13,18 @@ namespace Scripts.Offline;
 /// </summary>
 public sealed class Area : Component
 {
-    public Text text = null!;
+    public CatchFlag flag = null!;
 
-    public override void Start() => text.Content = PursuerHome.Clear;
+    public override void Start() => flag.Clear();
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("player")) SwitchPursuer(chasing: true);
+        if (other.GameObject.CompareTag(Tags.Player)) SwitchPursuer(chasing: true);
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("player")) SwitchPursuer(chasing: false);
+        if (other.GameObject.CompareTag(Tags.Player)) SwitchPursuer(chasing: false);
     }
 
     private void SwitchPursuer(bool chasing)

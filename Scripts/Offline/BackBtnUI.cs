@@ -6,7 +6,8 @@ namespace Scripts.Offline;
 /// <summary>Inside the pause panel: closes it with the back button or Escape.</summary>
 public sealed class BackBtnUI : Component
 {
-    public GameObject pauseUI = null!;
+    /// <summary>The pause panel, this button's parent, found at start.</summary>
+    public GameObject? pauseUI;
 
     // Runs only while the panel shows; a gap in the frames means the panel has just been opened.
     private long _lastFrameShown = -2;
@@ -21,5 +22,5 @@ public sealed class BackBtnUI : Component
         if (shownLastFrame && Input.GetActionDown(GameAction.Pause)) DisableUI();
     }
 
-    public void DisableUI() => pauseUI.SetActive(false);
+    public void DisableUI() => (pauseUI ??= GameObject.Parent)?.SetActive(false);
 }

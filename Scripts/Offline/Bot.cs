@@ -4,6 +4,7 @@ using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -16,7 +17,7 @@ public sealed class Bot : Component
 {
     public NavMeshAgent agent = null!;
     public GameObject? player;
-    public Text text = null!;
+    public CatchFlag flag = null!;
     public Vector3 startPos;
 
     public override void Start()
@@ -27,7 +28,7 @@ public sealed class Bot : Component
 
     public void GetPlayer()
     {
-        player = World.FindWithTag("player");
+        player = World.FindWithTag(Tags.Player);
         Enabled = false;
     }
 
@@ -35,26 +36,26 @@ public sealed class Bot : Component
     {
         if (player == null) return;
         agent.SetDestination(player.Transform.Position);
-        if (text.Content == PursuerHome.Caught)
+        if (flag.caught)
         {
             if (GetComponent<Collider>() is { } body) body.Enabled = true;
             Enabled = false;
             if (GetComponent<BotComeBack>() is { } comeBack) comeBack.Enabled = false;
             PursuerHome.BackToStart(this, agent, startPos);
         }
-        if (PowerFlags.IsSet(World.Prefs, PowerFlags.Ghost))
+        if (MatchSignals.Of(World).IsPowerOn(PrefKeys.GhostPower))
         {
             agent.Enabled = true;
             Enabled = false;
             if (GetComponent<BotComeBack>() is { } comeBack) comeBack.Enabled = true;
         }
-        agent.Enabled = !PowerFlags.IsSet(World.Prefs, PowerFlags.Alien);
+        agent.Enabled = !MatchSignals.Of(World).IsPowerOn(PrefKeys.AlienPower);
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("player")) return;
+        if (!collision.GameObject.CompareTag(Tags.Player)) return;
         if (GetComponent<Collider>() is { } body) body.Enabled = false;
-        text.Content = PursuerHome.Caught;
+        flag.Raise();
     }
 }

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -28,6 +29,6 @@ public sealed class BotComeBack : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("player") && GetComponent<Bot>() is { } bot) bot.Enabled = true;
+        if (collision.GameObject.CompareTag(Tags.Player) && GetComponent<Bot>() is { } bot) bot.Enabled = true;
     }
 }

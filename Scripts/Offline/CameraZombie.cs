@@ -1,4 +1,5 @@
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -7,7 +8,7 @@ public sealed class CameraZombie : Component
 {
     public GameObject? target;
 
-    public override void Start() => target = World.FindWithTag("zombiehead");
+    public override void Start() => target = World.FindWithTag(Tags.ZombieHead);
 
     public override void LateUpdate()
     {

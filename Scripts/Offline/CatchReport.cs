@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Physics;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -8,6 +9,6 @@ public sealed class CatchReport : Component
 {
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("player")) CatchWitness.Of(World).Saw(GameObject, Time.FrameCount);
+        if (collision.GameObject.CompareTag(Tags.Player)) CatchWitness.Of(World).Saw(GameObject, Time.FrameCount);
     }
 }

@@ -14,10 +14,13 @@ namespace Scripts.Offline;
 /// The survivor's touch controller offline: the touch input source (joystick, drags on the right 60 % of the
 /// screen, the jump and power buttons) over the survivor's rules: walking, the jump and its rest, and the chosen
 /// character's power with its uses. It keeps the look sensitivity in step with the slider and the store and shows
-/// the map's guide. Offline the Ghost's and the Alien's powers reach the pursuers through their stored flags.
+/// the map's guide. Offline the Ghost's and the Alien's powers reach the pursuers through the match's signals.
 /// </summary>
 public sealed class CharacterControllerMobile : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.6f;
+
     public float jumpForce = 5f;
     public Joystick joystick = null!;
     public float moveSpeed = 5f;
@@ -52,11 +55,11 @@ public sealed class CharacterControllerMobile : Component
 
     public override void Start()
     {
-        PowerFlags.Store(World.Prefs, PowerFlags.Ghost, false);
-        PowerFlags.Store(World.Prefs, PowerFlags.Alien, false);
+        MatchSignals.Of(World).SetPower(PrefKeys.GhostPower, false);
+        MatchSignals.Of(World).SetPower(PrefKeys.AlienPower, false);
 
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
-        rotationArea = TouchInput.RightPart(World.ScreenSize, 0.6f);
+        rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
         rotationSpeedSlider?.GameObject.Parent?.SetActive(false);
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
 
@@ -77,7 +80,7 @@ public sealed class CharacterControllerMobile : Component
     /// <summary>Each finger moving inside the rotation area turns the survivor, then tilts it within the pitch bounds.</summary>
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        if (capsulePower) TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)
@@ -109,14 +112,14 @@ public sealed class CharacterControllerMobile : Component
     }
 
     /// <summary>Pursuers give up the chase.</summary>
-    public void GhostPower() => StartOverlayPower(Power.Ghost, "InvisibleAudio", ResetGhost, () => PowerFlags.Store(World.Prefs, PowerFlags.Ghost, true));
+    public void GhostPower() => StartOverlayPower(Power.Ghost, "InvisibleAudio", ResetGhost, () => MatchSignals.Of(World).SetPower(PrefKeys.GhostPower, true));
 
-    public void ResetGhost() => EndOverlayPower(() => PowerFlags.Store(World.Prefs, PowerFlags.Ghost, false));
+    public void ResetGhost() => EndOverlayPower(() => MatchSignals.Of(World).SetPower(PrefKeys.GhostPower, false));
 
     /// <summary>Chasing pursuers stand still.</summary>
-    public void AlienPower() => StartOverlayPower(Power.Alien, "AlienSound", ResetAlien, () => PowerFlags.Store(World.Prefs, PowerFlags.Alien, true));
+    public void AlienPower() => StartOverlayPower(Power.Alien, "AlienSound", ResetAlien, () => MatchSignals.Of(World).SetPower(PrefKeys.AlienPower, true));
 
-    public void ResetAlien() => EndOverlayPower(() => PowerFlags.Store(World.Prefs, PowerFlags.Alien, false));
+    public void ResetAlien() => EndOverlayPower(() => MatchSignals.Of(World).SetPower(PrefKeys.AlienPower, false));
 
     /// <summary>Walks twice as fast.</summary>
     public void SkeletonPower() => StartOverlayPower(Power.Skeleton, "SkeletonSound", ResetSkeleton, () => skeletonPower = CharacterPowers.SkeletonFactor);
@@ -142,7 +145,7 @@ public sealed class CharacterControllerMobile : Component
 
     private void BindPower()
     {
-        var character = World.Prefs.GetString("Character");
+        var character = World.Prefs.GetString(PrefKeys.Character);
         // A profile that names no character (never set, or damaged) wears the Capsule's look, so it has its power too.
         Action power = character switch
         {

@@ -1,5 +1,6 @@
 using Platform.Animation;
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -10,7 +11,7 @@ public sealed class DoorScript : Component
 
     public void AnimEvent()
     {
-        anim = World.FindWithTag("door")?.GetComponent<Animator>();
+        anim = World.FindWithTag(Tags.Door)?.GetComponent<Animator>();
         if (anim == null)
         {
             Log.Error("No door to open: nothing tagged \"door\" carries an animator.");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -19,11 +20,11 @@ public static class EscapeAward
         // The award, the win and the results' totals are one deed: a kill leaves all of them or none.
         prefs.Change(() =>
         {
-            prefs.SetInt("Level", prefs.GetInt("Level") + award.Level);
-            prefs.SetInt("Coin", prefs.GetInt("Coin") + award.Coin);
-            prefs.SetInt("Wins", prefs.GetInt("Wins") + 1);
-            prefs.SetString("LevelTotal", levelTotal);
-            prefs.SetString("CoinTotal", coinTotal);
+            prefs.SetInt(PrefKeys.Level, prefs.GetInt(PrefKeys.Level) + award.Level);
+            prefs.SetInt(PrefKeys.Coin, prefs.GetInt(PrefKeys.Coin) + award.Coin);
+            prefs.SetInt(PrefKeys.Wins, prefs.GetInt(PrefKeys.Wins) + 1);
+            prefs.SetString(PrefKeys.LevelTotal, levelTotal);
+            prefs.SetString(PrefKeys.CoinTotal, coinTotal);
         });
         return (levelTotal, coinTotal);
     }

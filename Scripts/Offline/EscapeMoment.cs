@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -26,7 +27,7 @@ public sealed class EscapeMoment : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (_shown || !other.GameObject.CompareTag("player")) return;
+        if (_shown || !other.GameObject.CompareTag(Tags.Player)) return;
         _shown = true;
         var name = escapee(other.GameObject);
         title.Content = name == null ? "You escaped" : name + " escaped";

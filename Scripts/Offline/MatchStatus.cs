@@ -1,5 +1,6 @@
 using System.Globalization;
 using Platform.UI;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -20,14 +21,14 @@ public sealed class MatchStatus : Platform.Core.Component
     public override void Start()
     {
         _fate = World.FindObjectOfType<PlayerManager>();
-        _coinsAtStart = World.Prefs.GetInt("Coin");
+        _coinsAtStart = World.Prefs.GetInt(PrefKeys.Coin);
     }
 
     public override void Update()
     {
         // Every start of a frame runs before its per-frame steps, so the fate has counted its lives by now.
         var lives = Math.Max(0, _fate?.lives ?? 0);
-        var coins = World.Prefs.GetInt("Coin") - _coinsAtStart;
+        var coins = World.Prefs.GetInt(PrefKeys.Coin) - _coinsAtStart;
         if (lives != _shownLives) livesText.Content = (_shownLives = lives).ToString(CultureInfo.InvariantCulture);
         if (coins != _shownCoins) coinsText.Content = (_shownCoins = coins).ToString("N0", CultureInfo.InvariantCulture);
     }

@@ -49,7 +49,7 @@ public sealed class PlayerManager : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("demon") && !isKilled) Catch();
+        if (collision.GameObject.CompareTag(Tags.Demon) && !isKilled) Catch();
     }
 
     private void Catch()
@@ -81,7 +81,7 @@ public sealed class PlayerManager : Component
         var connected = Connected;
         if (lives > 0 && connected)
         {
-            World.Prefs.SetString("Respawn", "true");
+            MatchSignals.Of(World).SetRespawn(true);
             label.Content = "Restart";
             livesLeft.GetComponent<Text>()!.Content = lives.ToString(CultureInfo.InvariantCulture);
             btn.GetChild(3).SetActive(false);
@@ -89,7 +89,7 @@ public sealed class PlayerManager : Component
         }
         else if (lives > 0)
         {
-            World.Prefs.SetString("Respawn", "false");
+            MatchSignals.Of(World).SetRespawn(false);
             label.Content = "Main Menu";
             btn.GetChild(1).SetActive(false);
             livesLeft.SetActive(false);
@@ -98,7 +98,7 @@ public sealed class PlayerManager : Component
         }
         else
         {
-            World.Prefs.SetString("Respawn", "false");
+            MatchSignals.Of(World).SetRespawn(false);
             label.Content = "Main Menu";
             livesLeft.GetComponent<Text>()!.Content = lives.ToString(CultureInfo.InvariantCulture);
             btn.GetChild(3).SetActive(false);
@@ -110,7 +110,7 @@ public sealed class PlayerManager : Component
     public override void OnTriggerEnter(Collider other)
     {
         var entered = other.GameObject;
-        if (entered.CompareTag("door") && doorBool)
+        if (entered.CompareTag(Tags.Door) && doorBool)
         {
             doorBtn.SetActive(true);
             Log.Info("Doorbtn activated");
@@ -122,9 +122,9 @@ public sealed class PlayerManager : Component
             other.Enabled = false;
             Invoke(nameof(EndScene), 1.5f);
         }
-        if (entered.CompareTag("coin"))
+        if (entered.CompareTag(Tags.Coin))
         {
-            World.Prefs.SetInt("Coin", World.Prefs.GetInt("Coin") + 1);
+            World.Prefs.SetInt(PrefKeys.Coin, World.Prefs.GetInt(PrefKeys.Coin) + 1);
             Destroy(entered);
             MatchSound.Play(World, "MoneySound");
         }
@@ -132,7 +132,7 @@ public sealed class PlayerManager : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("door")) doorBtn.SetActive(false);
+        if (other.GameObject.CompareTag(Tags.Door)) doorBtn.SetActive(false);
     }
 
     public void EndScene()

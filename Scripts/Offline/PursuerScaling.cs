@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -14,7 +15,7 @@ public static class PursuerScaling
 
     public static void Apply(World world, float demonScale, float zombieScale)
     {
-        foreach (var pursuer in world.FindGameObjectsWithTag("demon"))
+        foreach (var pursuer in world.FindGameObjectsWithTag(Tags.Demon))
         {
             float scale;
             if (pursuer.Name.Contains("Demon")) scale = demonScale;

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -23,9 +24,9 @@ public sealed class Quit : Component
         // The defeat and its penalty together, so a kill cannot book one without the other.
         prefs.Change(() =>
         {
-            prefs.SetInt("Defeats", prefs.GetInt("Defeats") + 1);
-            var level = prefs.GetInt("Level");
-            prefs.SetInt("Level", level >= 1 ? level - penalty : 0);
+            prefs.SetInt(PrefKeys.Defeats, prefs.GetInt(PrefKeys.Defeats) + 1);
+            var level = prefs.GetInt(PrefKeys.Level);
+            prefs.SetInt(PrefKeys.Level, level >= 1 ? level - penalty : 0);
         });
     }
 }

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.UI;
 using Scripts.Ads;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -17,17 +18,17 @@ public sealed class RestartButton : Component
 
     public GameObject img = null!;
     /// <summary>The map's catch flag.</summary>
-    public Text text = null!;
+    public CatchFlag flag = null!;
     public GameObject? door;
 
     public void Restart()
     {
-        if (World.Prefs.GetString("Respawn") == "false")
+        if (!MatchSignals.Of(World).Respawns)
         {
             World.Prefs.Change(() =>
             {
-                World.Prefs.SetString("LevelTotal", "0");
-                World.Prefs.SetString("CoinTotal", "0");
+                World.Prefs.SetString(PrefKeys.LevelTotal, "0");
+                World.Prefs.SetString(PrefKeys.CoinTotal, "0");
             });
             World.Scenes.LoadScene(12);
             return;
@@ -41,7 +42,7 @@ public sealed class RestartButton : Component
     {
         GameObject.SetActive(false);
         img.SetActive(false);
-        text.Content = PursuerHome.Clear;
+        flag.Clear();
         if (door != null) door.Transform.Position = new Vector3(DoorX, door.Transform.Position.Y, DoorZ);
     }
 }

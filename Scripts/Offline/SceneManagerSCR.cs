@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -43,7 +44,7 @@ public sealed class SceneManagerSCR : Component
     /// <summary>Places 4 − <paramref name="num"/> pursuers, each on its own spawn point, each a demon or a zombie at even odds.</summary>
     public void SpawnZombies(int num)
     {
-        var points = World.FindGameObjectsWithTag("spawnpoint").ToList();
+        var points = World.FindGameObjectsWithTag(Tags.SpawnPoint).ToList();
         string[] templates = [demon, zombie];
         for (var i = 0; i < PursuerCount - num; i++)
         {
@@ -82,7 +83,7 @@ public sealed class SceneManagerSCR : Component
 
     /// <summary>True when no collider of an object tagged "walls" lies within the check radius of the position.</summary>
     public bool IsPositionValid(Vector3 position) =>
-        !World.Physics.OverlapSphere(position, wallCheckRadius).Any(c => c.GameObject.CompareTag("walls"));
+        !World.Physics.OverlapSphere(position, wallCheckRadius).Any(c => c.GameObject.CompareTag(Tags.Walls));
 
     private void TagWalls() => WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == 1);
 

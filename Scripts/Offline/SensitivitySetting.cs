@@ -10,8 +10,8 @@ namespace Scripts.Offline;
 /// </summary>
 public static class SensitivitySetting
 {
-    public const string SliderTag = "sliderSensevity";
-    public const string Key = "Sensivity";
+    public const string SliderTag = Tags.SensitivitySlider;
+    public const string Key = PrefKeys.Sensivity;
     public const float Default = 5f;
 
     /// <summary>The sensitivity slider with the listener registered, or null (logged) when the scene has none.</summary>

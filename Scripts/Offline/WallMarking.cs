@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Scripts.Data;
 
 namespace Scripts.Offline;
 
@@ -11,7 +12,7 @@ namespace Scripts.Offline;
 /// </summary>
 public static class WallMarking
 {
-    public const string Tag = "walls";
+    public const string Tag = Tags.Walls;
 
     public static void Mark(World world, Material wallMaterial, bool extraNames)
     {

@@ -100,7 +100,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         if (Room.IsMasterClient) RandomDemon();
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.YourRole)]
     public void YourRole(string ID)
     {
         if (!int.TryParse(ID, NumberStyles.None, CultureInfo.InvariantCulture, out var demon))
@@ -144,7 +144,7 @@ public sealed class LoadingSceneOnline : Component, IRoomCallbacks
         Stuck("No map has come from the host.");
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.GetRPC)]
     public void GetRPC(int num)
     {
         Room.LoadScene(num);

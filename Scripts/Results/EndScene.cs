@@ -4,6 +4,7 @@ using Platform.Core;
 using Platform.Services.Ads;
 using Platform.UI;
 using Scripts.Ads;
+using Scripts.Data;
 
 namespace Scripts.Results;
 
@@ -35,8 +36,8 @@ public sealed class EndScene : Component
 
     public override void Start()
     {
-        level = StoredTotal("LevelTotal");
-        coin = StoredTotal("CoinTotal");
+        level = StoredTotal(PrefKeys.LevelTotal);
+        coin = StoredTotal(PrefKeys.CoinTotal);
         audio.Play();
         LoadInterstitialAd();
         Invoke(nameof(Inv2), 2f);
@@ -85,7 +86,7 @@ public sealed class EndScene : Component
     public void MainMenu()
     {
         loadingImage.SetActive(true);
-        Log.Info(World.Prefs.GetInt("AdCounter").ToString(CultureInfo.InvariantCulture));
+        Log.Info(World.Prefs.GetInt(PrefKeys.AdCounter).ToString(CultureInfo.InvariantCulture));
         Invoke(nameof(ChangeScene), 3f);
     }
 
@@ -93,7 +94,7 @@ public sealed class EndScene : Component
     {
         // Two presses in one frame fall due together; only the first return counts.
         if (World.Scenes.LoadPending) return;
-        World.Prefs.SetInt("AdCounter", World.Prefs.GetInt("AdCounter") + 1);
+        World.Prefs.SetInt(PrefKeys.AdCounter, World.Prefs.GetInt(PrefKeys.AdCounter) + 1);
         World.Scenes.LoadScene(0);
     }
 

@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _statics = new();
     private readonly List<DrawItem> _solid = new();
     private readonly List<DrawItem> _seeThrough = new();
+    private readonly HashSet<Look> _warmed = new();
     private HashSet<MeshRenderer> _merged = new();
     private (int Count, long Identity) _staticSignature = (-1, 0);
     private Raylib_cs.Material _material;
@@ -114,7 +115,8 @@ public sealed class SceneRenderer : IDisposable
             var matrix = renderer.Transform.WorldMatrix;
             var centre = Vector3.Transform(mesh.BoundsCentre, matrix);
             var radius = mesh.BoundsRadius * LargestScale(matrix);
-            if (Hidden(frustum, eye, fogLimit, renderer.Material, centre, radius)) { culled++; continue; }
+            var hidden = Hidden(frustum, eye, fogLimit, renderer.Material, centre, radius);
+            if (hidden && !_warmed.Add(LookOf(renderer.Material, matrix))) { culled++; continue; }
             var item = new DrawItem(renderer.Material, mesh, matrix, centre, radius, Vector3.Distance(centre, eye));
             if (renderer.Material.Color.A < 1f) _seeThrough.Add(item);
             else _solid.Add(item with { Distance = item.Distance - radius });
@@ -134,6 +136,15 @@ public sealed class SceneRenderer : IDisposable
         }
         return new RenderStats(drawn, culled, _staticBatches.Count, lights.Points.Count, lights.Spots.Count);
     }
+
+    // The first time a look (texture, lighting, blending, winding) is drawn, the software renderer builds its
+    // shading code and the texture is uploaded: a stall of a frame or more. So a thing of a new look is drawn
+    // once as soon as it exists, even out of view, where the stall passes with the scene's own start, and not
+    // when a pursuer first turns the corner.
+    private readonly record struct Look(Picture? Texture, bool Unlit, bool SeeThrough, bool Mirrored);
+
+    private static Look LookOf(Material material, Matrix4x4 world) =>
+        new(material.Texture, material.Unlit, material.Color.A < 1f, world.GetDeterminant() < 0);
 
     private static bool Hidden(Frustum frustum, Vector3 eye, float fogLimit, Material material, Vector3 centre, float radius) =>
         !frustum.IntersectsSphere(centre, radius) || !material.Unlit && Vector3.Distance(centre, eye) - radius > fogLimit;

@@ -9,6 +9,9 @@ public sealed class Templates
 
     public bool Contains(string name) => _factories.ContainsKey(name);
 
+    /// <summary>Every registered template's name.</summary>
+    public IEnumerable<string> Names => _factories.Keys;
+
     internal GameObject Build(World world, string name) =>
         _factories.TryGetValue(name, out var build)
             ? build(world)

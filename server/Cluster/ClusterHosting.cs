@@ -41,12 +41,11 @@ public static class ClusterHosting
             Secret = secret.Trim(),
             DrainTimeout = TimeSpan.FromSeconds(options.DrainSeconds),
         };
-        // Orleans' errors and membership changes go to the server's log beside the room service's own lines; its
-        // retries while a node is gone would drown them.
+        // Orleans' errors and its membership service's account of every join and leave go to the server's log
+        // beside the room service's own lines; its messaging retries while a node is gone would drown them.
         builder.Logging.AddProvider(new ServerLoggerProvider(rooms.Log ?? (_ => { })))
             .SetMinimumLevel(LogLevel.Error)
             .AddFilter("Orleans.Runtime.MembershipService", LogLevel.Information)
-            .AddFilter("Server.Cluster", LogLevel.Information)
             .AddFilter("Polly", LogLevel.None)
             .AddFilter("Orleans.Messaging", LogLevel.Critical);
         // The drain runs inside the host's stop, so the host waits for it.

@@ -23,6 +23,8 @@ internal sealed class ClusterRouter(
     public const string UnavailableReason = "The room service cluster cannot be reached just now; rooms in progress go on. Try again shortly.";
     public const string ReformingReason = "The room service cluster is registering its nodes again; try again in a few seconds.";
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(250);
+    private const int Attempts = 2;
 
     /// <summary>This node's rooms as they change, handed on from the service thread.</summary>
     public Action<IReadOnlyList<RoomListEntry>, IReadOnlyList<string>>? OnRoomsChanged { get; set; }
@@ -90,17 +92,21 @@ internal sealed class ClusterRouter(
 
     private void Ask(Action<RouteDecision> decided, Func<Task<RouteDecision>> ask) => _ = Task.Run(async () =>
     {
-        RouteDecision decision;
-        try
+        RouteDecision? decision = null;
+        // A node that has just gone can fail a call in flight; a claim or a search asked again is the same question.
+        for (var attempt = 0; attempt < Attempts && decision == null; attempt++)
         {
-            decision = await ask().WaitAsync(CallTimeout);
+            try
+            {
+                decision = await ask().WaitAsync(CallTimeout);
+            }
+            catch (Exception)
+            {
+                if (attempt + 1 < Attempts) await Task.Delay(RetryDelay);
+            }
         }
-        catch (Exception)
-        {
-            // Whatever went wrong between the nodes, the client hears an answer.
-            decision = new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason);
-        }
-        Decide(decided, decision);
+        // Whatever went wrong between the nodes, the client hears an answer.
+        Decide(decided, decision ?? new RouteDecision.Refused(RoomErrorCode.ClusterUnavailable, UnavailableReason));
     });
 
     private void Decide(Action<RouteDecision> decided, RouteDecision decision)

@@ -54,7 +54,7 @@ internal sealed class RoomNameGrain(IClusterMembershipService membership, IGrain
         {
             if (await OnNode.Call(holder.NodeId, () => grains.GetGrain<INodeGrain>(holder.NodeId).Holds(Name))) return;
         }
-        catch (Exception e) when (e is OrleansException or TimeoutException)
+        catch (Exception)
         {
             // The node cannot say: its membership decides, at the next call.
             return;

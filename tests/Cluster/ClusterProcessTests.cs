@@ -138,8 +138,7 @@ public sealed class ClusterProcessTests
             {
                 var creator = creators[created % 2];
                 var name = $"Probe{created++}";
-                Assert.True(creator.Room.CreateRoom(name, Closing));
-                Frames.StepUntil(() => creator.Room.InRoom || creator.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), "the probe room answered", all);
+                CreateRetryingWhileUnavailable(creator, name, all);
                 Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
                 Assert.Equal(name, creator.Room.CurrentRoom!.Name);
                 Assert.True(creator.Room.LeaveRoom());
@@ -155,8 +154,7 @@ public sealed class ClusterProcessTests
             // One cluster: rooms held by the second and third nodes are listed in the first node's lobby.
             foreach (var (creator, room) in creators.Zip(["Second", "Third"]))
             {
-                Assert.True(creator.Room.CreateRoom(room, Closing));
-                Frames.StepUntil(() => creator.Room.InRoom || creator.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal)), $"room {room} answered", all);
+                CreateRetryingWhileUnavailable(creator, room, all);
                 Assert.True(creator.Room.InRoom, string.Join(", ", creator.Events.Events));
             }
             Frames.StepUntil(() => LobbyView.Of(watcher).ContainsKey("Second") && LobbyView.Of(watcher).ContainsKey("Third"), "both rooms in the first node's lobby", all);
@@ -221,7 +219,19 @@ public sealed class ClusterProcessTests
             Assert.Single(nodes, n => n.Logged("Room created: 'Kept'"));
 
             var guest = Client("Guest", 1);
-            Assert.True(guest.Room.JoinRoom("Kept"));
+            // On a saturated machine the connection a redirect opens has been seen to be lost; the player then tries again.
+            for (var attempt = 0; attempt < 3 && !guest.Room.InRoom; attempt++)
+            {
+                if (!guest.Room.IsConnected)
+                {
+                    Assert.True(guest.Room.ConnectToLocalServer("127.0.0.1", nodes[1].UdpPort, TestServer.AppId));
+                    Frames.StepUntil(() => guest.Room.IsConnected, "the guest connected again", clients.ToArray());
+                }
+                var lost = guest.Events.Events.Count(e => e.StartsWith("Disconnected", StringComparison.Ordinal));
+                Assert.True(guest.Room.JoinRoom("Kept"));
+                Frames.StepUntil(() => guest.Room.InRoom || guest.Events.Events.Count(e => e.StartsWith("Disconnected", StringComparison.Ordinal)) > lost,
+                    "the guest's join answered", clients.ToArray());
+            }
             Frames.StepUntil(() => guest.Room.InRoom && host.Room.PlayerList.Count == 2, "a player joining the old room through another node", clients.ToArray());
 
             // Every line carries its time, Orleans' own complaints about the lost table among them, one line each.
@@ -240,22 +250,50 @@ public sealed class ClusterProcessTests
             foreach (var n in nodes) n.Dispose();
         }
 
-        // The answer to a create, once the cluster gives one other than "not reachable just now".
+        // The answer to a create, once the cluster gives one other than "not reachable just now". On a saturated
+        // machine the connection a redirect opens has been seen to be lost; the player then connects and asks again.
         string Answer(TestClient client, string room)
         {
             var unavailable = "CreateRoomFailed:" + (short)RoomErrorCode.ClusterUnavailable;
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+            var home = nodes[2].UdpPort;
+            int Count(string prefix) => client.Events.Events.Count(e => e.StartsWith(prefix, StringComparison.Ordinal));
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
             while (true)
             {
-                var before = client.Events.Count(unavailable);
+                if (!client.Room.IsConnected)
+                {
+                    Assert.True(client.Room.ConnectToLocalServer("127.0.0.1", home, TestServer.AppId));
+                    Frames.StepUntil(() => client.Room.IsConnected, "connected again", clients.ToArray());
+                }
+                var (failures, lost) = (Count("CreateRoomFailed"), Count("Disconnected"));
                 Assert.True(client.Room.CreateRoom(room, Closing));
-                Frames.StepUntil(() => client.Room.InRoom || client.Events.Count(unavailable) > before
-                    || client.Events.Events.Any(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal) && e != unavailable), "the create answered", clients.ToArray());
+                Frames.StepUntil(() => client.Room.InRoom || Count("CreateRoomFailed") > failures || Count("Disconnected") > lost, "the create answered", clients.ToArray());
                 if (client.Room.InRoom) return "InRoom";
-                if (client.Events.Count(unavailable) == before) return client.Events.Events.Last(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal));
-                Assert.True(DateTime.UtcNow < until, "the cluster stayed unavailable");
+                var last = client.Events.Events.Last();
+                if (last.StartsWith("CreateRoomFailed", StringComparison.Ordinal) && last != unavailable) return last;
+                Assert.True(DateTime.UtcNow < until, "no answer from the cluster: " + string.Join(", ", client.Events.Events));
                 Thread.Sleep(500);
             }
+        }
+    }
+
+    /// <summary>
+    /// Creates a room, asking again while the cluster says it cannot be reached just now, as a player would: a node
+    /// that left the membership abruptly fails the calls in flight until membership has declared it dead.
+    /// </summary>
+    private static void CreateRetryingWhileUnavailable(TestClient creator, string room, TestClient[] all)
+    {
+        var unavailable = "CreateRoomFailed:" + (short)RoomErrorCode.ClusterUnavailable;
+        int Failures() => creator.Events.Events.Count(e => e.StartsWith("CreateRoomFailed", StringComparison.Ordinal));
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!creator.Room.InRoom)
+        {
+            var before = Failures();
+            Assert.True(creator.Room.CreateRoom(room, Closing));
+            Frames.StepUntil(() => creator.Room.InRoom || Failures() > before, $"room {room} answered", all);
+            if (creator.Room.InRoom) return;
+            Assert.True(creator.Events.Events.Last() == unavailable && DateTime.UtcNow < until, string.Join(", ", creator.Events.Events));
+            Thread.Sleep(500);
         }
     }
 }

@@ -18,7 +18,7 @@ internal sealed class ArenaSurvivor : Component
     public override void Start()
     {
         if (GetComponent<NetworkView>() is not { IsMine: true } view) return;
-        World.Prefs.SetInt(Chat.LocalViewKey, view.ViewId);
+        Scripts.Data.MatchSignals.Of(World).SetLocalView(view.ViewId);
         Scripts.Online.Survivors.MatchCanvas.Place(World, Scenes.Chat.ChatTemplates.Button, new Vector3(750, 400, 0));
         Scripts.Online.Survivors.MatchCanvas.Place(World, Scenes.Chat.ChatTemplates.Box, Vector3.Zero);
     }

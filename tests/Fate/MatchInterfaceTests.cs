@@ -59,7 +59,7 @@ public class MatchInterfaceTests
         map.Touch();
         map.Run(5.1);
         if (respawn == null) map.Prefs.SetString("Respawn", "");
-        map.CatchFlag.Content = "catch";
+        map.CatchFlag.GetComponent<Scripts.Creatures.CatchFlag>()!.Raise();
         var door = map.Named("Door");
         map.Panel.GetComponent<Button>()!.Click();
         Assert.Equal(1, map.World.Log.Count("Showing interstitial ad."));
@@ -80,7 +80,7 @@ public class MatchInterfaceTests
         using var map = new FateMap(reachable: false);
         map.Touch();
         map.Run(5.1);
-        map.Prefs.SetString("Respawn", "true");
+        Scripts.Data.MatchSignals.Of(map.World).SetRespawn(true);
         map.Panel.GetComponent<Button>()!.Click();
         Assert.Contains(new LogLine(LogLevel.Error, "Interstitial ad is not ready yet."), map.World.Log.Lines);
         map.Run(5.1);
@@ -92,7 +92,7 @@ public class MatchInterfaceTests
     {
         using var map = new FateMap();
         map.Prefs.SetString("LevelTotal", "25");
-        map.Prefs.SetString("Respawn", "false");
+        Scripts.Data.MatchSignals.Of(map.World).SetRespawn(false);
         map.Fate.btn.SetActive(true);
         map.Panel.GetComponent<Button>()!.Click();
         map.Step();

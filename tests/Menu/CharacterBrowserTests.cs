@@ -16,7 +16,7 @@ public class CharacterBrowserTests
 
         menu.Click("LeftButton");
         Assert.Equal(["CharacterGhost"], menu.ShownModels());
-        Assert.Equal(menu.Menu.ghostInfo, Description(menu));
+        Assert.Equal(menu.Menu.characters.ghostInfo, Description(menu));
         menu.Click("RightButton");
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
         foreach (var expected in new[] { "CharacterAlien", "CharacterSkeleton", "CharacterGhost", "CharacterCapsule" })
@@ -40,21 +40,21 @@ public class CharacterBrowserTests
         using var menu = new MenuGame(store => store.SetInt("Coin", price));
         menu.Click("Characters");
         for (var i = 0; i < steps; i++) menu.Click("RightButton");
-        Assert.True(menu.Menu.buyButton.ActiveSelf);
-        Assert.False(menu.Menu.setButton.ActiveSelf);
-        Assert.Equal(price.ToString(), menu.Menu.buyButton.GetComponentInChildren<Text>()!.Content);
+        Assert.True(menu.Menu.characters.buyButton.ActiveSelf);
+        Assert.False(menu.Menu.characters.setButton.ActiveSelf);
+        Assert.Equal(price.ToString(), menu.Menu.characters.buyButton.GetComponentInChildren<Text>()!.Content);
 
         menu.Click("BuyButton");
         Assert.Empty(menu.ShownModels());
-        Assert.Equal(question, menu.Menu.askPanel.GetChild(1).GetComponent<Text>()!.Content);
+        Assert.Equal(question, menu.Menu.characters.askPanel.GetChild(1).GetComponent<Text>()!.Content);
         menu.Click("Yes");
 
         Assert.Equal(0, menu.Prefs.GetInt("Coin"));
         Assert.Equal("true", menu.Prefs.GetString(key));
         Assert.Equal(-price, menu.Record.coin);
         Assert.Equal([model], menu.ShownModels());
-        Assert.True(menu.Menu.setButton.ActiveSelf);
-        Assert.False(menu.Menu.buyButton.ActiveSelf);
+        Assert.True(menu.Menu.characters.setButton.ActiveSelf);
+        Assert.False(menu.Menu.characters.buyButton.ActiveSelf);
         Assert.Equal("CharacterCapsule", menu.Prefs.GetString("Character"));
         Assert.Equal(["0", "0", "0"], StartupTests.TopBarFigures(menu.World).Take(3));
     }
@@ -66,8 +66,8 @@ public class CharacterBrowserTests
         menu.Click("Characters");
         menu.Click("RightButton");
         menu.Click("BuyButton");
-        Assert.True(menu.Menu.errorInCharacterPanel.ActiveSelf);
-        Assert.False(menu.Menu.askPanel.ActiveSelf);
+        Assert.True(menu.Menu.characters.errorInCharacterPanel.ActiveSelf);
+        Assert.False(menu.Menu.characters.askPanel.ActiveSelf);
         Assert.Empty(menu.ShownModels());
         menu.World.StepSeconds(1);
         Assert.Empty(menu.ShownModels());
@@ -100,12 +100,12 @@ public class CharacterBrowserTests
         menu.Click("BuyButton");
         menu.Click("Yes");
         menu.Click("RightButton");
-        Assert.True(menu.Menu.buyButton.ActiveSelf);
+        Assert.True(menu.Menu.characters.buyButton.ActiveSelf);
         menu.Click("LeftButton");
-        Assert.True(menu.Menu.setButton.ActiveSelf);
-        Assert.False(menu.Menu.buyButton.ActiveSelf);
+        Assert.True(menu.Menu.characters.setButton.ActiveSelf);
+        Assert.False(menu.Menu.characters.buyButton.ActiveSelf);
         menu.Click("LeftButton");
-        Assert.True(menu.Menu.setButton.ActiveSelf);
+        Assert.True(menu.Menu.characters.setButton.ActiveSelf);
 
         menu.Click("RightButton");
         menu.Click("Select");
@@ -120,7 +120,7 @@ public class CharacterBrowserTests
     {
         using var menu = new MenuGame(store => store.SetInt("Coin", 9000));
         menu.Click("Characters");
-        Assert.False(menu.Menu.buyButton.ActiveSelf);
+        Assert.False(menu.Menu.characters.buyButton.ActiveSelf);
         menu.Menu.BuyButton();
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
         Assert.Equal(9000, menu.Prefs.GetInt("Coin"));

@@ -13,10 +13,10 @@ public class DeedTests
     {
         { "a purchase", m => { m.Click("Characters"); m.Menu.RightButton(); m.Menu.BuyButton(); m.Menu.AskPanelYes(); }, ["Coin", "Alien"] },
         { "an exchange", m => { m.Menu.BuyCoin(m.World.Shared.Get<ShopConfig>().ExchangeOffers[0]); m.Menu.AskPanelCoinYes(); }, ["Coin", "Diamond"] },
-        { "a bonus code", m => { m.Menu.cheatText.Content = m.World.Shared.Get<ShopConfig>().BonusCodes[0].Code; m.Menu.CheatCode(); }, ["Coin", "Diamond", "Code1"] },
+        { "a bonus code", m => { m.Menu.shop.cheatText.Content = m.World.Shared.Get<ShopConfig>().BonusCodes[0].Code; m.Menu.CheatCode(); }, ["Coin", "Diamond", "Code1"] },
         { "a reset", m => m.Menu.Config(), ["Coin", "Diamond", "Level", "PlayerName", "FirstRun"] },
-        { "a first name", m => { m.Menu.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Ann"; m.Menu.SetNameButton(); }, ["PlayerName", "NameSet"] },
-        { "a profile save", m => { m.Menu.helperText = "Ada"; m.Menu.SelectImage("Btn1"); m.Menu.SaveProfileData(); }, ["PlayerName", "ImageName"] },
+        { "a first name", m => { m.Menu.profile.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Ann"; m.Menu.SetNameButton(); }, ["PlayerName", "NameSet"] },
+        { "a profile save", m => { m.Menu.profile.helperText = "Ada"; m.Menu.SelectImage("Btn1"); m.Menu.SaveProfileData(); }, ["PlayerName", "ImageName"] },
         { "an escape's award", m => EscapeAward.Book(m.World, (7, 120)), ["Level", "Coin", "Wins", "LevelTotal", "CoinTotal"] },
         { "a quit from a match", m => m.World.CreateObject("Quitter").AddComponent<Quit>().ExitGame(), ["Defeats", "Level"] },
     };

@@ -31,11 +31,11 @@ public class LayoutTests
         var banner = Of(menu.World.Ads.CreateBannerView("layout", AdSize.Banner, AdPosition.Bottom).View.FindChild("Banner")!);
         foreach (var card in new[] { "ExchangeCard", "CodeCard", "LogoCard" })
         {
-            var box = In(menu.Menu.shopPanel, card);
+            var box = In(menu.Menu.shop.shopPanel, card);
             Assert.True(box.Bottom <= banner.Top + 0.5f, $"{card} ends at {box.Bottom}, below the banner's top {banner.Top} on {width}x{height}.");
         }
 
-        var profile = menu.Menu.btn1.GameObject.Parent!;
+        var profile = menu.Menu.profile.pictures.Btn1.GameObject.Parent!;
         var hint = In(profile, "PicturesHint");
         foreach (var other in new[] { "Btn1", "Btn2", "Btn3", "Btn4", "Btn5", "SaveButton" })
             Assert.False(hint.Overlaps(In(profile, other)), $"The pictures' hint touches {other} on {width}x{height}.");
@@ -45,7 +45,7 @@ public class LayoutTests
             foreach (var b in main.Where(b => b != a))
                 Assert.False(a.Overlaps(b), $"{a.Name} overlaps {b.Name} on {width}x{height}.");
 
-        var prompt = menu.Menu.setnamePanel;
+        var prompt = menu.Menu.profile.setnamePanel;
         var promptNotice = In(prompt, "StoreNotice");
         foreach (var other in new[] { "Title", "Subtitle", "NameInput", "OkButton", "Hint" })
             Assert.False(promptNotice.Overlaps(In(prompt, other)), $"The name prompt's notice touches its {other} on {width}x{height}.");

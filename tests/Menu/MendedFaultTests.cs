@@ -25,10 +25,10 @@ public sealed class MendedFaultTests : IAsyncLifetime
         menu.Click("Back");
         menu.Click("Characters");
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
-        Assert.False(menu.Menu.buyButton.ActiveSelf);
-        Assert.True(menu.Menu.setButton.ActiveSelf);
+        Assert.False(menu.Menu.characters.buyButton.ActiveSelf);
+        Assert.True(menu.Menu.characters.setButton.ActiveSelf);
         menu.Menu.BuyButton();
-        Assert.False(menu.Menu.askPanel.ActiveSelf);
+        Assert.False(menu.Menu.characters.askPanel.ActiveSelf);
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
         Assert.Equal((9000, ""), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetString("Ghost")));
     }
@@ -37,7 +37,7 @@ public sealed class MendedFaultTests : IAsyncLifetime
     {
         { "a purchase", m => { m.Click("Characters"); m.Menu.RightButton(); m.Menu.BuyButton(); m.Menu.AskPanelYes(); }, 5000 - 1500 },
         { "an exchange", m => { m.Menu.BuyCoin(m.World.Shared.Get<ShopConfig>().ExchangeOffers[0]); m.Menu.AskPanelCoinYes(); }, -1 },
-        { "a bonus code", m => { m.Menu.cheatText.Content = m.World.Shared.Get<ShopConfig>().BonusCodes[0].Code; m.Menu.CheatCode(); }, -1 },
+        { "a bonus code", m => { m.Menu.shop.cheatText.Content = m.World.Shared.Get<ShopConfig>().BonusCodes[0].Code; m.Menu.CheatCode(); }, -1 },
     };
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class MendedFaultTests : IAsyncLifetime
         var coins = menu.Prefs.GetInt("Coin");
         Assert.True(coins != 5000, change);
         if (expected >= 0) Assert.Equal(expected, coins);
-        Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.Menu.coinTxt.Content);
+        Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), menu.Menu.profile.coinTxt.Content);
         Assert.All(menu.World.FindGameObjectsWithTag("uppanel"), bar => Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), bar.GetChild(0).GetChild(0).GetComponent<Text>()!.Content));
     }
 
@@ -62,7 +62,7 @@ public sealed class MendedFaultTests : IAsyncLifetime
         menu.WaitForLog("Animation");
         menu.World.Step(1f / 60f);
         Assert.Equal(350, menu.Prefs.GetInt("Coin"));
-        Assert.Equal("350", menu.Menu.coinTxt.Content);
+        Assert.Equal("350", menu.Menu.profile.coinTxt.Content);
         Assert.All(menu.World.FindGameObjectsWithTag("uppanel"), bar => Assert.Equal("350", bar.GetChild(0).GetChild(0).GetComponent<Text>()!.Content));
     }
 
@@ -116,7 +116,7 @@ public sealed class MendedFaultTests : IAsyncLifetime
         menu.WaitForLog("The reward's");
         Assert.Contains(menu.World.Log.Lines, l => l.Text.Contains("below zero"));
         Assert.Equal((100, 100, "0"), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond"), menu.Prefs.GetString("RewardID")));
-        Assert.False(menu.Menu.rewardPanel.ActiveSelf);
+        Assert.False(menu.Menu.reward.rewardPanel.ActiveSelf);
     }
 
     [Theory]
@@ -126,17 +126,17 @@ public sealed class MendedFaultTests : IAsyncLifetime
     public void A_profile_name_that_shows_nothing_or_stacks_marks_is_not_saved(string typed)
     {
         using var menu = new MenuGame();
-        menu.Menu.helperText = typed;
+        menu.Menu.profile.helperText = typed;
         menu.Menu.SaveProfileData();
         Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));
-        Assert.Equal("Player", menu.Menu.profileName.Content);
+        Assert.Equal("Player", menu.Menu.profile.profileName.Content);
     }
 
     [Fact]
     public void A_first_name_of_a_letter_with_two_hundred_strokes_is_refused()
     {
         using var menu = new MenuGame(named: false);
-        menu.Menu.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Z" + new string('\u0336', 200);
+        menu.Menu.profile.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = "Z" + new string('\u0336', 200);
         menu.Click("OK");
         Assert.False(menu.Prefs.HasKey("NameSet"));
         Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));

@@ -63,14 +63,14 @@ public class MusicTests
         var (game, heard) = Menu();
         using var menu = game;
         menu.World.StepSeconds(1.5);
-        menu.Menu.SettingsSound.IsOn = false;
+        menu.Menu.settings.SettingsSound.IsOn = false;
         Assert.Equal("false", menu.Prefs.GetString("Sound"));
         menu.World.StepSeconds(1);
         heard.Clear();
         menu.World.StepSeconds(1);
         Assert.Equal(0.0, Level(heard));
 
-        menu.Menu.SettingsSound.IsOn = true;
+        menu.Menu.settings.SettingsSound.IsOn = true;
         heard.Clear();
         menu.World.StepSeconds(2);
         Assert.True(Quietest(heard) > 0.005);

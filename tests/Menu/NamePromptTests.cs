@@ -25,9 +25,9 @@ public class NamePromptTests
 
         Assert.Equal(stored, menu.Prefs.GetString("PlayerName"));
         Assert.Equal("true", menu.Prefs.GetString("NameSet"));
-        Assert.False(menu.Menu.setnamePanel.ActiveSelf);
-        Assert.Equal(stored, menu.Menu.profileName.Content);
-        Assert.Equal(stored, menu.Menu.mainName.Content);
+        Assert.False(menu.Menu.profile.setnamePanel.ActiveSelf);
+        Assert.Equal(stored, menu.Menu.profile.profileName.Content);
+        Assert.Equal(stored, menu.Menu.profile.mainName.Content);
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
         Assert.Contains(menu.World.Log.Lines, l => l.Text == new System.Globalization.StringInfo(stored).LengthInTextElements.ToString());
     }
@@ -50,7 +50,7 @@ public class NamePromptTests
         Assert.Equal(red == 1f ? Red : Black, Hint(menu).Color);
         Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));
         Assert.False(menu.Prefs.HasKey("NameSet"));
-        Assert.True(menu.Menu.setnamePanel.ActiveSelf);
+        Assert.True(menu.Menu.profile.setnamePanel.ActiveSelf);
         Assert.Empty(menu.ShownModels());
     }
 
@@ -73,11 +73,11 @@ public class NamePromptTests
     public void The_prompt_is_not_shown_once_a_name_was_set()
     {
         using var menu = new MenuGame();
-        Assert.False(menu.Menu.setnamePanel.ActiveSelf);
+        Assert.False(menu.Menu.profile.setnamePanel.ActiveSelf);
         Assert.Equal(["CharacterCapsule"], menu.ShownModels());
     }
 
-    private static void Type(MenuGame menu, string text) => menu.Menu.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = text;
+    private static void Type(MenuGame menu, string text) => menu.Menu.profile.setnamePanel.GetChild(0).GetComponent<InputField>()!.Text = text;
 
-    private static Text Hint(MenuGame menu) => menu.Menu.setnamePanel.GetChild(3).GetComponent<Text>()!;
+    private static Text Hint(MenuGame menu) => menu.Menu.profile.setnamePanel.GetChild(3).GetComponent<Text>()!;
 }

@@ -42,13 +42,13 @@ public class PanelTests
     {
         using var menu = new MenuGame();
         menu.Click("Settings");
-        menu.Menu.SettingsSoundEf.IsOn = false;
-        menu.Menu.SettingsSound.IsOn = false;
-        menu.Menu.SettingsSlider.GetComponent<Platform.UI.Slider>()!.Value = 8.25f;
+        menu.Menu.settings.SettingsSoundEf.IsOn = false;
+        menu.Menu.settings.SettingsSound.IsOn = false;
+        menu.Menu.settings.SettingsSlider.GetComponent<Platform.UI.Slider>()!.Value = 8.25f;
         Assert.Equal(("false", "false"), (menu.Prefs.GetString("SoundEffects"), menu.Prefs.GetString("Sound")));
         Assert.Equal(8.25f, menu.Prefs.GetFloat("Sensivity"));
-        Assert.Equal((8.25f, 8.25f), (menu.Menu.rotationSpeed, menu.Record.sensivity));
-        menu.Menu.SettingsSound.IsOn = true;
+        Assert.Equal((8.25f, 8.25f), (menu.Menu.settings.rotationSpeed, menu.Record.sensivity));
+        menu.Menu.settings.SettingsSound.IsOn = true;
         Assert.Equal("true", menu.Prefs.GetString("Sound"));
     }
 
@@ -90,8 +90,8 @@ public class PanelTests
         menu.Click("Settings");
         menu.Click("Back");
         menu.Click("Play");
-        Assert.Equal((2 * plays, plays), (menu.Menu.audio1.PlayCount, menu.Menu.audio2.PlayCount));
-        Assert.All(new AudioSource[] { menu.Menu.audio3, menu.Menu.audio4 }, a => Assert.Equal(0, a.PlayCount));
+        Assert.Equal((2 * plays, plays), (menu.Menu.sounds.open.PlayCount, menu.Menu.sounds.back.PlayCount));
+        Assert.All(new AudioSource[] { menu.Menu.sounds.select, menu.Menu.sounds.purchase }, a => Assert.Equal(0, a.PlayCount));
     }
 
     [Fact]

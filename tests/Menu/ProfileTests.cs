@@ -17,8 +17,8 @@ public class ProfileTests
         menu.Click("ProfileButton");
         menu.Click(picture);
         Assert.True(menu.World.Log.Contains(refusal));
-        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture("Btn1")), menu.Menu.image.Sprite);
-        Assert.Null(menu.Menu.helperImg);
+        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture("Btn1")), menu.Menu.profile.image.Sprite);
+        Assert.Null(menu.Menu.profile.helperImg);
         menu.Click("Save");
         Assert.Equal("Btn1", menu.Prefs.GetString("ImageName"));
     }
@@ -43,11 +43,11 @@ public class ProfileTests
         Assert.True(menu.Object("Btn2").GetChild(0).ActiveSelf);
         menu.Click("Btn3");
         var skull = menu.World.Picture(ContentPaths.ProfilePicture("Btn3"));
-        Assert.Same(skull, menu.Menu.image.Sprite);
+        Assert.Same(skull, menu.Menu.profile.image.Sprite);
         Assert.Equal("Btn1", menu.Prefs.GetString("ImageName"));
         menu.Click("Save");
         Assert.Equal("Btn3", menu.Prefs.GetString("ImageName"));
-        Assert.Same(skull, menu.Menu.profileImage.Sprite);
+        Assert.Same(skull, menu.Menu.profile.profileImage.Sprite);
     }
 
     [Fact]
@@ -58,10 +58,10 @@ public class ProfileTests
         menu.Object("NameInput").GetComponent<InputField>()!.Text = "Someone";
         menu.Click("Change name");
         Assert.True(menu.World.Log.Contains("Internet connection: false"));
-        Assert.True(menu.Menu.errorPanelSystem.ActiveSelf);
-        Assert.Null(menu.Menu.helperText);
+        Assert.True(menu.Menu.profile.errorPanelSystem.ActiveSelf);
+        Assert.Null(menu.Menu.profile.helperText);
         menu.Click("OK");
-        Assert.False(menu.Menu.errorPanelSystem.ActiveSelf);
+        Assert.False(menu.Menu.profile.errorPanelSystem.ActiveSelf);
         menu.Click("Save");
         Assert.Equal("Player", menu.Prefs.GetString("PlayerName"));
     }
@@ -80,9 +80,9 @@ public class ProfileTests
         menu.Click("Save");
         menu.Click("Save");
         Assert.Equal("  The Long Night  ", menu.Prefs.GetString("PlayerName"));
-        Assert.Equal("  The Long Night  ", menu.Menu.profileName.Content);
-        Assert.Equal("Player", menu.Menu.mainName.Content);
-        Assert.Equal(2, menu.Menu.audio3.PlayCount);
+        Assert.Equal("  The Long Night  ", menu.Menu.profile.profileName.Content);
+        Assert.Equal("Player", menu.Menu.profile.mainName.Content);
+        Assert.Equal(2, menu.Menu.sounds.select.PlayCount);
     }
 
     [Fact]
@@ -93,6 +93,6 @@ public class ProfileTests
         menu.Click("ProfileButton");
         menu.Click("Save");
         Assert.Equal(before, menu.Keys().Select(k => menu.Prefs.Entries.First(e => e.Key == k).ValueText));
-        Assert.Equal(1, menu.Menu.audio3.PlayCount);
+        Assert.Equal(1, menu.Menu.sounds.select.PlayCount);
     }
 }

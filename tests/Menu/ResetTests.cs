@@ -44,7 +44,7 @@ public class ResetTests
     {
         using var menu = new MenuGame(store => store.SetString("PlayerName", "Vex"));
         EraseThroughSettings(menu);
-        Assert.Equal("Vex", menu.Menu.mainName.Content);
+        Assert.Equal("Vex", menu.Menu.profile.mainName.Content);
     }
 
     private static void EraseThroughSettings(MenuGame menu)

@@ -20,7 +20,7 @@ public sealed class RewardTests : IAsyncLifetime
         menu.WaitForLog("Reward 5 was granted on this device before.");
         Assert.False(menu.World.Log.Contains("70"));
         Assert.Equal((0, 0), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
-        Assert.False(menu.Menu.rewardPanel.ActiveSelf);
+        Assert.False(menu.Menu.reward.rewardPanel.ActiveSelf);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class RewardTests : IAsyncLifetime
         Assert.Equal(steps, menu.World.Log.Lines.Select(l => l.Text).Where(steps.Contains));
         Assert.Equal(250, menu.Prefs.GetInt("Coin"));
         Assert.Equal("spring", menu.Prefs.GetString("RewardID"));
-        var panel = menu.Menu.rewardPanel;
+        var panel = menu.Menu.reward.rewardPanel;
         Assert.True(panel.ActiveSelf);
         Assert.Equal((true, false), (panel.GetChild(0).ActiveSelf, panel.GetChild(1).ActiveSelf));
         Assert.Equal("250", panel.GetChild(2).GetComponent<Text>()!.Content);
@@ -41,7 +41,7 @@ public sealed class RewardTests : IAsyncLifetime
         menu.Reopen();
         menu.WaitForLog("Reward spring was granted on this device before.");
         Assert.Equal(250, menu.Prefs.GetInt("Coin"));
-        Assert.False(menu.Menu.rewardPanel.ActiveSelf);
+        Assert.False(menu.Menu.reward.rewardPanel.ActiveSelf);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class RewardTests : IAsyncLifetime
         menu.WaitForLog("Animation");
         Assert.True(menu.World.Log.Contains("Reward is diamond"));
         Assert.Equal((53, 0), (menu.Prefs.GetInt("Diamond"), menu.Prefs.GetInt("Coin")));
-        var panel = menu.Menu.rewardPanel;
+        var panel = menu.Menu.reward.rewardPanel;
         Assert.Equal((false, true), (panel.GetChild(0).ActiveSelf, panel.GetChild(1).ActiveSelf));
         Assert.Equal("50", panel.GetChild(2).GetComponent<Text>()!.Content);
         Assert.Empty(menu.ShownModels());
@@ -70,7 +70,7 @@ public sealed class RewardTests : IAsyncLifetime
         menu.WaitForLog("The reward holds no diamonds and no coins");
         Assert.Equal("10", menu.Prefs.GetString("RewardID"));
         Assert.Equal((0, 0), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
-        Assert.False(menu.Menu.rewardPanel.ActiveSelf);
+        Assert.False(menu.Menu.reward.rewardPanel.ActiveSelf);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class RewardTests : IAsyncLifetime
         menu.World.StepSeconds(1);
         Assert.Equal(0, _backend.RequestCount);
         Assert.Equal("0", menu.Prefs.GetString("RewardID"));
-        Assert.Null(menu.Menu.reference);
+        Assert.Null(menu.Menu.reward.reference);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class RewardTests : IAsyncLifetime
         using var menu = new MenuGame(cloud: _backend.Address);
         menu.WaitForLog($"The reward's Diamond amount '{amount}' is not a whole number");
         Assert.Equal(0, menu.Prefs.GetInt("Diamond"));
-        Assert.False(menu.Menu.rewardPanel.ActiveSelf);
+        Assert.False(menu.Menu.reward.rewardPanel.ActiveSelf);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ShopTests
         using var menu = new MenuGame(store => store.SetInt("Diamond", 45));
         menu.Click("Shop");
         menu.Click("Exchange");
-        Assert.Equal("Get 500x coin for 45 diamond?", menu.Menu.askPanelShop.GetChild(1).GetComponent<Text>()!.Content);
+        Assert.Equal("Get 500x coin for 45 diamond?", menu.Menu.shop.askPanelShop.GetChild(1).GetComponent<Text>()!.Content);
         menu.Click("Yes");
         Assert.Equal((500, 0), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
         Assert.Equal(["500", "0", "0"], StartupTests.TopBarFigures(menu.World).Take(3));
@@ -24,11 +24,11 @@ public class ShopTests
         using var menu = new MenuGame(store => store.SetInt("Diamond", diamonds));
         menu.Click("Shop");
         menu.Click("Exchange");
-        Assert.Equal(refused, menu.Menu.errorInShoppingPanel.ActiveSelf);
-        Assert.Equal(!refused, menu.Menu.askPanelShop.ActiveSelf);
+        Assert.Equal(refused, menu.Menu.shop.errorInShoppingPanel.ActiveSelf);
+        Assert.Equal(!refused, menu.Menu.shop.askPanelShop.ActiveSelf);
         menu.Click(refused ? "OK" : "No");
         Assert.Equal((0, diamonds), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
-        Assert.False(menu.Menu.errorInShoppingPanel.ActiveSelf || menu.Menu.askPanelShop.ActiveSelf);
+        Assert.False(menu.Menu.shop.errorInShoppingPanel.ActiveSelf || menu.Menu.shop.askPanelShop.ActiveSelf);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class ShopTests
         menu.Menu.BuyCoin("1200x100");
         menu.Menu.AskPanelCoinNo();
         menu.Menu.BuyCoin("nonsense");
-        Assert.Equal("Get 1200x coin for 100 diamond?", menu.Menu.askPanelShop.GetChild(1).GetComponent<Text>()!.Content);
+        Assert.Equal("Get 1200x coin for 100 diamond?", menu.Menu.shop.askPanelShop.GetChild(1).GetComponent<Text>()!.Content);
         menu.Menu.AskPanelCoinYes();
         Assert.Equal((1200, 400), (menu.Prefs.GetInt("Coin"), menu.Prefs.GetInt("Diamond")));
     }
@@ -83,16 +83,16 @@ public class ShopTests
         using var menu = new MenuGame(store => store.SetInt("Coin", coins));
         menu.Click("Shop");
         menu.Click("NimboLogo");
-        Assert.Equal(offered, menu.Menu.askPanelLogo.ActiveSelf);
-        Assert.Equal(!offered, menu.Menu.errorPanelLogo.ActiveSelf);
+        Assert.Equal(offered, menu.Menu.shop.askPanelLogo.ActiveSelf);
+        Assert.Equal(!offered, menu.Menu.shop.errorPanelLogo.ActiveSelf);
         // Only opening the shop clicked: the logo control plays no sound of its own.
-        Assert.Equal(1, menu.Menu.audio1.PlayCount);
+        Assert.Equal(1, menu.Menu.sounds.open.PlayCount);
         menu.Click(offered ? "Yes" : "OK");
 
         Assert.Equal(coins, menu.Prefs.GetInt("Coin"));
         Assert.Equal(offered, menu.Prefs.GetString("NimboLogo") == "true");
-        Assert.Equal(offered ? 226f / 255f : 1f, menu.Menu.nimboLogoSensor.Color.A, 5);
-        Assert.Equal(!offered, menu.Menu.nimboLogoSensor.GetComponent<Button>()!.IsUsable);
+        Assert.Equal(offered ? 226f / 255f : 1f, menu.Menu.shop.nimboLogoSensor.Color.A, 5);
+        Assert.Equal(!offered, menu.Menu.shop.nimboLogoSensor.GetComponent<Button>()!.IsUsable);
     }
 
     [Theory]
@@ -113,11 +113,11 @@ public class ShopTests
         Assert.Equal(granted, feedback.Content);
         Assert.Equal("", field.Text);
         Assert.Equal(coinsShown, StartupTests.TopBarFigures(menu.World).First());
-        Assert.Equal(coinsShown, menu.Menu.coinTxt.Content);
+        Assert.Equal(coinsShown, menu.Menu.profile.coinTxt.Content);
 
         Redeem(menu, code);
         Assert.Equal("That code is not valid", feedback.Content);
-        Assert.NotEqual(feedback.Color, menu.Menu.codeFeedbackColours.Granted);
+        Assert.NotEqual(feedback.Color, menu.Menu.shop.codeFeedbackColours.Granted);
     }
 
     private static void Redeem(MenuGame menu, string code)

@@ -22,12 +22,12 @@ public class StartupTests
 
         Assert.True(menu.Object("SetNamePanel").ActiveSelf);
         Assert.Empty(menu.ShownModels());
-        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture("Btn1")), menu.Menu.profileImage.Sprite);
-        Assert.Equal(5f, menu.Menu.SettingsSlider.GetComponent<Slider>()!.Value);
+        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture("Btn1")), menu.Menu.profile.profileImage.Sprite);
+        Assert.Equal(5f, menu.Menu.settings.SettingsSlider.GetComponent<Slider>()!.Value);
 
         menu.Click("Information");
         Assert.All(TopBarFigures(menu.World).Concat(InfoFigures(menu.World)), figure => Assert.Equal("0", figure));
-        Assert.Equal("0", menu.Menu.coinTxt.Content);
+        Assert.Equal("0", menu.Menu.profile.coinTxt.Content);
     }
 
     [Fact]
@@ -53,9 +53,9 @@ public class StartupTests
     public void A_stored_sensitivity_the_slider_cannot_show_is_replaced_through_the_slider(float stored, float shown)
     {
         using var menu = new MenuGame(store => store.SetFloat("Sensivity", stored));
-        Assert.Equal(shown, menu.Menu.SettingsSlider.GetComponent<Slider>()!.Value);
+        Assert.Equal(shown, menu.Menu.settings.SettingsSlider.GetComponent<Slider>()!.Value);
         Assert.Equal(shown, menu.Prefs.GetFloat("Sensivity"));
-        Assert.Equal(shown, menu.Menu.rotationSpeed);
+        Assert.Equal(shown, menu.Menu.settings.rotationSpeed);
         // Only the slider's listener writes the record, so this shows the value went through it.
         Assert.Equal(shown, menu.Record.sensivity);
     }
@@ -64,8 +64,8 @@ public class StartupTests
     public void The_slider_shows_and_keeps_a_stored_sensitivity()
     {
         using var menu = new MenuGame(store => store.SetFloat("Sensivity", 7.5f));
-        Assert.Equal(7.5f, menu.Menu.SettingsSlider.GetComponent<Slider>()!.Value);
-        Assert.Equal(7.5f, menu.Menu.rotationSpeed);
+        Assert.Equal(7.5f, menu.Menu.settings.SettingsSlider.GetComponent<Slider>()!.Value);
+        Assert.Equal(7.5f, menu.Menu.settings.rotationSpeed);
         Assert.Equal(7.5f, menu.Prefs.GetFloat("Sensivity"));
     }
 
@@ -78,8 +78,8 @@ public class StartupTests
     {
         using var menu = new MenuGame(store => store.SetString("Character", stored));
         Assert.Equal([shown], menu.ShownModels());
-        Assert.Equal(index, menu.Menu.currentIndex);
-        Assert.Equal(shown, menu.Menu.characterOBJ.Name);
+        Assert.Equal(index, menu.Menu.stage.currentIndex);
+        Assert.Equal(shown, menu.Menu.stage.characterOBJ.Name);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class StartupTests
     public void The_profile_picture_follows_ImageName_and_anything_else_shows_Btn1(string stored, string picture)
     {
         using var menu = new MenuGame(store => store.SetString("ImageName", stored));
-        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture(picture)), menu.Menu.profileImage.Sprite);
+        Assert.Same(menu.World.Picture(ContentPaths.ProfilePicture(picture)), menu.Menu.profile.profileImage.Sprite);
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public class StartupTests
             store.SetString("SoundEffects", "false");
             store.SetString("Sound", "nonsense");
         });
-        Assert.Equal("Mara", menu.Menu.mainName.Content);
-        Assert.Equal("Mara", menu.Menu.profileName.Content);
-        Assert.Equal("4,321", menu.Menu.coinTxt.Content);
-        Assert.False(menu.Menu.SettingsSoundEf.IsOn);
-        Assert.True(menu.Menu.SettingsSound.IsOn);
+        Assert.Equal("Mara", menu.Menu.profile.mainName.Content);
+        Assert.Equal("Mara", menu.Menu.profile.profileName.Content);
+        Assert.Equal("4,321", menu.Menu.profile.coinTxt.Content);
+        Assert.False(menu.Menu.settings.SettingsSoundEf.IsOn);
+        Assert.True(menu.Menu.settings.SettingsSound.IsOn);
         Assert.Equal(("none", "", false), (menu.Record.modeName, menu.Record.role, menu.Record.local));
         Assert.False(menu.Object("UImanager").GetComponent<Scripts.Menu.SceneChanger>()!.loadImage.ActiveSelf);
     }
@@ -117,7 +117,7 @@ public class StartupTests
     public void An_unlocked_logo_is_dimmed_and_its_button_disabled_at_start()
     {
         using var menu = new MenuGame(store => store.SetString("NimboLogo", "true"));
-        var sensor = menu.Menu.nimboLogoSensor;
+        var sensor = menu.Menu.shop.nimboLogoSensor;
         Assert.Equal(226f / 255f, sensor.Color.A, 5);
         Assert.Equal((1f, 1f, 1f), (sensor.Color.R, sensor.Color.G, sensor.Color.B));
         Assert.False(sensor.GetComponent<Button>()!.IsUsable);

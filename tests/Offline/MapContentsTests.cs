@@ -85,11 +85,11 @@ public class MapContentsTests
         Assert.NotNull(pursuer.GetComponent<NavMeshAgent>());
         Assert.NotNull(pursuer.GetComponent<Rigidbody>());
         Assert.False(pursuer.GetComponent<Collider>()!.IsTrigger);
-        Assert.Same(match.Scene.Hud.CatchFlag, pursuer.GetComponent<Bot>()!.text);
+        Assert.Same(match.Scene.Hud.CatchFlag, pursuer.GetComponent<Bot>()!.flag.shownIn);
         Assert.NotNull(pursuer.GetComponent<BotComeBack>());
         var zone = pursuer.Children.Single(c => c.GetComponent<Area>() != null);
         Assert.True(zone.GetComponent<Collider>()!.IsTrigger);
-        Assert.Same(match.Scene.Hud.CatchFlag, zone.GetComponent<Area>()!.text);
+        Assert.Same(match.Scene.Hud.CatchFlag, zone.GetComponent<Area>()!.flag.shownIn);
     }
 
     [Fact]

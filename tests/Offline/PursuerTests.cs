@@ -108,7 +108,7 @@ public class PursuerTests
     public void Entering_a_zone_during_the_ghost_power_gives_one_frame_of_chase_then_the_pursuer_turns_home(bool ghost)
     {
         using var hunt = new Hunt().Settled();
-        hunt.Match.World.Prefs.SetString("GhostPower", ghost ? "true" : "false");
+        Scripts.Data.MatchSignals.Of(hunt.Match.World).SetPower("GhostPower", ghost);
         var chaseSteps = 0;
         hunt.Match.Player.Transform.Position = hunt.Home + new Vector3(4f, 1.3f, 0f);
         hunt.Match.FramesUntil(() => false, 10, () => { if (hunt.Bot.Enabled) chaseSteps++; });
@@ -131,7 +131,7 @@ public class PursuerTests
         Assert.True(OfflineMatch.ComeBack(returner).Enabled);
         Assert.True(OfflineMatch.Agent(returner).Enabled);
 
-        match.World.Prefs.SetString("AlienPower", "true");
+        Scripts.Data.MatchSignals.Of(match.World).SetPower("AlienPower", true);
         match.Frames(1);
         var held = hunt.Pursuer.Transform.Position;
         var walking = returner.Transform.Position;
@@ -142,7 +142,7 @@ public class PursuerTests
         Assert.True(OfflineMatch.Agent(returner).Enabled);
         Assert.True(OfflineMatch.Horizontal(walking, returner.Transform.Position) > 0.5f, "the returning pursuer walks home");
 
-        match.World.Prefs.SetString("AlienPower", "false");
+        Scripts.Data.MatchSignals.Of(match.World).SetPower("AlienPower", false);
         match.Frames(1);
         Assert.Equal(Chasing, hunt.State);
     }
@@ -173,7 +173,7 @@ public class PursuerTests
         Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, $"off by {OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position)} at {hunt.Pursuer.Transform.Position}, start {start}");
 
         // The restart clears the flag; nothing happens until the survivor enters the zone again.
-        hunt.Flag.Content = "none";
+        hunt.Flag.GetComponent<Scripts.Creatures.CatchFlag>()!.Clear();
         match.Frames(10);
         Assert.Equal(Waiting with { Item3 = true }, hunt.State);
         Assert.True(OfflineMatch.Horizontal(start, hunt.Pursuer.Transform.Position) < 0.01f, "sent home, it stays home: the goal set in the catching frame is forgotten");

@@ -27,6 +27,10 @@ internal sealed class CallRecorder : Component
         World.Room.LoadScene(buildIndex);
     }
 
+    /// <summary>Bound to a call of another name: the wire knows it only as "Renamed".</summary>
+    [RemoteCallable("Renamed")]
+    public void Differently(int number) => Calls.Add("renamed:" + number);
+
     // Same name shape as a remote operation, but never marked: the network must not reach it.
     public void Hidden(int number) => Calls.Add("hidden:" + number);
 }

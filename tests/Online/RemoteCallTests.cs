@@ -147,6 +147,27 @@ public sealed class RemoteCallTests
         Assert.DoesNotContain(a.World.Log.Lines, l => l.Text.Contains("4242"));
     }
 
+    [Fact]
+    public void An_operation_bound_to_a_call_by_name_answers_to_that_name_and_not_to_its_own()
+    {
+        using var server = new TestServer();
+        using var a = new TestClient("A");
+        using var b = new TestClient("B");
+        Frames.ConnectAll(server, a, b);
+        Frames.GatherInRoom("Bound", Room, a, b);
+        var cube = a.Spawn(Vector3.Zero)!.GetComponent<NetworkView>()!;
+        Frames.StepUntil(() => b.RecorderOf(cube.ViewId) != null, a, b);
+
+        cube.RemoteCall(nameof(CallRecorder.Differently), RemoteTarget.All, 1);
+        cube.RemoteCall("Renamed", RemoteTarget.All, 2);
+        cube.RemoteCall(nameof(CallRecorder.Mark), RemoteTarget.All);
+        var onB = b.RecorderOf(cube.ViewId)!;
+        Frames.StepUntil(() => onB.Calls.Contains("mark"), a, b);
+        Assert.Equal(["renamed:2", "mark"], onB.Calls);
+        Assert.Equal(["renamed:2", "mark"], a.RecorderOf(cube.ViewId)!.Calls);
+        Assert.Contains(b.World.Log.Lines, l => l.Text.StartsWith("Remote call Differently reached", StringComparison.Ordinal));
+    }
+
     private sealed class FaultyReceiver : Component
     {
         [RemoteCallable]

@@ -110,6 +110,28 @@ public sealed class SceneRenderTests
         Assert.Equal(new Vector3(230, 230, 51), new PixelStats(foggy, unlit - new Vector2(10), new Vector2(20)).MeanColour, new VectorTolerance(2f));
     }
 
+    [WindowFact]
+    public void AThingOfANewLookIsDrawnOnceWhenItAppearsEvenOutOfViewAndCulledFromThenOn()
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        TestScenes.AddCamera(run.World, Vector3.Zero, Vector3.Zero, ambient: Color.White);
+        TestScenes.AddMesh(run.World, "InView", MeshShape.Box, new Vector3(0, 0, 8), Vector3.One, White);
+        run.Frames(2);
+        Assert.Equal((1, 0), (run.Host.SceneStats.DrawCalls, run.Host.SceneStats.Culled));
+
+        // Behind the camera, with a picture nothing drawn so far has: its first frame builds its look.
+        var behind = TestScenes.AddMesh(run.World, "Behind", MeshShape.Box, new Vector3(0, 0, -8), Vector3.One,
+            new Material { Texture = new Picture("Moss", 2, 2, new byte[16]) });
+        run.Frames(1);
+        Assert.Equal((2, 0), (run.Host.SceneStats.DrawCalls, run.Host.SceneStats.Culled));
+        run.Frames(1);
+        Assert.Equal((1, 1), (run.Host.SceneStats.DrawCalls, run.Host.SceneStats.Culled));
+        // Another of a look already built waits for the view like anything else.
+        TestScenes.AddMesh(run.World, "AlsoBehind", MeshShape.Box, new Vector3(2, 0, -8), Vector3.One, behind.Material);
+        run.Frames(1);
+        Assert.Equal((1, 2), (run.Host.SceneStats.DrawCalls, run.Host.SceneStats.Culled));
+    }
+
     // Merged static stone is shaded at the vertices of its cut faces, with only the cone's edge per pixel.
     [WindowTheory]
     [InlineData(false)]

@@ -20,6 +20,10 @@ internal sealed class RejoinRoom : IDisposable
     private readonly (string Device, string Character)[] _players;
 
     public RejoinRoom(Func<TestServer, int, int>? relay, params (string Device, string Character)[] players)
+        : this(Scene, relay, -1, players) { }
+
+    /// <summary>On a map of the given scene; on a demon map, the game at <paramref name="demon"/> plays the demon.</summary>
+    public RejoinRoom(int scene, Func<TestServer, int, int>? relay, int demon, params (string Device, string Character)[] players)
     {
         Server = new TestServer();
         _players = players;
@@ -40,9 +44,17 @@ internal sealed class RejoinRoom : IDisposable
             StepUntil(() => game.World.Room.InRoom, "a member joined");
         }
         StepUntil(() => Games.All(g => g.World.Room.PlayerList.Count == Games.Length), "everyone in the room");
-        Master.Room.LoadScene(Scene);
-        StepUntil(() => Games.All(g => g.World.Scenes.ActiveSceneIndex == Scene), "everyone in the map");
-        StepUntil(() => Worlds.All(w => NpcRoom.Survivors(w).Count == Games.Length && NpcRoom.Creatures(w).Length == 3), "every survivor and creature everywhere");
+        if (demon >= 0)
+        {
+            var actor = Games[demon].World.Room.LocalPlayer.ActorNumber;
+            foreach (var game in Games) (game.Record.modeName, game.Record.demonID, game.Record.role) = ("onlinedemon", actor, game == Games[demon] ? "demon" : "");
+        }
+        Master.Room.LoadScene(scene);
+        StepUntil(() => Games.All(g => g.World.Scenes.ActiveSceneIndex == scene), "everyone in the map");
+        var survivors = demon >= 0 ? Games.Length - 1 : Games.Length;
+        var creatures = demon >= 0 ? 0 : 3;
+        StepUntil(() => Worlds.All(w => NpcRoom.Survivors(w).Count == survivors && NpcRoom.Creatures(w).Length == creatures
+            && w.Room.Views.Count(v => !v.IsSceneView) == Games.Length + creatures), "every character and creature everywhere");
         Seconds(1.5);
     }
 

@@ -86,6 +86,37 @@ public sealed class RejoinTests
         Assert.Equal(3, NpcRoom.Creatures(cut).Length);
     }
 
+    [Fact]
+    public void A_killed_demons_game_started_again_rejoins_as_the_demon_and_nobody_takes_over_the_hunt()
+    {
+        using var room = new RejoinRoom(9, null, 1, ("touch", "CharacterCapsule"), ("pc", "CharacterCapsule"), ("touch", "CharacterGhost"));
+        var demonView = DemonOf(room.Games[1].World);
+        var (viewId, actor) = (demonView.ViewId, demonView.OwnerActorNumber);
+        room.Seconds(RejoinRecord.RefreshSeconds + 0.2);
+
+        room.Kill(1);
+        var again = room.Restart(1);
+        room.StepUntil(() => CanClick(again.World, "RejoinButton"), "the menu offers the match");
+        Click(again.World, "RejoinButton");
+        room.StepUntil(() => again.World.Log.Contains("Back in the match as player " + actor + " as the demon"), "the demon back in the match");
+
+        Assert.Equal(("demon", actor), (again.Record.role, again.Record.demonID));
+        var back = DemonOf(again.World);
+        Assert.True(back.IsMine, "the demon is his own again");
+        Assert.Equal(viewId, back.ViewId);
+        room.Seconds(1.0);
+        foreach (var w in room.Worlds)
+        {
+            Assert.Single(w.FindObjectsOfType<Scripts.Online.Demon.KillArea>(), k => k.DemonView?.OwnerActorNumber == actor);
+            Assert.Equal(actor, w.Shared.Get<Scripts.Data.GameModeData>().demonID);
+            Assert.False(w.Log.Lines.Any(l => l.Text.EndsWith(" is the demon now", StringComparison.Ordinal)), "nobody took over the hunt");
+        }
+        Assert.True(DemonOf(room.Master).GameObject.ActiveSelf, "the survivors see the demon again");
+    }
+
+    private static Platform.Services.Room.NetworkView DemonOf(World world) =>
+        world.FindObjectsOfType<Scripts.Online.Demon.KillArea>().Select(k => k.DemonView).First(v => v != null)!;
+
     private static bool CanClick(World world, string name) => world.FindObjectsOfType<Button>().Any(b => b.IsUsable && b.GameObject.Name == name);
 
     private static void Click(World world, string name) => world.FindObjectsOfType<Button>().First(b => b.IsUsable && b.GameObject.Name == name).Click();

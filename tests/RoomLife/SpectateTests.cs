@@ -32,6 +32,9 @@ public sealed class SpectateTests
         Assert.True(CanClick(watcher, "SpectateNextButton"));
         Assert.True(watcher.FindWithTag("deadbtn")!.ActiveSelf, "Main Menu stays while watching");
         Assert.Null(watcher.FindWithTag("imageondead"));
+        // Nothing is left in the room to rejoin as.
+        room.Seconds(RejoinRecord.RefreshSeconds + 0.2);
+        Assert.Equal("", watcher.Prefs.GetString(RejoinTicket.Key));
 
         // The view follows one living survivor, then the other after Next.
         var seen = new List<string>();

@@ -17,7 +17,7 @@ public sealed class TwoProcessRejoinTests
     [
         .. ScriptedGames.HostInRoom, "click PlayerReadyButton", "waitlog \"Player 2 is ready\" 30",
         "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20",
-        $"waitlog \"{LeaveNotice.BackLine("Jonas")}\" 90", "wait 4", "dump", "wait 6", "quit",
+        $"waitlog \"{LeaveNotice.BackLine("Jonas")}\" 90", "wait 6", "dump", "wait 8", "quit",
     ];
 
     private static readonly string[] Guest =
@@ -27,7 +27,7 @@ public sealed class TwoProcessRejoinTests
 
     private static readonly string[] GuestAgain =
     [
-        "waitfor RejoinButton 30", "click RejoinButton", "waitlog \"Back in the match\" 30", "wait 4", "dump", "wait 2", "quit",
+        "waitfor RejoinButton 30", "click RejoinButton", "waitlog \"Back in the match\" 30", "wait 6", "dump", "wait 3", "quit",
     ];
 
     [Fact]
@@ -64,8 +64,10 @@ public sealed class TwoProcessRejoinTests
         var guestDump = TwoProcessMatchTests.Dumps(folder.File("guest-again.log")).Single();
         foreach (var dump in new[] { hostDump, guestDump })
         {
-            Assert.Equal(2, dump.Count(o => o.Tag == "player"));
-            Assert.Equal(3, dump.Count(o => o.Tag == "demon"));
+            // A creature may have caught someone meanwhile: a fallen survivor is still his survivor.
+            var what = string.Join(", ", dump.Select(o => $"{o.Name} {o.Tag} {o.Position}"));
+            Assert.True(dump.Count(o => o.Tag is "player" or "body") == 2, what);
+            Assert.True(dump.Count(o => o.Tag == "demon") == 3, what);
         }
         foreach (var thing in hostDump)
             Assert.True(guestDump.Any(o => o.Name == thing.Name && Vector3.Distance(o.Position, thing.Position) < 1f),

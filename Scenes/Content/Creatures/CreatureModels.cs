@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Rendering;
 using Scenes.Content.Characters;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scenes.Content.Creatures;
 
@@ -93,7 +94,7 @@ public static class CreatureModels
         var neck = Joint(spine, "Neck", V(0f, 0.6f, 0.03f), V(-6f, 0f, 16f));
         neck.Part("NeckFlesh", MeshShape.Cylinder, V(0f, 0.05f, 0f), V(0.1f, 0.06f, 0.1f), skin);
         var head = Joint(neck, "Head", V(0f, 0.2f, 0.03f));
-        head.Tag = "zombiehead";
+        head.Tag = Tags.ZombieHead;
         head.Part("Skull", MeshShape.Sphere, V(0f, 0f, 0f), V(0.27f, 0.31f, 0.28f), skin);
         head.Part("Scalp", MeshShape.Sphere, V(-0.03f, 0.09f, -0.03f), V(0.24f, 0.16f, 0.24f), bruise);
         head.Part("Brow", MeshShape.Box, V(0f, 0.05f, 0.11f), V(0.24f, 0.05f, 0.08f), bruise);

@@ -4,19 +4,20 @@ using Platform.Core;
 using Platform.Input;
 using Platform.Services.Room;
 using Platform.UI;
+using Scripts.Data;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Online.Chat;
 
 /// <summary>
 /// The room's chat on this device. On the chat button it finds the box and shows or hides it; on the box's send
 /// control it sends the typed line to every member through the local player's networked object (the one whose
-/// view identifier is stored under "LocalPW"), where the player controllers' receivers add it to each box.
+/// view identifier the match signals hold), where the player objects' channels add it to each box.
 /// Lines sent faster than the pace allows wait their turn whole, in order, behind one "slow down" note, and the
 /// field is free at once for the next line.
 /// </summary>
 public sealed class Chat : Component
 {
-    public const string LocalViewKey = "LocalPW";
     public const string SlowDownNote = "slow down: your lines go out one a second";
     /// <summary>Lines that may wait their turn; past them a line stays typed in the field.</summary>
     public const int MaxWaiting = 30;
@@ -64,7 +65,7 @@ public sealed class Chat : Component
         var typed = Field?.Text ?? input?.Content ?? "";
         var line = ChatLine.Compose(World.Room.LocalPlayer.NickName, typed, out var cut);
         if (line == null) return;
-        var stored = World.Prefs.GetInt(LocalViewKey);
+        var stored = MatchSignals.Of(World).LocalView;
         view = World.Room.Views.FirstOrDefault(v => v.ViewId == stored) ?? view;
         if (view == null || !World.Room.InRoom)
         {
@@ -80,7 +81,7 @@ public sealed class Chat : Component
             if (_waiting.Count >= MaxWaiting) return;
             _waiting.Enqueue(line);
         }
-        else view.RemoteCall(nameof(GetMessage), RemoteTarget.All, line);
+        else view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
         if (cut) ChatBoxView.Note(World, textTemplate, $"Your line was cut to {ChatLine.MaxTextLength} characters");
         if (Field != null) Field.Text = "";
         else if (input != null) input.Content = "";
@@ -91,7 +92,7 @@ public sealed class Chat : Component
     {
         if (_waiting.Count == 0 || !_throttle.TryTake(Time.UnscaledTime)) return;
         var line = _waiting.Dequeue();
-        if (view != null && World.Room.InRoom) view.RemoteCall(nameof(GetMessage), RemoteTarget.All, line);
+        if (view != null && World.Room.InRoom) view.RemoteCall(RemoteCalls.GetMessage, RemoteTarget.All, line);
         if (_waiting.Count == 0 && _slowDown is { IsDestroyed: false } note) Destroy(note);
     }
 
@@ -102,8 +103,7 @@ public sealed class Chat : Component
         _slowDown = ChatBoxView.Note(World, textTemplate, SlowDownNote);
     }
 
-    /// <summary>Adds a line without scrolling; the player objects' receivers scroll to it.</summary>
-    [RemoteCallable]
+    /// <summary>Adds a line without scrolling; the player objects' <see cref="PlayerChannel"/> scrolls to it.</summary>
     public void GetMessage(string name) => ChatBoxView.Append(World, textTemplate, name, scrollToNewest: false);
 
     private void ShowCount(string text)

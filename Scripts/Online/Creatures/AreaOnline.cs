@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
+using Scripts.Data;
 
 namespace Scripts.Online.Creatures;
 
@@ -27,7 +28,7 @@ public sealed class AreaOnline : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("player")) return;
+        if (!other.GameObject.CompareTag(Tags.Player)) return;
         if (agent != null) agent.Enabled = true;
         Enabled = true;
         target = other.GameObject;
@@ -35,7 +36,7 @@ public sealed class AreaOnline : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("player")) return;
+        if (!other.GameObject.CompareTag(Tags.Player)) return;
         Enabled = false;
         if (GameObject.Parent?.GetComponent<BotCMBOnline>() is { } comeBack) comeBack.Enabled = true;
         if (agent != null) agent.Enabled = true;

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Navigation;
 using Platform.Physics;
 using Scripts.Creatures;
+using Scripts.Data;
 using Scripts.Offline;
 
 namespace Scripts.Online.Creatures;
@@ -39,7 +40,7 @@ public sealed class BotCMBOnline : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("player")) return;
+        if (!collision.GameObject.CompareTag(Tags.Player)) return;
         Enabled = false;
         if (GameObject.ChildCount > ZoneChild && GameObject.GetChild(ZoneChild).GetComponent<AreaOnline>() is { } zone) zone.Enabled = true;
     }

@@ -4,6 +4,7 @@ using Platform.Navigation;
 using Platform.Physics;
 using Platform.UI;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Online.Creatures;
 
@@ -15,7 +16,7 @@ public sealed class BotOnline : Component
 {
     public NavMeshAgent agent = null!;
     public GameObject? player;
-    public Text text = null!;
+    public CatchFlag flag = null!;
     public Vector3 startPos;
 
     public override void Start()
@@ -27,7 +28,7 @@ public sealed class BotOnline : Component
     public override void Update()
     {
         if (player != null) agent.SetDestination(player.Transform.Position);
-        if (text.Content != PursuerHome.Caught) return;
+        if (!flag.caught) return;
         Enabled = false;
         if (GetComponent<BotCMBOnline>() is { } comeBack) comeBack.Enabled = false;
         PursuerHome.BackToStart(this, agent, startPos);
@@ -35,6 +36,6 @@ public sealed class BotOnline : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("player")) text.Content = PursuerHome.Caught;
+        if (collision.GameObject.CompareTag(Tags.Player)) flag.Raise();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Physics;
+using Scripts.Data;
 using Scripts.Survivor;
 
 namespace Scripts.Online.Demon;
@@ -12,7 +13,7 @@ namespace Scripts.Online.Demon;
 /// </summary>
 public sealed class DemonBody(Component owner)
 {
-    public const string HeadTag = "zombiehead";
+    public const string HeadTag = Tags.ZombieHead;
 
     private Rigidbody? _body;
     private Animator? _animator;

@@ -16,9 +16,9 @@ namespace Scripts.Online.Demon;
 /// </summary>
 public sealed class KillArea : Component
 {
-    public const string ZoneTag = "killarea";
-    public const string ButtonTag = "killbutton";
-    public const string KillsKey = "ZombieKills";
+    public const string ZoneTag = Tags.KillArea;
+    public const string ButtonTag = Tags.KillButton;
+    public const string KillsKey = PrefKeys.ZombieKills;
     public const float ReadyAlpha = 1f;
     public const float CoolingAlpha = 100f / 255f;
 
@@ -82,7 +82,7 @@ public sealed class KillArea : Component
         {
             playerArea = false;
             if (victim.GetComponent<Collider>() is { } collider) collider.Enabled = false;
-            victim.GameObject.Tag = "body";
+            victim.GameObject.Tag = Tags.Body;
             Log.Info(World.Room.LocalPlayer.NickName + " is demon and killed player");
             Log.Info(victim.ViewId.ToString(CultureInfo.InvariantCulture));
             zombieKills++;
@@ -125,7 +125,7 @@ public sealed class KillArea : Component
     private static NetworkView? SurvivorOf(Collider other)
     {
         var view = ViewAbove(other.GameObject);
-        return view is { GameObject.Tag: "player" } ? view : null;
+        return view is { GameObject.Tag: Tags.Player } ? view : null;
     }
 
     private static NetworkView? ViewAbove(GameObject start)

@@ -42,7 +42,7 @@ public sealed class MultiplayerManagerDemon : Component
             WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
             return;
         }
-        World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
+        World.Prefs.SetInt(PrefKeys.Games, World.Prefs.GetInt(PrefKeys.Games) + 1);
         if (World.Room.IsConnected)
         {
             playerMode = StoredCharacter();
@@ -65,8 +65,8 @@ public sealed class MultiplayerManagerDemon : Component
 
     private void CreateCharacter()
     {
-        var spawn = World.FindWithTag("playerspawn");
-        var points = World.FindGameObjectsWithTag("spawnpoint");
+        var spawn = World.FindWithTag(Tags.PlayerSpawn);
+        var points = World.FindGameObjectsWithTag(Tags.SpawnPoint);
         var demonPlace = points.Length > 0 ? points[Random.Range(0, points.Length)].Transform.Position with { Y = demonTemplateHeight } : Vector3.Zero;
         var pc = gameMode.device == "pc";
         // Survivors take their own spots round the start, as on the creatures' maps, or they stand inside each other.
@@ -86,7 +86,7 @@ public sealed class MultiplayerManagerDemon : Component
     /// <summary>The stored character; a profile whose value names none (never set, or damaged) plays the Capsule, everyone's first.</summary>
     private string StoredCharacter()
     {
-        var stored = World.Prefs.GetString("Character");
+        var stored = World.Prefs.GetString(PrefKeys.Character);
         if (NetworkedTemplates.IsCharacter(stored)) return stored;
         Log.Error($"The stored character '{stored}' is not one of the game's; this match is played as the Capsule");
         return NetworkedTemplates.Capsule;

@@ -21,6 +21,9 @@ namespace Scripts.Online.Demon;
 /// </summary>
 public sealed class ZombieOnline : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.77f;
+
     public GameModeData data = null!;
     public float moveSpeed = 5f;
     public float rotationSpeed = 5f;
@@ -54,13 +57,13 @@ public sealed class ZombieOnline : Component
         if (!_owned) return;
         if (World.Room.IsConnected)
         {
-            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
             head = World.FindWithTag(DemonBody.HeadTag);
         }
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
-        if (GetComponent<NetworkView>() is { } view) World.Prefs.SetInt(Chat.Chat.LocalViewKey, view.ViewId);
+        if (GetComponent<NetworkView>() is { } view) MatchSignals.Of(World).SetLocalView(view.ViewId);
     }
 
     public override void Update()
@@ -77,7 +80,7 @@ public sealed class ZombieOnline : Component
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!_owned || !startBool || !other.GameObject.CompareTag("floor")) return;
+        if (!_owned || !startBool || !other.GameObject.CompareTag(Tags.Floor)) return;
         startBool = false;
         Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
     }
@@ -103,15 +106,14 @@ public sealed class ZombieOnline : Component
 
     /// <summary>Each finger moving in the rotation area turns the body and tilts the head; a finger moving up looks up.</summary>
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void EnableCollider() => UpFloor.MakeSolid(World);
 
-    /// <summary>A chat line sent through the demon: added at the bottom of this device's box and scrolled to.</summary>
-    [RemoteCallable]
+    /// <summary>A chat line sent through the demon, as its <see cref="PlayerChannel"/> receives it: added at the bottom of this device's box and scrolled to.</summary>
     public void GetMessage(string name) => ChatBoxView.Append(World, textTemplate, name, scrollToNewest: true);
 
-    [RemoteCallable]
+    /// <summary>A survivor back to life, as the demon's <see cref="PlayerChannel"/> receives it.</summary>
     public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
 }

@@ -69,9 +69,9 @@ public sealed class PlayerManagerOnline : Component
     public void SetFalse()
     {
         if (!Mine) return;
-        img = World.FindWithTag("imageondead");
-        btn = World.FindWithTag("deadbtn");
-        doorBtn = World.FindWithTag("doorbtn");
+        img = World.FindWithTag(Tags.ImageOnDead);
+        btn = World.FindWithTag(Tags.DeadButton);
+        doorBtn = World.FindWithTag(Tags.DoorButton);
         img?.SetActive(false);
         btn?.SetActive(false);
         doorBtn?.SetActive(false);
@@ -86,8 +86,14 @@ public sealed class PlayerManagerOnline : Component
         msg = panel;
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.Dead)]
     public void Dead(int id, RemoteCallInfo call)
+    {
+        Die(id, call);
+        GetComponent<Match.DeathOnEveryCopy>()?.Dead(id, call);
+    }
+
+    private void Die(int id, RemoteCallInfo call)
     {
         Log.Info("Dead called from Player Manager");
         // Only the demon's player may kill: a forged call from anyone else changes nothing on this copy.
@@ -105,8 +111,8 @@ public sealed class PlayerManagerOnline : Component
     public override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (other.CompareTag("floor")) floorBool = true;
-        if (other.CompareTag("walls"))
+        if (other.CompareTag(Tags.Floor)) floorBool = true;
+        if (other.CompareTag(Tags.Walls))
         {
             if (floorBool)
             {
@@ -115,7 +121,7 @@ public sealed class PlayerManagerOnline : Component
             }
             else playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
         }
-        if (other.CompareTag("demon")) KilledByCreature();
+        if (other.CompareTag(Tags.Demon)) KilledByCreature();
     }
 
     public override void OnCollisionExit(Collision collision)
@@ -124,8 +130,8 @@ public sealed class PlayerManagerOnline : Component
         // fallen body keeps its height held, or it would drop through the floor it no longer touches.
         if (Body is { Enabled: false }) return;
         var other = collision.GameObject;
-        if (other.CompareTag("floor")) floorBool = false;
-        if (other.CompareTag("walls")) playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
+        if (other.CompareTag(Tags.Floor)) floorBool = false;
+        if (other.CompareTag(Tags.Walls)) playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
     }
 
     private void KilledByCreature()
@@ -148,8 +154,14 @@ public sealed class PlayerManagerOnline : Component
         Invoke(nameof(RestartActive), 5f);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.ShowDeathMessage)]
     public void ShowDeathMessage(string name)
+    {
+        ShowDeathLine(name);
+        GetComponent<Match.DeathOnEveryCopy>()?.ShowDeathMessage(name);
+    }
+
+    private void ShowDeathLine(string name)
     {
         Log.Info(name + " has died.");
         if (msg == null) return;
@@ -160,7 +172,7 @@ public sealed class PlayerManagerOnline : Component
 
     public void DestroyMessage()
     {
-        foreach (var panel in World.FindGameObjectsWithTag("msg")) panel.SetActive(false);
+        foreach (var panel in World.FindGameObjectsWithTag(Tags.Message)) panel.SetActive(false);
     }
 
     public void RestartActive()
@@ -172,7 +184,7 @@ public sealed class PlayerManagerOnline : Component
         player.Transform.Position = new Vector3(playerStartPos.X, RespawnHeight, playerStartPos.Z);
         Pitch(0f);
         StopBody();
-        GameObject.Tag = "player";
+        GameObject.Tag = Tags.Player;
         OwnedCopy.Send(GameObject, RemoteCalls.PlayerUpdate, RemoteTarget.All, OwnedCopy.ViewId(GameObject));
         if (Body is { } body) body.Enabled = true;
         playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
@@ -181,18 +193,17 @@ public sealed class PlayerManagerOnline : Component
         PrepareDeathButton();
     }
 
-    [RemoteCallable]
+    /// <summary>A survivor back to life on this device; the call itself arrives at the survivor's <see cref="Chat.PlayerChannel"/>.</summary>
     public void PlayerUpdate(int id) => OwnedCopy.Revive(World, id);
 
-    /// <summary>A chat line sent through this survivor: appended to this device's chat box with the newest in view.</summary>
-    [RemoteCallable]
+    /// <summary>A chat line sent through this survivor, as its <see cref="Chat.PlayerChannel"/> receives it: appended with the newest in view.</summary>
     public void GetMessage(string line) => ChatBoxView.Append(World, textTemplate, line, scrollToNewest: true);
 
     public override void OnTriggerEnter(Collider other)
     {
         var entered = other.GameObject;
         var mine = Mine;
-        if (entered.CompareTag("door") && doorBool && mine)
+        if (entered.CompareTag(Tags.Door) && doorBool && mine)
         {
             doorBtn?.SetActive(true);
             Log.Info("Doorbtn activated");
@@ -203,7 +214,7 @@ public sealed class PlayerManagerOnline : Component
             if (Body is { } body) body.Enabled = false;
             Invoke(nameof(EndScene), 1.5f);
         }
-        if (entered.CompareTag("floor") && mine && startBool)
+        if (entered.CompareTag(Tags.Floor) && mine && startBool)
         {
             startBool = false;
             Invoke(nameof(EnableCollider), UpFloor.SolidAfterSeconds);
@@ -212,7 +223,7 @@ public sealed class PlayerManagerOnline : Component
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("door") && Mine) doorBtn?.SetActive(false);
+        if (other.GameObject.CompareTag(Tags.Door) && Mine) doorBtn?.SetActive(false);
     }
 
     public void EnableCollider() => UpFloor.MakeSolid(World);
@@ -245,7 +256,7 @@ public sealed class PlayerManagerOnline : Component
         var shown = lives.ToString(CultureInfo.InvariantCulture);
         if (lives <= 0)
         {
-            World.Prefs.SetString("Respawn", "false");
+            MatchSignals.Of(World).SetRespawn(false);
             if (label != null) label.Content = "Main Menu";
             if (livesText != null) livesText.Content = shown;
             btn.GetChild(3).SetActive(false);
@@ -254,7 +265,7 @@ public sealed class PlayerManagerOnline : Component
         }
         else if (Reachable)
         {
-            World.Prefs.SetString("Respawn", "true");
+            MatchSignals.Of(World).SetRespawn(true);
             if (label != null) label.Content = "Restart";
             if (livesText != null) livesText.Content = shown;
             btn.GetChild(3).SetActive(false);
@@ -262,7 +273,7 @@ public sealed class PlayerManagerOnline : Component
         }
         else
         {
-            World.Prefs.SetString("Respawn", "false");
+            MatchSignals.Of(World).SetRespawn(false);
             if (label != null) label.Content = "Main Menu";
             btn.GetChild(1).SetActive(false);
             btn.GetChild(2).SetActive(false);
@@ -278,7 +289,7 @@ public sealed class PlayerManagerOnline : Component
         playerRB.Constraints |= RigidbodyConstraints.FreezePositionY;
         Pitch(-90f);
         LieOnFloor();
-        GameObject.Tag = "body";
+        GameObject.Tag = Tags.Body;
     }
 
     /// <summary>
@@ -291,7 +302,7 @@ public sealed class PlayerManagerOnline : Component
         var at = player.Transform.Position;
         // From a little above the origin: the Alien's origin is at its feet, right on the floor's surface.
         var from = at + Vector3.UnitY * 0.5f;
-        if (!World.Physics.Raycast(from, from - Vector3.UnitY * FloorSearchDepth, c => c.GameObject.CompareTag("floor"), out var drop)) return;
+        if (!World.Physics.Raycast(from, from - Vector3.UnitY * FloorSearchDepth, c => c.GameObject.CompareTag(Tags.Floor), out var drop)) return;
         player.Transform.Position = at with { Y = from.Y - drop + backDepth };
     }
 

@@ -3,6 +3,7 @@ using Platform.Physics;
 using Platform.UI;
 using Scripts.Ads;
 using Scripts.Creatures;
+using Scripts.Data;
 
 namespace Scripts.Online.Fate;
 
@@ -12,24 +13,24 @@ namespace Scripts.Online.Fate;
 /// </summary>
 public sealed class RestartOnline : Component
 {
-    public Text text = null!;
+    public CatchFlag flag = null!;
 
     public void Restart()
     {
         var prefs = World.Prefs;
-        if (prefs.GetString("Respawn") == "false")
+        if (!MatchSignals.Of(World).Respawns)
         {
             prefs.Change(() =>
             {
-                prefs.SetString("LevelTotal", "0");
-                prefs.SetString("CoinTotal", "0");
+                prefs.SetString(PrefKeys.LevelTotal, "0");
+                prefs.SetString(PrefKeys.CoinTotal, "0");
             });
             World.Room.Disconnect();
             World.Scenes.LoadScene(12);
             return;
         }
-        World.FindWithTag("imageondead")?.SetActive(false);
-        text.Content = PursuerHome.Clear;
+        World.FindWithTag(Tags.ImageOnDead)?.SetActive(false);
+        flag.Clear();
         if (World.Find("UpFloor")?.GetComponent<Collider>() is { } slab) slab.IsTrigger = true;
         if (World.Find("Ads")?.GetComponent<AdsManager>() is { } ads) ads.ShowInterstitialAd();
         else Log.Error("No \"Ads\" object with an advert manager in this map; the match resumes without an advert.");

@@ -9,6 +9,6 @@ namespace Scripts.Online.Match;
 /// </summary>
 public sealed class DemonNowRelay : Component
 {
-    [RemoteCallable]
+    [RemoteCallable(Vocabulary.RemoteCalls.DemonNow)]
     public void DemonNow(string actor) => World.FindObjectOfType<DemonSuccession>()?.DemonNow(actor);
 }

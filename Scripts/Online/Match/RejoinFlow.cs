@@ -19,7 +19,7 @@ public static class RejoinFlow
     {
         var room = world.Room;
         room.AutomaticallySyncScene = true;
-        if (room.NickName.Length == 0) room.NickName = world.Prefs.GetString("PlayerName");
+        if (room.NickName.Length == 0) room.NickName = world.Prefs.GetString(PrefKeys.PlayerName);
         world.Log.Info($"Rejoining the match in room '{ticket.Room}'");
         // The room lives on the service that held it or nowhere: a service this game would start is empty.
         var starter = room.EmbeddedServerStarter;

@@ -26,6 +26,13 @@ public sealed class RejoinRecord : Component
 
     public void Refresh()
     {
+        // A watcher has no character left in the room to come back as: nothing to rejoin.
+        if (World.FindObjectOfType<SpectatorView>() is { IsWatching: true })
+        {
+            RejoinTicket.Clear(World.Prefs);
+            _last = null;
+            return;
+        }
         // Once the link is lost the place's clock runs on the room service: the ticket keeps the last moment here.
         if (Ticket() is not { } ticket) return;
         ticket.Write(World.Prefs);

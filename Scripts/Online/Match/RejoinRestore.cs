@@ -54,7 +54,7 @@ public sealed class RejoinRestore : Component
         if (character.GetComponent<PlayerManagerOnline>() is { } fate)
         {
             if (data.rejoinLives != RejoinTicket.UnknownLives) fate.lives = data.rejoinLives;
-            if (World.FindWithTag("playerspawn") is { } spawn) fate.playerStartPos = spawn.Transform.Position;
+            if (World.FindWithTag(Tags.PlayerSpawn) is { } spawn) fate.playerStartPos = spawn.Transform.Position;
         }
         if (World.FindObjectOfType<MultiplayerManagerDemon>() is { } demonSetUp) demonSetUp.character = character;
         if (World.FindObjectOfType<OnlineTemplateSpawner>() is { } spawner) spawner.player = character;

@@ -3,6 +3,7 @@ using Platform.Core;
 using Platform.Input;
 using Platform.Services.Room;
 using Platform.UI;
+using Scripts.Data;
 using Scripts.Online.Fate;
 using Scripts.Online.Props;
 
@@ -98,7 +99,7 @@ public sealed class SpectatorView : Component
     }
 
     private List<NetworkView> Watchable() =>
-        World.Room.Views.Where(v => !v.IsMine && v.GetComponent<PlayerManagerOnline>() != null && v.GameObject.ActiveSelf && v.GameObject.CompareTag("player"))
+        World.Room.Views.Where(v => !v.IsMine && v.GetComponent<PlayerManagerOnline>() != null && v.GameObject.ActiveSelf && v.GameObject.CompareTag(Tags.Player))
             .OrderBy(v => v.ViewId).ToList();
 
     private PlayerManagerOnline? OwnFate() =>

@@ -1,5 +1,6 @@
 using Platform.Core;
 using Platform.Physics;
+using Scripts.Data;
 using Scripts.Online.Fate;
 
 namespace Scripts.Online.Match;
@@ -27,8 +28,8 @@ public sealed class WatchedExit : Component
             return;
         }
         Log.Error("No death card to end this watcher's match with; it ends without one");
-        World.Prefs.SetString("LevelTotal", "0");
-        World.Prefs.SetString("CoinTotal", "0");
+        World.Prefs.SetString(PrefKeys.LevelTotal, "0");
+        World.Prefs.SetString(PrefKeys.CoinTotal, "0");
         World.Room.Disconnect();
         World.Scenes.LoadScene(12);
     }

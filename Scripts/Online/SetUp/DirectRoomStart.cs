@@ -24,7 +24,7 @@ public sealed class DirectRoomStart : Component, IRoomCallbacks
         World.Room.AutomaticallySyncScene = true;
         if (World.Room.NickName.Length == 0)
         {
-            var stored = World.Prefs.GetString("PlayerName");
+            var stored = World.Prefs.GetString(PrefKeys.PlayerName);
             World.Room.NickName = stored.Length > 0 ? stored : "Player";
         }
         Log.Info($"Direct start: joining room \"{roomName}\"");

@@ -37,7 +37,7 @@ public sealed class OnlineTemplateSpawner : Component
             WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
             return;
         }
-        World.Prefs.SetInt("Games", World.Prefs.GetInt("Games") + 1);
+        World.Prefs.SetInt(PrefKeys.Games, World.Prefs.GetInt(PrefKeys.Games) + 1);
         if (World.Room.InRoom) CreatePlayer();
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
         if (World.Room.IsMasterClient)
@@ -50,7 +50,7 @@ public sealed class OnlineTemplateSpawner : Component
     /// <summary>Creates 3 − <paramref name="num"/> creatures as room objects, each on its own spawn point, each a demon or a zombie at even odds.</summary>
     public void SpawnZombies(int num)
     {
-        var points = World.FindGameObjectsWithTag("spawnpoint").ToList();
+        var points = World.FindGameObjectsWithTag(Tags.SpawnPoint).ToList();
         string[] templates = [demon, zombie];
         for (var i = 0; i < CreatureCount - num; i++)
         {
@@ -81,13 +81,13 @@ public sealed class OnlineTemplateSpawner : Component
 
     private void CreatePlayer()
     {
-        character = NetworkedTemplates.Survivor(World.Prefs.GetString("Character"), gameMode.device);
+        character = NetworkedTemplates.Survivor(World.Prefs.GetString(PrefKeys.Character), gameMode.device);
         if (!World.Templates.Contains(character))
         {
             Log.Error($"No survivor template \"{character}\" for the stored character; the Capsule stands in.");
             character = NetworkedTemplates.Survivor(NetworkedTemplates.Capsule, gameMode.device);
         }
-        var spawn = World.FindWithTag("playerspawn");
+        var spawn = World.FindWithTag(Tags.PlayerSpawn);
         if (spawn == null)
         {
             Log.Error("No \"playerspawn\" in this map; the survivor is not created.");

@@ -19,6 +19,9 @@ namespace Scripts.Online.Survivors;
 /// </summary>
 public sealed class CharacterControllerOnline : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.77f;
+
     private const int GhostHiddenChildren = 4;
 
     public float jumpForce = 5f;
@@ -56,11 +59,11 @@ public sealed class CharacterControllerOnline : Component
         OwnedCopy.FollowNetworkIfRemote(GameObject);
         _mine = OwnedCopy.IsMine(GameObject);
         if (!World.Room.InRoom || !_mine) return;
-        rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
+        rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
         SpawnObjects();
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
-        World.Prefs.SetInt("LocalPW", OwnedCopy.ViewId(GameObject));
+        MatchSignals.Of(World).SetLocalView(OwnedCopy.ViewId(GameObject));
     }
 
     public void SpawnObjects()
@@ -68,7 +71,7 @@ public sealed class CharacterControllerOnline : Component
         (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump);
         Charge.button = starPower;
         Charge.ShowUses();
-        Action? power = World.Prefs.GetString("Character") switch
+        Action? power = World.Prefs.GetString(PrefKeys.Character) switch
         {
             NetworkedTemplates.Capsule => CapsulePower,
             NetworkedTemplates.Ghost => GhostPower,
@@ -94,7 +97,7 @@ public sealed class CharacterControllerOnline : Component
 
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        if (capsulePower) TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)
@@ -125,7 +128,7 @@ public sealed class CharacterControllerOnline : Component
         Charge.Recharge();
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.CapsulePowerRPC)]
     public void CapsulePowerRPC() => MatchSound.Play(World, "SkeletonSound");
 
     /// <summary>The Ghost turns invisible to everyone, and creatures take it for a body.</summary>
@@ -136,12 +139,12 @@ public sealed class CharacterControllerOnline : Component
         OwnedCopy.Send(GameObject, RemoteCalls.GhostPowerRPC, RemoteTarget.All, OwnedCopy.ViewId(GameObject));
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.GhostPowerRPC)]
     public void GhostPowerRPC(int id)
     {
         if (OwnedCopy.FindNamed(World, id, RemoteCalls.GhostPowerRPC) is not { } ghost) return;
         rpcObjGhost = ghost;
-        if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = "body";
+        if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = Tags.Body;
         ShowGhost(false);
         MatchSound.Play(World, "InvisibleAudio");
         Charge.Run(Power.Ghost, ResetGhost);
@@ -149,14 +152,14 @@ public sealed class CharacterControllerOnline : Component
 
     public void ResetGhost()
     {
-        if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = "player";
+        if (_mine && rpcObjAlien != null) rpcObjAlien.Tag = Tags.Player;
         ShowGhost(true);
         Charge.Recharge();
     }
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag("floor")) Log.Info("Floor dedicated");
+        if (collision.GameObject.CompareTag(Tags.Floor)) Log.Info("Floor dedicated");
     }
 
     private void ShowGhost(bool visible)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Core;
 using Platform.Physics;
 using Platform.UI;
+using Scripts.Data;
 using Scripts.Offline;
 using Scripts.Survivor;
 
@@ -102,7 +103,7 @@ public sealed class CharacterControllerOnlinePC : Component
     /// </summary>
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("floor")) return;
+        if (!collision.GameObject.CompareTag(Tags.Floor)) return;
         if (GetComponent<Rigidbody>() is { } body)
         {
             if (GetComponent<CapsuleCollider>() is { } capsule)

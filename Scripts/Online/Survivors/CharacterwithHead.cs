@@ -22,6 +22,9 @@ namespace Scripts.Online.Survivors;
 /// </summary>
 public sealed class CharacterwithHead : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.6f;
+
     public float jumpForce = 5f;
     public float moveSpeed = 5f;
     public float rotationSpeed = 5f;
@@ -59,12 +62,12 @@ public sealed class CharacterwithHead : Component
         if (!_mine) return;
         if (World.Room.InRoom)
         {
-            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.6f);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         }
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
-        World.Prefs.SetInt("LocalPW", OwnedCopy.ViewId(GameObject));
+        MatchSignals.Of(World).SetLocalView(OwnedCopy.ViewId(GameObject));
     }
 
     public void SpawnObjects()
@@ -72,7 +75,7 @@ public sealed class CharacterwithHead : Component
         (joystick, starPower) = MatchCanvas.PlaceTouchControls(World, controls, Jump);
         Charge.button = starPower;
         Charge.ShowUses();
-        switch (World.Prefs.GetString("Character"))
+        switch (World.Prefs.GetString(PrefKeys.Character))
         {
             case NetworkedTemplates.Capsule when starPower != null:
                 Destroy(starPower);
@@ -107,7 +110,7 @@ public sealed class CharacterwithHead : Component
     }
 
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void ChangeRotationSpeed(float newRotationSpeed)
     {
@@ -124,10 +127,10 @@ public sealed class CharacterwithHead : Component
 
     public void ResetJumpFlagNN() => OwnedCopy.Send(GameObject, RemoteCalls.ResetJumpFlag, RemoteTarget.All);
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.SyncJumpAnimation)]
     public void SyncJumpAnimation() => animator?.SetTrigger("Jump");
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.ResetJumpFlag)]
     public void ResetJumpFlag()
     {
         animator?.SetTrigger("JumpBack");
@@ -143,7 +146,7 @@ public sealed class CharacterwithHead : Component
         Charge.Run(Power.Skeleton, ResetSkeleton);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.SkeletonSound)]
     public void SkeletonSound() => MatchSound.Play(World, "SkeletonSound");
 
     public void ResetSkeleton()
@@ -160,7 +163,7 @@ public sealed class CharacterwithHead : Component
         World.Room.CurrentRoom?.SetCustomProperty(RoomKeys.FreezeRotation, true);
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.AlienPowerAll)]
     public void AlienPowerAll(int id, int demonID)
     {
         if (OwnedCopy.FindNamed(World, id, RemoteCalls.AlienPowerAll) is not { } alien) return;
@@ -187,7 +190,7 @@ public sealed class CharacterwithHead : Component
         alienSaver = null;
     }
 
-    [RemoteCallable]
+    [RemoteCallable(RemoteCalls.FalseVoice)]
     public void FalseVoice(int id)
     {
         if (OwnedCopy.FindNamed(World, id, RemoteCalls.FalseVoice)?.GetComponent<AudioSource>() is { } voice) voice.Enabled = false;

@@ -1,6 +1,7 @@
 using Platform.Core;
 using Platform.Physics;
 using Platform.Services.Room;
+using Scripts.Data;
 
 namespace Scripts.Online.Survivors;
 
@@ -37,7 +38,7 @@ public static class OwnedCopy
     public static void Revive(World world, int viewId)
     {
         if (FindNamed(world, viewId, Vocabulary.RemoteCalls.PlayerUpdate) is not { } survivor) return;
-        survivor.Tag = "player";
+        survivor.Tag = Tags.Player;
         if (survivor.GetComponent<Collider>() is { } body) body.Enabled = true;
     }
 

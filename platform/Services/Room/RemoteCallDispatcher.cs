@@ -5,7 +5,7 @@ namespace Platform.Services.Room;
 
 /// <summary>
 /// Runs a remote call on the components of a networked object's copy: every component with a remote-callable
-/// operation of that name whose parameters match the arguments (an operation may take the call's
+/// operation bound to that call (see <see cref="RemoteCallableAttribute"/>) whose parameters match the arguments (an operation may take the call's
 /// <see cref="RemoteCallInfo"/> as a last parameter besides them). Lookups are cached per component type.
 /// </summary>
 internal sealed class RemoteCallDispatcher(GameLog log)
@@ -42,7 +42,7 @@ internal sealed class RemoteCallDispatcher(GameLog log)
     {
         if (_operations.TryGetValue((type, operation), out var cached)) return cached;
         var found = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == operation && m.IsDefined(typeof(RemoteCallableAttribute), inherit: true))
+            .Where(m => m.GetCustomAttribute<RemoteCallableAttribute>(inherit: true) is { } callable && (callable.Operation ?? m.Name) == operation)
             .ToArray();
         _operations[(type, operation)] = found;
         return found;

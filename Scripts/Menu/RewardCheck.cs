@@ -1,14 +1,35 @@
 using System.Globalization;
 using Platform.Animation;
+using Platform.Core;
 using Platform.Services.Cloud;
 using Platform.UI;
+using Scripts.Data;
 
 namespace Scripts.Menu;
 
-public sealed partial class SceneChanger
+/// <summary>
+/// The cloud reward: read once per menu start with a network, granted once per device (a new identifier is a new
+/// gift), in diamonds, or in coins when it holds no diamonds, and shown on its panel.
+/// </summary>
+public sealed class RewardCheck : Component
 {
+    public CharacterStage stage = null!;
+    public GameObject rewardPanel = null!;
+    public DatabaseReference? reference;
+
     /// <summary>The identifier of the reward being read; stored only with its grant.</summary>
     private string? _rewardId;
+
+    private PlayerProfile Profile => PlayerProfile.Of(World);
+
+    /// <summary>The check runs only with a reachable network; it completes later, on the main thread.</summary>
+    public void StartIfReachable()
+    {
+        if (!World.Reachability.IsReachable) return;
+        reference = World.Cloud.RootReference;
+        reference.KeepSynced(true);
+        CheckReward();
+    }
 
     /// <summary>Reads the cloud reward's identifier; the steps that follow run on the main thread as each read completes.</summary>
     public void CheckReward()
@@ -21,24 +42,24 @@ public sealed partial class SceneChanger
     {
         Log.Info("Func entered");
         rewardPanel.SetActive(true);
-        if (type == "Diamond")
+        if (type == PrefKeys.Diamond)
         {
-            AddToBalance("Diamond", num);
+            Profile.AddToBalance(PrefKeys.Diamond, num);
             rewardPanel.GetChild(0).SetActive(false);
             Log.Info("Func entered Diamond");
         }
-        else if (type == "Coin")
+        else if (type == PrefKeys.Coin)
         {
-            AddToBalance("Coin", num);
+            Profile.AddToBalance(PrefKeys.Coin, num);
             rewardPanel.GetChild(1).SetActive(false);
             Log.Info("Func entered Coin");
         }
-        rewardPanel.GetChild(2).GetComponent<Text>()!.Content = Figure(num);
+        rewardPanel.GetChild(2).GetComponent<Text>()!.Content = Balance.Format(num);
         rewardPanel.GetComponent<Animator>()?.SetTrigger("Reward");
         Log.Info("Animation");
-        if (World.Find(Prefs.GetString("Character")) is { } shown)
+        if (World.Find(Profile.Character) is { } shown)
         {
-            characterOBJ = shown;
+            stage.characterOBJ = shown;
             shown.SetActive(false);
         }
     }
@@ -47,7 +68,7 @@ public sealed partial class SceneChanger
     {
         if (!Readable(read)) return;
         var id = read.Snapshot!.Value;
-        if (id == Prefs.GetString("RewardID"))
+        if (id == Profile.Text(PrefKeys.RewardID))
         {
             Log.Info($"Reward {id} was granted on this device before.");
             return;
@@ -69,7 +90,7 @@ public sealed partial class SceneChanger
             return;
         }
         Log.Info("Reward is diamond");
-        Grant(amount, "Diamond");
+        Grant(amount, PrefKeys.Diamond);
     }
 
     private void CoinRead(CloudReadResult read)
@@ -79,12 +100,12 @@ public sealed partial class SceneChanger
         if (amount == "0")
         {
             Log.Info("The reward holds no diamonds and no coins; nothing is granted.");
-            Prefs.SetString("RewardID", _rewardId!);
+            Profile.SetText(PrefKeys.RewardID, _rewardId!);
             return;
         }
         Log.Info(amount);
         Log.Info("Reward is coin");
-        Grant(amount, "Coin");
+        Grant(amount, PrefKeys.Coin);
     }
 
     /// <summary>How every step of the check meets a read: a failure or a missing value ends the check.</summary>
@@ -115,10 +136,10 @@ public sealed partial class SceneChanger
         else if (num < 0)
             Log.Error($"The reward's {type} amount {num} is below zero; a reward never takes from a balance, so nothing is granted.");
         else
-            Prefs.Change(() =>
+            Profile.Change(() =>
             {
                 SetRewardPanel(num, type);
-                Prefs.SetString("RewardID", _rewardId!);
+                Profile.SetText(PrefKeys.RewardID, _rewardId!);
             });
     }
 }

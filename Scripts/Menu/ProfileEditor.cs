@@ -1,13 +1,51 @@
 using System.Globalization;
 using Platform.Core;
 using Platform.UI;
+using Scripts.Data;
 
 namespace Scripts.Menu;
 
-public sealed partial class SceneChanger
+/// <summary>
+/// The player's name and picture: shown on the main screen's card and in the profile, asked for once by the
+/// first-name prompt, changed behind a rewarded advert (the name) and saved together with the picture.
+/// </summary>
+public sealed class ProfileEditor : Component
 {
     /// <summary>The longest first name the prompt accepts, in characters as a reader counts them.</summary>
     private const int LongestFirstName = 9;
+
+    public MenuSounds sounds = null!;
+    public CharacterStage stage = null!;
+    public Text mainName = null!;
+    public Text profileName = null!;
+    public Image profileImage = null!;
+    public Text coinTxt = null!;
+    public PictureButtons pictures = null!;
+    /// <summary>The profile's preview of the picture being picked.</summary>
+    public Image image = null!;
+    public GameObject setnamePanel = null!;
+    public GameObject errorPanelSystem = null!;
+    /// <summary>The name and the picture picked but not yet saved.</summary>
+    public string? helperText;
+    public string? helperImg;
+
+    private PlayerProfile Profile => PlayerProfile.Of(World);
+
+    /// <summary>The stored name, picture and coins on show; the first-name prompt when no name was ever set.</summary>
+    public void ShowStored()
+    {
+        mainName.Content = Profile.PlayerName;
+        profileImage.Sprite = pictures.For(Profile.ImageName).Sprite;
+        profileName.Content = Profile.PlayerName;
+        coinTxt.Content = Balance.Format(Profile.Coin);
+    }
+
+    public void AskForFirstNameIfNone()
+    {
+        if (Profile.NameSet) return;
+        setnamePanel.SetActive(true);
+        stage.characterOBJ.SetActive(false);
+    }
 
     /// <summary>OK of the first-name prompt: a trimmed name of 1 to 9 characters is stored and closes the prompt.</summary>
     public void SetNameButton()
@@ -25,29 +63,32 @@ public sealed partial class SceneChanger
         Log.Info(length.ToString(CultureInfo.InvariantCulture));
         if (length <= LongestFirstName && verdict == PlayerNames.Verdict.Fine)
         {
-            // One deed: a kill between the two would keep the name and still ask for one at the next start.
-            Prefs.Change(() =>
-            {
-                Prefs.SetString("PlayerName", name);
-                Prefs.SetString("NameSet", "true");
-            });
+            Profile.SetFirstName(name);
             setnamePanel.SetActive(false);
             profileName.Content = name;
             // The prompt sits over the main screen, whose name label would otherwise greet a "Player" until the next visit.
             mainName.Content = name;
-            character1.SetActive(true);
+            stage.character1.SetActive(true);
         }
         else hint.Color = new Color(1f, 0f, 0f, 1f);
+    }
+
+    /// <summary>Opening the profile lifts the lock from each picture the player has earned.</summary>
+    public void OpenProfile()
+    {
+        foreach (var (button, _, openedBy, _) in pictures.Locked)
+            if (Profile.Text(openedBy) == PrefKeys.True) button.GameObject.GetChild(0).SetActive(false);
     }
 
     /// <summary>Picks a picture for the profile; it is stored only by the save.</summary>
     public void SelectImage(string name)
     {
-        PlayClick(audio1);
-        if (name is not ("Btn1" or "Btn2" or "Btn3" or "Btn4" or "Btn5")) return;
-        if (LockedPictureRefusal(name) is { } refusal)
+        sounds.Play(sounds.open);
+        if (!PictureButtons.IsPictureName(name)) return;
+        var locked = pictures.Locked.FirstOrDefault(l => l.Name == name && Profile.Text(l.OpenedBy) != PrefKeys.True);
+        if (locked.Refusal != null)
         {
-            Log.Info(refusal);
+            Log.Info(locked.Refusal);
             return;
         }
         image.Sprite = PictureOf(name);
@@ -61,12 +102,12 @@ public sealed partial class SceneChanger
         {
             Log.Info("Internet connection: true");
             helperText = text.Content;
-            Adverts()?.ShowRewardedInterstitialAd();
+            MenuAdverts.Find(World)?.ShowRewardedInterstitialAd();
         }
         else
         {
             Log.Info("Internet connection: false");
-            ShowPopup(errorPanelSystem);
+            MenuPopup.Show(errorPanelSystem);
         }
     }
 
@@ -75,49 +116,28 @@ public sealed partial class SceneChanger
     /// <summary>Stores the pending name as typed and the pending picture.</summary>
     public void SaveProfileData()
     {
-        PlayClick(audio3);
-        Prefs.Change(SavePendingProfile);
+        sounds.Play(sounds.select);
+        Profile.Change(SavePendingProfile);
     }
 
     private void SavePendingProfile()
     {
         if (!string.IsNullOrEmpty(helperText) && PlayerNames.Check(helperText) != PlayerNames.Verdict.Fine)
-            Log.Info($"The name '{helperText}' shows nothing or stacks too many marks on a letter; the name stays '{Prefs.GetString("PlayerName")}'.");
+            Log.Info($"The name '{helperText}' shows nothing or stacks too many marks on a letter; the name stays '{Profile.PlayerName}'.");
         else if (!string.IsNullOrEmpty(helperText))
         {
             Log.Info(helperText);
-            Prefs.SetString("PlayerName", helperText);
+            Profile.PlayerName = helperText;
             profileName.Content = helperText;
         }
         if (helperImg != null)
         {
-            Prefs.SetString("ImageName", helperImg);
+            Profile.ImageName = helperImg;
             profileImage.Sprite = PictureOf(helperImg);
         }
     }
 
-    /// <summary>Why a picture cannot be picked yet, or null when it can.</summary>
-    private string? LockedPictureRefusal(string name) => name switch
-    {
-        "Btn2" when Prefs.GetString("Alien") != "true" => "Open Alein first",
-        "Btn3" when Prefs.GetString("Skeleton") != "true" => "Open Skeleton first",
-        "Btn4" when Prefs.GetString("Ghost") != "true" => "Open Ghost first",
-        "Btn5" when Prefs.GetString("NimboLogo") != "true" => "Open Nimbo first",
-        _ => null,
-    };
-
     /// <summary>The picture of the scene object of that name, as a lookup finds it, else of its picture button.</summary>
     private Platform.Rendering.Picture? PictureOf(string name) =>
-        World.Find(name)?.GetComponent<Image>()?.Sprite ?? PictureButton(name).Sprite;
-
-    /// <summary>Opening the profile lifts the lock from each picture the player has earned.</summary>
-    private void OpenProfile()
-    {
-        if (Prefs.GetString("Alien") == "true") LockOverlay(btn2).SetActive(false);
-        if (Prefs.GetString("Skeleton") == "true") LockOverlay(btn3).SetActive(false);
-        if (Prefs.GetString("Ghost") == "true") LockOverlay(btn4).SetActive(false);
-        if (Prefs.GetString("NimboLogo") == "true") LockOverlay(btn5).SetActive(false);
-    }
-
-    private static GameObject LockOverlay(Image pictureButton) => pictureButton.GameObject.GetChild(0);
+        World.Find(name)?.GetComponent<Image>()?.Sprite ?? pictures.For(name).Sprite;
 }

@@ -1,31 +1,56 @@
 using System.Globalization;
 using Platform.Core;
 using Platform.UI;
+using Scripts.Data;
+using Scripts.Online.Vocabulary;
 
 namespace Scripts.Menu;
 
-public sealed partial class SceneChanger
+/// <summary>
+/// The character browser: the models one by one with their descriptions, buying a character that is sold with
+/// coins (asked first, refused without the coins) and selecting an owned one for the next match.
+/// </summary>
+public sealed class CharacterShop : Component
 {
     /// <summary>In the character browser the models stand to the left, beside the description.</summary>
     private const float BrowserModelX = -300f;
 
+    public string alienInfo = "Alien. Alien is a very intelligent being. It is estimated that it came from other planets. He can freeze zombie's movement for 5 seconds. There are some hormones in Alien's eyes that will brighten up the surroundings.";
+    public string capsuleInfo = "Capsule. He is the free character the game gives you. Even though he is free, he has important features. He is fast as ghost. Controlling the capsule is very simple. There are lights in his eyes that will illuminate the surroundings. With his super power capsule can climb top of the map and can stay here for 4 seconds.";
+    public string skeletonInfo = "Skeleton. He is a very challenging character for zombies. He can run very fast because he has no lungs. But this will damage his bones. That's why he can't run as fast whenever he wants. With his super power, his speed is increased by 2x for 6 seconds.";
+    public string ghostInfo = "Ghost. He is one of the game's greatest characters. He is easily controlled and moves very fast. He can be invisible for 7 seconds because Ghost is a spirit.";
+
+    public GameModeData mode = null!;
+    public CharacterStage stage = null!;
+    public MenuSounds sounds = null!;
+    public GameObject characterPanel = null!;
+    public Text characterInfo = null!;
+    public GameObject setButton = null!;
+    public GameObject buyButton = null!;
+    public GameObject askPanel = null!;
+    public GameObject errorInCharacterPanel = null!;
+    public GameObject? characterForBuy;
+    public GameObject? characterForSYNC;
+    public int priceCharacter;
+
+    private PlayerProfile Profile => PlayerProfile.Of(World);
+
     /// <summary>Opens the character browser on the model shown on the main screen.</summary>
     public void CharacterPanel()
     {
-        PlayClick(audio1);
+        sounds.Play(sounds.open);
         characterPanel.SetActive(true);
-        foreach (var model in Characters)
+        foreach (var model in stage.Characters)
         {
             model.SetActive(false);
             model.Transform.LocalPosition = model.Transform.LocalPosition with { X = BrowserModelX };
         }
-        characterOBJ.SetActive(true);
-        currentIndex = characterList.IndexOf(characterOBJ);
+        stage.characterOBJ.SetActive(true);
+        stage.currentIndex = stage.characterList.IndexOf(stage.characterOBJ);
         // The buy and select buttons follow the model on show, not the one a former visit browsed to.
-        ShowPurchaseState(characterOBJ);
+        ShowPurchaseState(stage.characterOBJ);
         if (World.Find("CharacterInfo")?.GetComponent<Text>() is { } label) characterInfo = label;
         SyncCharacterInfo();
-        SyncGameData();
     }
 
     /// <summary>Shows the description of the model on show among the first four children of "CanvasMain".</summary>
@@ -54,22 +79,22 @@ public sealed partial class SceneChanger
     /// <summary>Selects the model on show for the next match; the select button is only on show for owned characters.</summary>
     public void SetCharacter()
     {
-        PlayClick(audio3);
+        sounds.Play(sounds.select);
         var shown = World.Find("CanvasMain")?.Descendants().FirstOrDefault(o => o.ActiveInHierarchy && o.Name != "CanvasMain");
         if (shown == null)
         {
             Log.Info("No character model is on show to select.");
             return;
         }
-        characterOBJ = shown;
+        stage.characterOBJ = shown;
         mode.Character = shown.Name;
-        Prefs.SetString("Character", shown.Name);
+        Profile.Character = shown.Name;
     }
 
     /// <summary>Starts buying the model on show: the price is the buy button's label.</summary>
     public void BuyButton()
     {
-        PlayClick(audio1);
+        sounds.Play(sounds.open);
         if (characterForBuy == null)
         {
             Log.Info("Browse to a character before buying one.");
@@ -77,9 +102,9 @@ public sealed partial class SceneChanger
         }
         var question = characterForBuy.Name switch
         {
-            "CharacterAlien" => "Buy Alien for {0} coin?",
-            "CharacterGhost" => "Buy Ghost for {0} coin?",
-            "CharacterSkeleton" => "Buy Skeleton for {0} coin?",
+            NetworkedTemplates.Alien => "Buy Alien for {0} coin?",
+            NetworkedTemplates.Ghost => "Buy Ghost for {0} coin?",
+            NetworkedTemplates.Skeleton => "Buy Skeleton for {0} coin?",
             _ => null,
         };
         if (question == null)
@@ -96,66 +121,62 @@ public sealed partial class SceneChanger
             characterForBuy.SetActive(true);
             return;
         }
-        if (Prefs.GetInt("Coin") < priceCharacter)
+        if (Profile.Coin < priceCharacter)
         {
-            ShowPopup(errorInCharacterPanel);
+            MenuPopup.Show(errorInCharacterPanel);
             return;
         }
         Askpanel(string.Format(CultureInfo.InvariantCulture, question, priceCharacter));
     }
 
-    public void Askpanel(string text)
-    {
-        askPanel.SetActive(true);
-        askPanel.GetChild(1).GetComponent<Text>()!.Content = text;
-        FirePanelTrigger(askPanel);
-    }
+    public void Askpanel(string text) => MenuPopup.Ask(askPanel, text);
 
     /// <summary>Confirms the purchase: the price is taken and the character is owned, but not yet selected.</summary>
     public void AskPanelYes()
     {
-        PlayClick(audio4);
+        sounds.Play(sounds.purchase);
         if (characterForBuy == null) return;
         characterForBuy.SetActive(true);
         askPanel.SetActive(false);
         mode.coin -= priceCharacter;
         var bought = characterForBuy.Name;
         // The charge and the goods are one deed: a kill between them must not leave coins paid for nothing.
-        Prefs.Change(() =>
+        Profile.Change(() =>
         {
-            AddToBalance("Coin", -priceCharacter);
+            Profile.AddToBalance(PrefKeys.Coin, -priceCharacter);
             switch (bought)
             {
-                case "CharacterAlien": mode.alien = true; Prefs.SetString("Alien", "true"); break;
-                case "CharacterSkeleton": mode.skeleton = true; Prefs.SetString("Skeleton", "true"); break;
-                case "CharacterGhost": mode.ghost = true; Prefs.SetString("Ghost", "true"); break;
+                case NetworkedTemplates.Alien: mode.alien = true; break;
+                case NetworkedTemplates.Skeleton: mode.skeleton = true; break;
+                case NetworkedTemplates.Ghost: mode.ghost = true; break;
             }
+            if (PlayerProfile.OwnershipKey(bought) is { } owned) Profile.Own(owned);
         });
         buyButton.SetActive(false);
         setButton.SetActive(true);
-        SyncGameData();
     }
 
     public void AskPanelNo()
     {
-        PlayClick(audio2);
+        sounds.Play(sounds.back);
         askPanel.SetActive(false);
         characterForBuy?.SetActive(true);
     }
 
     public void OkButtonCharacter()
     {
-        PlayClick(audio3);
+        sounds.Play(sounds.select);
         errorInCharacterPanel.SetActive(false);
         characterForBuy?.SetActive(true);
     }
 
     private void Browse(int step)
     {
-        PlayClick(audio1);
-        characterList[currentIndex].SetActive(false);
-        currentIndex = (currentIndex + step + characterList.Count) % characterList.Count;
-        var shown = characterList[currentIndex];
+        sounds.Play(sounds.open);
+        var list = stage.characterList;
+        list[stage.currentIndex].SetActive(false);
+        stage.currentIndex = (stage.currentIndex + step + list.Count) % list.Count;
+        var shown = list[stage.currentIndex];
         shown.SetActive(true);
         SyncCharacterInfo();
         ShowPurchaseState(shown);
@@ -165,14 +186,14 @@ public sealed partial class SceneChanger
     private void ShowPurchaseState(GameObject shown)
     {
         characterForBuy = shown;
-        var (ownershipKey, price) = shown.Name switch
+        var price = shown.Name switch
         {
-            "CharacterAlien" => ("Alien", mode.alienPrize),
-            "CharacterSkeleton" => ("Skeleton", mode.skeletonPrize),
-            "CharacterGhost" => ("Ghost", mode.ghostPrize),
-            _ => (null, 0),
+            NetworkedTemplates.Alien => mode.alienPrize,
+            NetworkedTemplates.Skeleton => mode.skeletonPrize,
+            NetworkedTemplates.Ghost => mode.ghostPrize,
+            _ => 0,
         };
-        var forSale = ownershipKey != null && Prefs.GetString(ownershipKey) != "true";
+        var forSale = PlayerProfile.OwnershipKey(shown.Name) is { } key && !Profile.Owns(key);
         buyButton.SetActive(forSale);
         setButton.SetActive(!forSale);
         if (forSale) buyButton.GetComponentInChildren<Text>(includeInactive: true)!.Content = price.ToString(CultureInfo.InvariantCulture);
@@ -180,10 +201,10 @@ public sealed partial class SceneChanger
 
     private string? Description(string modelName) => modelName switch
     {
-        "CharacterCapsule" => capsuleInfo,
-        "CharacterAlien" => alienInfo,
-        "CharacterSkeleton" => skeletonInfo,
-        "CharacterGhost" => ghostInfo,
+        NetworkedTemplates.Capsule => capsuleInfo,
+        NetworkedTemplates.Alien => alienInfo,
+        NetworkedTemplates.Skeleton => skeletonInfo,
+        NetworkedTemplates.Ghost => ghostInfo,
         _ => null,
     };
 }

@@ -1,26 +1,50 @@
 using System.Globalization;
 using Platform.Core;
 using Platform.UI;
+using Scripts.Data;
 
 namespace Scripts.Menu;
 
-public sealed partial class SceneChanger
+/// <summary>
+/// The shop: diamonds exchanged for coins (asked first, refused without the diamonds), the bonus codes, each
+/// redeemed once per device, and the Nimbo logo, unlocked by holding enough coins.
+/// </summary>
+public sealed class CoinShop : Component
 {
     /// <summary>The coins a player must hold to unlock the Nimbo logo; they are not spent.</summary>
     private const int LogoUnlockCoins = 3400;
+    /// <summary>The dimmed look of an unlocked logo control: alpha 226/255.</summary>
+    private const float UnlockedLogoAlpha = 226f / 255f;
 
+    public MenuSounds sounds = null!;
+    public GameObject shopPanel = null!;
+    public GameObject askPanelShop = null!;
+    public GameObject errorInShoppingPanel = null!;
+    public Text cheatText = null!;
+    public GameObject askPanelLogo = null!;
+    public GameObject errorPanelLogo = null!;
+    public Image nimboLogoSensor = null!;
     /// <summary>The four bonus codes in the order they are tried, from the shop's configuration.</summary>
     public IReadOnlyList<BonusCode> bonusCodes = [];
-
     /// <summary>The code entry and the line under it that tells how the last code went; either may be absent.</summary>
     public InputField? codeInput;
     public Text? codeFeedback;
     public (Color Granted, Color Refused) codeFeedbackColours = (Color.White, Color.White);
+    public string? priceShop;
+    public string? giftShop;
+
+    private PlayerProfile Profile => PlayerProfile.Of(World);
+
+    /// <summary>An unlocked logo shows dimmed and no longer offers itself.</summary>
+    public void ShowStored()
+    {
+        if (Profile.NimboLogo) DimUnlockedLogo();
+    }
 
     /// <summary>Starts an exchange; <paramref name="prop"/> is the offer, coins and diamond price around an "x", as "500x45".</summary>
     public void BuyCoin(string prop)
     {
-        PlayClick(audio1);
+        sounds.Play(sounds.open);
         var parts = prop.Split('x');
         if (parts.Length == 2)
         {
@@ -28,97 +52,92 @@ public sealed partial class SceneChanger
             priceShop = parts[1];
         }
         if (!TryReadOffer(out _, out var price)) return;
-        if (Prefs.GetInt("Diamond") < price)
+        if (Profile.Diamond < price)
         {
-            ShowPopup(errorInShoppingPanel);
+            MenuPopup.Show(errorInShoppingPanel);
             return;
         }
         AskPanelCoin("Get " + giftShop + "x coin for " + priceShop + " diamond?");
     }
 
-    public void AskPanelCoin(string text)
-    {
-        askPanelShop.SetActive(true);
-        askPanelShop.GetChild(1).GetComponent<Text>()!.Content = text;
-        FirePanelTrigger(askPanelShop);
-    }
+    public void AskPanelCoin(string text) => MenuPopup.Ask(askPanelShop, text);
 
     /// <summary>Confirms the exchange under way; the diamonds were checked when it was offered.</summary>
     public void AskPanelCoinYes()
     {
-        PlayClick(audio4);
+        sounds.Play(sounds.purchase);
         askPanelShop.SetActive(false);
         if (!TryReadOffer(out var coins, out var price)) return;
-        Prefs.Change(() =>
+        Profile.Change(() =>
         {
-            AddToBalance("Coin", coins);
-            AddToBalance("Diamond", -price);
+            Profile.AddToBalance(PrefKeys.Coin, coins);
+            Profile.AddToBalance(PrefKeys.Diamond, -price);
         });
-        SyncGameData();
     }
 
     public void AskPanelCoinNo()
     {
-        PlayClick(audio2);
+        sounds.Play(sounds.back);
         askPanelShop.SetActive(false);
     }
 
     public void OkButtonShop()
     {
-        PlayClick(audio3);
+        sounds.Play(sounds.select);
         errorInShoppingPanel.SetActive(false);
     }
 
     /// <summary>Redeems the entered code, compared exactly, once per device.</summary>
     public void CheatCode()
     {
-        PlayClick(audio1);
+        sounds.Play(sounds.open);
         var entered = cheatText.Content;
-        var code = bonusCodes.FirstOrDefault(c => c.Code == entered && !Prefs.HasKey(c.Marker));
+        var code = bonusCodes.FirstOrDefault(c => c.Code == entered && !Profile.Has(c.Marker));
         if (code != null)
         {
             // The grant and its marker together, or a kill between them leaves the code redeemable again.
-            Prefs.Change(() =>
+            Profile.Change(() =>
             {
-                AddToBalance(code.Balance, code.Amount);
-                Prefs.SetString(code.Marker, "true");
+                Profile.AddToBalance(code.Balance, code.Amount);
+                Profile.SetText(code.Marker, PrefKeys.True);
             });
             if (codeInput != null) codeInput.Text = "";
-            ShowCodeFeedback("+" + Balance.Format(code.Amount) + (code.Balance == "Diamond" ? " diamonds" : " coins"), good: true);
+            ShowCodeFeedback("+" + Balance.Format(code.Amount) + (code.Balance == PrefKeys.Diamond ? " diamonds" : " coins"), good: true);
         }
         else
         {
             Log.Info("Code is not true");
             ShowCodeFeedback("That code is not valid", good: false);
         }
-        SyncGameData();
     }
 
     /// <summary>The logo unlock control: the confirmation with enough coins, otherwise the popup that says how many.</summary>
-    public void AskPanelLogo()
-    {
-        var shown = Prefs.GetInt("Coin") >= LogoUnlockCoins ? askPanelLogo : errorPanelLogo;
-        ShowPopup(shown);
-    }
+    public void AskPanelLogo() => MenuPopup.Show(Profile.Coin >= LogoUnlockCoins ? askPanelLogo : errorPanelLogo);
 
     public void AskPanelLogoYes()
     {
-        PlayClick(audio4);
-        Prefs.SetString("NimboLogo", "true");
+        sounds.Play(sounds.purchase);
+        Profile.UnlockNimboLogo();
         DimUnlockedLogo();
         askPanelLogo.SetActive(false);
     }
 
     public void AskPanelLogoNo()
     {
-        PlayClick(audio2);
+        sounds.Play(sounds.back);
         askPanelLogo.SetActive(false);
     }
 
     public void ErrorPanelLogoNo()
     {
-        PlayClick(audio1);
+        sounds.Play(sounds.open);
         errorPanelLogo.SetActive(false);
+    }
+
+    private void DimUnlockedLogo()
+    {
+        nimboLogoSensor.Color = nimboLogoSensor.Color.WithAlpha(UnlockedLogoAlpha);
+        if (nimboLogoSensor.GetComponent<Button>() is { } button) button.Enabled = false;
     }
 
     private void ShowCodeFeedback(string line, bool good)
