@@ -42,13 +42,15 @@ public static class StaticBatcher
         return new Result(batches, merged);
     }
 
-    // A piece goes whole to the cell its middle stands in. One larger than a cell (a whole maze built as one
-    // object) is split face by face, each to the cell under the face's middle, so the view can still skip the
-    // cells it does not see. A face is a pair of triangles, kept together so that the light baker finds it whole.
+    // A piece goes whole to the cell its middle stands in, even one reaching a little over the cell's edges (a
+    // cell's block of props whose edge pieces jut out): the cell's mesh is culled by its own bounds. One far
+    // larger (a whole maze built as one object) is split face by face, each to the cell under the face's middle,
+    // so the view can still skip the cells it does not see. A face is a pair of triangles, kept together so that
+    // the light baker finds it whole.
     private static void Append(Dictionary<LookKey, MeshData> groups, MeshData source, Matrix4x4 world, Material material, float cellSize)
     {
         var (min, max) = WorldBounds(source, world);
-        var whole = max.X - min.X <= cellSize && max.Z - min.Z <= cellSize;
+        var whole = max.X - min.X <= 2 * cellSize && max.Z - min.Z <= 2 * cellSize;
         var pieceMiddle = Vector3.Transform(Vector3.Zero, world);
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);

@@ -64,8 +64,10 @@ public sealed class TwoProcessRejoinTests
         var guestDump = TwoProcessMatchTests.Dumps(folder.File("guest-again.log")).Single();
         foreach (var dump in new[] { hostDump, guestDump })
         {
-            Assert.Equal(2, dump.Count(o => o.Tag == "player"));
-            Assert.Equal(3, dump.Count(o => o.Tag == "demon"));
+            // A creature may have caught someone meanwhile: a fallen survivor is still his survivor.
+            var what = string.Join(", ", dump.Select(o => $"{o.Name} {o.Tag} {o.Position}"));
+            Assert.True(dump.Count(o => o.Tag is "player" or "body") == 2, what);
+            Assert.True(dump.Count(o => o.Tag == "demon") == 3, what);
         }
         foreach (var thing in hostDump)
             Assert.True(guestDump.Any(o => o.Name == thing.Name && Vector3.Distance(o.Position, thing.Position) < 1f),
