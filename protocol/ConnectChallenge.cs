@@ -12,8 +12,11 @@ public static class ConnectChallenge
     // Read as a refusal reason by a client that does not answer challenges, so it still has words to show.
     private const string Reason = "The room service asks this address to connect again with its proof";
 
-    /// <summary>How many challenges one connection attempt answers before it counts as refused.</summary>
-    public const int MaxAnswers = 3;
+    /// <summary>
+    /// How many challenges one connection attempt answers before it counts as refused. A slow service may answer
+    /// a repeated request twice, and the second challenge can end the attempt that already carries the proof.
+    /// </summary>
+    public const int MaxAnswers = 6;
 
     public static byte[] Encode(string proof)
     {

@@ -18,6 +18,9 @@ namespace Scripts.Offline;
 /// </summary>
 public sealed class CharacterControllerMobile : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.6f;
+
     public float jumpForce = 5f;
     public Joystick joystick = null!;
     public float moveSpeed = 5f;
@@ -56,7 +59,7 @@ public sealed class CharacterControllerMobile : Component
         MatchSignals.Of(World).SetPower(PrefKeys.AlienPower, false);
 
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
-        rotationArea = TouchInput.RightPart(World.ScreenSize, 0.6f);
+        rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
         rotationSpeedSlider?.GameObject.Parent?.SetActive(false);
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
 
@@ -77,7 +80,7 @@ public sealed class CharacterControllerMobile : Component
     /// <summary>Each finger moving inside the rotation area turns the survivor, then tilts it within the pitch bounds.</summary>
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        if (capsulePower) TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)

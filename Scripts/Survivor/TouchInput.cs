@@ -19,6 +19,12 @@ public static class TouchInput
     /// <summary>The right <paramref name="share"/> of the screen, full height.</summary>
     public static RectangleF RightPart(Vector2 screen, float share) => new(screen.X - share * screen.X, 0f, share * screen.X, screen.Y);
 
+    /// <summary>
+    /// The look area made again for the screen as it is now, so a resized window keeps the same share of it for
+    /// looking; an area never set (a copy that builds no controls) stays empty.
+    /// </summary>
+    public static RectangleF Follow(RectangleF area, Vector2 screen, float share) => area.IsEmpty ? area : RightPart(screen, share);
+
     /// <summary>Left and bottom edges inside, right and top edges outside.</summary>
     public static bool Inside(RectangleF area, Vector2 point) =>
         point.X >= area.Left && point.X < area.Right && point.Y >= area.Top && point.Y < area.Bottom;

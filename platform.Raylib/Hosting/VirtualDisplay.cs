@@ -5,7 +5,8 @@ namespace Platform.RaylibHost.Hosting;
 /// <summary>
 /// An Xvfb server of this process's own, for windows where no display is set (screenshots, render tests,
 /// benchmarks on a server). It takes a free display number, becomes this process's DISPLAY, and stops
-/// when disposed.
+/// when disposed, leaving the process with no display set again, so the next one started finds none set and
+/// starts its own (rather than pointing at the stopped one).
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -42,6 +43,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (NativeDisplay.GetVariable("DISPLAY") == Display) NativeDisplay.SetVariable("DISPLAY", "");
         _keepAlive.Dispose();
         try
         {

@@ -8,7 +8,7 @@ namespace Platform.RaylibHost.Rendering;
 /// Merges static renderers (walls, floors) into a few meshes in world space: one per surface look (texture,
 /// emission, rim, lighting) and map cell, the material colour baked into the vertex colours. A maze of
 /// hundreds of wall pieces then draws in a handful of calls, and whole cells outside the view are skipped
-/// (a piece larger than a cell, such as one object holding a whole maze, is split face by face).
+/// (by the middle of each piece's bounds, so blocks of a maze built at the map's centre still fall apart).
 /// Transparent pieces are left to draw on their own, behind-to-front with the other see-through surfaces.
 /// </summary>
 public static class StaticBatcher
@@ -42,36 +42,34 @@ public static class StaticBatcher
         return new Result(batches, merged);
     }
 
-    // A piece goes whole to the cell its middle stands in. One larger than a cell (a whole maze built as one
-    // object) is split face by face, each to the cell under the face's middle, so the view can still skip the
-    // cells it does not see. A face is a pair of triangles, kept together so that the light baker finds it whole.
+    // A piece goes whole to the cell under the middle of its bounds, not of its origin: the maps build their
+    // stone and props as one object per block of the maze, each placed at the map's centre, and those blocks
+    // must still land in cells of their own for the view to skip them.
     private static void Append(Dictionary<LookKey, MeshData> groups, MeshData source, Matrix4x4 world, Material material, float cellSize)
     {
         var (min, max) = WorldBounds(source, world);
-        var whole = max.X - min.X <= cellSize && max.Z - min.Z <= cellSize;
-        var pieceMiddle = Vector3.Transform(Vector3.Zero, world);
+        var middle = (min + max) / 2;
+        var key = new LookKey(material.Texture, material.Emission, material.Rim, material.Unlit, (int)MathF.Floor(middle.X / cellSize), (int)MathF.Floor(middle.Z / cellSize));
+        if (!groups.TryGetValue(key, out var target)) groups[key] = target = new MeshData();
         Matrix4x4.Invert(world, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         // A mirrored piece (negative scale) turns its faces inside out; swapping two corners turns them back.
         var mirrored = world.GetDeterminant() < 0;
-        var tint = material.Color;
-        var places = new Dictionary<MeshData, int[]>();
-        var indices = source.Indices;
-        for (var t = 0; t + 2 < indices.Count; t += 3)
+        var start = target.VertexCount;
+        for (var i = 0; i < source.VertexCount; i++)
         {
-            var first = t - t / 3 % 2 * 3;
-            var middle = whole ? pieceMiddle : Vector3.Transform((source.Positions[indices[first]] + source.Positions[indices[first + 1]] + source.Positions[indices[first + 2]]) / 3f, world);
-            var key = new LookKey(material.Texture, material.Emission, material.Rim, material.Unlit, (int)MathF.Floor(middle.X / cellSize), (int)MathF.Floor(middle.Z / cellSize));
-            if (!groups.TryGetValue(key, out var target)) groups[key] = target = new MeshData();
-            if (!places.TryGetValue(target, out var place))
-            {
-                place = new int[source.VertexCount];
-                Array.Fill(place, -1);
-                places[target] = place;
-            }
-            target.Indices.Add(Place(target, place, source, indices[t], world, normalMatrix, tint));
-            target.Indices.Add(Place(target, place, source, indices[t + (mirrored ? 2 : 1)], world, normalMatrix, tint));
-            target.Indices.Add(Place(target, place, source, indices[t + (mirrored ? 1 : 2)], world, normalMatrix, tint));
+            target.Positions.Add(Vector3.Transform(source.Positions[i], world));
+            var normal = i < source.Normals.Count ? source.Normals[i] : Vector3.UnitY;
+            var n = Vector3.TransformNormal(normal, normalMatrix);
+            target.Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
+            target.UVs.Add(i < source.UVs.Count ? source.UVs[i] : Vector2.Zero);
+            target.Colors.Add(i < source.Colors.Count ? source.Colors[i].Multiply(material.Color) : material.Color);
+        }
+        for (var t = 0; t + 2 < source.Indices.Count; t += 3)
+        {
+            target.Indices.Add(start + source.Indices[t]);
+            target.Indices.Add(start + source.Indices[t + (mirrored ? 2 : 1)]);
+            target.Indices.Add(start + source.Indices[t + (mirrored ? 1 : 2)]);
         }
     }
 
@@ -85,19 +83,5 @@ public static class StaticBatcher
             (min, max) = (Vector3.Min(min, q), Vector3.Max(max, q));
         }
         return (min, max);
-    }
-
-    /// <summary>The index in the merged mesh of a source vertex, copied there in world space on its first use.</summary>
-    private static int Place(MeshData target, int[] place, MeshData source, int i, Matrix4x4 world, Matrix4x4 normalMatrix, Color tint)
-    {
-        if (place[i] >= 0) return place[i];
-        place[i] = target.VertexCount;
-        target.Positions.Add(Vector3.Transform(source.Positions[i], world));
-        var normal = i < source.Normals.Count ? source.Normals[i] : Vector3.UnitY;
-        var n = Vector3.TransformNormal(normal, normalMatrix);
-        target.Normals.Add(n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY);
-        target.UVs.Add(i < source.UVs.Count ? source.UVs[i] : Vector2.Zero);
-        target.Colors.Add(i < source.Colors.Count ? source.Colors[i].Multiply(tint) : tint);
-        return place[i];
     }
 }

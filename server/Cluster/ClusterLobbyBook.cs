@@ -21,11 +21,12 @@ internal sealed class ClusterLobbyBook
 
     public bool Knows(string nodeId) { lock (_gate) return _nodes.ContainsKey(nodeId); }
 
-    /// <summary>A node's whole state, replacing what was known of it.</summary>
+    /// <summary>A node's whole state, replacing what was known of it unless what was known is newer.</summary>
     public void Apply(NodeSummary summary)
     {
         lock (_gate)
         {
+            if (_nodes.TryGetValue(summary.Node.NodeId, out var known) && known.Sequence > summary.Sequence) return;
             var entry = Entry(summary.Node);
             var kept = summary.Rooms.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
             foreach (var gone in entry.Rooms.Keys.Where(n => !kept.Contains(n)).ToList()) Remove(entry, gone);

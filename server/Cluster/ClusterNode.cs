@@ -17,6 +17,8 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
     // Changes are gathered this long before they go out, so a burst is one message to each watcher.
     private static readonly TimeSpan PushDelay = TimeSpan.FromMilliseconds(40);
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan ResendDelay = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan MaxResendDelay = TimeSpan.FromSeconds(2);
     private readonly RoomClusterOptions _options;
     private readonly IGrainFactory _grains;
     private readonly SecretProof _proofs;
@@ -145,15 +147,37 @@ internal sealed class ClusterNode : ILifecycleParticipant<ISiloLifecycle>
     {
         if (Publisher.TakeDelta() is not { } push) return Task.CompletedTask;
         Book.Apply(push.Delta);
-        foreach (var watcher in push.Watchers)
+        foreach (var (id, watcher) in push.Watchers) _ = Deliver(id, watcher, push.Delta);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// A change that did not reach a watcher is followed by everything this node holds, until one gets there or the
+    /// watcher is gone (membership takes it out), so a watcher never stays behind on a lost last change.
+    /// </summary>
+    private async Task Deliver(string id, ILobbyObserver watcher, LobbyDelta delta)
+    {
+        try
         {
-            try { _ = watcher.Changed(push.Delta).ContinueWith(_ => { }, TaskScheduler.Default); }
+            await watcher.Changed(delta).WaitAsync(CallTimeout);
+            return;
+        }
+        catch (Exception)
+        {
+        }
+        for (var delay = ResendDelay; !_stop.IsCancellationRequested && Publisher.IsWatching(id, watcher); delay = delay * 2 > MaxResendDelay ? MaxResendDelay : delay * 2)
+        {
+            try
+            {
+                await Task.Delay(delay, _stop.Token);
+                await watcher.Replaced(Publisher.Summary()).WaitAsync(CallTimeout);
+                return;
+            }
             catch (Exception)
             {
-                // A watcher gone: membership takes it out.
+                // Asked again, later.
             }
         }
-        return Task.CompletedTask;
     }
 
     private void PostToService(Action work) => Server.Post(_ => work());

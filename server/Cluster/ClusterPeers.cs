@@ -194,6 +194,11 @@ internal sealed class ClusterPeers(
         });
     }
 
+    private void Replaced(NodeSummary summary)
+    {
+        if (_peers.GetValueOrDefault(summary.Node.NodeId) == PeerState.Trusted) book.Apply(summary);
+    }
+
     private List<SiloAddress> ActivePeers() =>
         membership.CurrentSnapshot.Members.Values
             .Where(m => m.Status == SiloStatus.Active && m.SiloAddress.ToParsableString() != selfId)
@@ -206,6 +211,12 @@ internal sealed class ClusterPeers(
         public Task Changed(LobbyDelta delta)
         {
             peers.Changed(delta);
+            return Task.CompletedTask;
+        }
+
+        public Task Replaced(NodeSummary summary)
+        {
+            peers.Replaced(summary);
             return Task.CompletedTask;
         }
     }

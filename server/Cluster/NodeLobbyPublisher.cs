@@ -75,8 +75,11 @@ internal sealed class NodeLobbyPublisher(NodeInfo node, TimeProvider clock)
 
     public void Forget(string nodeId) { lock (_gate) _watchers.Remove(nodeId); }
 
+    /// <summary>The watcher still registered under the node, if it is this one.</summary>
+    public bool IsWatching(string nodeId, ILobbyObserver watcher) { lock (_gate) return _watchers.GetValueOrDefault(nodeId) == watcher; }
+
     /// <summary>The changes since the last call as the next numbered change, with the watchers to send it to; null when nothing changed.</summary>
-    public (LobbyDelta Delta, List<ILobbyObserver> Watchers)? TakeDelta()
+    public (LobbyDelta Delta, List<KeyValuePair<string, ILobbyObserver>> Watchers)? TakeDelta()
     {
         lock (_gate)
         {
@@ -85,7 +88,7 @@ internal sealed class NodeLobbyPublisher(NodeInfo node, TimeProvider clock)
             _changed.Clear();
             _closed.Clear();
             _nodeChanged = false;
-            return (delta, _watchers.Values.ToList());
+            return (delta, _watchers.ToList());
         }
     }
 

@@ -72,6 +72,8 @@ public sealed class ClusterLobbyBookTests
         Assert.True(book.Apply(new LobbyDelta(Node("a"), 5, [Room("fresh", 4)], ["closing"])));
         Assert.False(book.Apply(new LobbyDelta(Node("a"), 7, [Room("ahead", 5)], [])));
 
+        // A summary older than the changes already applied changes nothing.
+        book.Apply(new NodeSummary(Node("a"), 2, [Room("old", 1)]));
         Assert.Equal(["kept", "fresh"], book.Listed().Select(r => r.Name));
         var changes = book.TakeChanges().ToDictionary(c => c.Name, c => c.RemovedFromList);
         Assert.Equal(new Dictionary<string, bool> { ["fresh"] = false, ["closing"] = true }, changes);

@@ -65,8 +65,12 @@ public class MazePropTests
         Assert.All(renderers, r => Assert.True(r.Static, $"{r.Name} is merged with the static geometry"));
         var result = StaticBatcher.Build(renderers, PrimitiveMeshes.Build);
         Assert.Equal(renderers.Count, result.Merged.Count);
-        // One look: a block of the maze draws its props in one call at most.
-        Assert.True(result.Batches.Count <= renderers.Count, $"{result.Batches.Count} batches for {renderers.Count} blocks");
+        // One look: each cell of the renderer's grid that the props reach draws them in one call at most.
+        var cells = match.Scene.Geometry.Props.Pieces
+            .SelectMany(p => new[] { p.Box.Min, p.Box.Max, p.Box.Center, new Vector3(p.Box.Min.X, 0, p.Box.Max.Z), new Vector3(p.Box.Max.X, 0, p.Box.Min.Z) })
+            .Select(c => ((int)MathF.Floor(c.X / StaticBatcher.DefaultCellSize), (int)MathF.Floor(c.Z / StaticBatcher.DefaultCellSize)))
+            .Distinct().Count();
+        Assert.True(result.Batches.Count <= cells, $"{result.Batches.Count} batches for the {cells} cells the props reach");
         Assert.Single(result.Batches.Select(b => (b.Material.Texture, b.Material.Emission, b.Material.Unlit)).Distinct());
         var vertices = result.Batches.Sum(b => b.Mesh.VertexCount);
         var kinds = string.Join(", ", match.Scene.Geometry.Props.Pieces.GroupBy(p => p.Kind).Select(g => $"{g.Count()} {g.Key}"));

@@ -57,14 +57,14 @@ public sealed class TwoProcessMatchTests
         }
     }
 
-    /// <summary>The survivors and creatures of each scene dump in a log: the networked copies at the scene's root.</summary>
+    /// <summary>The survivors (alive or fallen) and creatures of each scene dump in a log: the networked copies at the scene's root.</summary>
     internal static List<(string Name, string Tag, Vector3 Position)[]> Dumps(string log)
     {
         var dumps = new List<List<(string, string, Vector3)>>();
         foreach (var line in GameLogFile.Lines(log))
         {
             if (line.StartsWith("INFO SCENE ", StringComparison.Ordinal)) dumps.Add([]);
-            var m = Regex.Match(line, @"^INFO ([^/ ]+\(Clone\)) tag=(player|demon) active=true pos=\(([-\d.]+), ([-\d.]+), ([-\d.]+)\)");
+            var m = Regex.Match(line, @"^INFO ([^/ ]+\(Clone\)) tag=(player|body|demon) active=true pos=\(([-\d.]+), ([-\d.]+), ([-\d.]+)\)");
             if (m.Success && dumps.Count > 0)
                 dumps[^1].Add((m.Groups[1].Value, m.Groups[2].Value, new Vector3(Number(m, 3), Number(m, 4), Number(m, 5))));
         }

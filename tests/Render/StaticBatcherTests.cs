@@ -60,22 +60,26 @@ public sealed class StaticBatcherTests
     }
 
     [Fact]
-    public void OneObjectHoldingAWholeMazeIsSplitFaceByFaceIntoTheCellsUnderThem()
+    public void BlocksOfAMazeBuiltAtTheMapsCentreGoToTheCellsUnderTheirMiddles()
     {
         using var world = TestScenes.NewWorld();
-        var maze = new MeshData();
-        // Three walls a cell and a half apart, built as one object at the origin, as the maps build their stone.
-        for (var i = 0; i < 3; i++) maze.AddBox(new Vector3(i * StaticBatcher.DefaultCellSize * 1.5f + 2, 1.5f, 2), new Vector3(2, 3, 0.4f), Stone);
-        var renderer = TestScenes.AddMesh(world, "Maze", MeshShape.Custom, Vector3.Zero, Vector3.One, Material.Lit(Stone));
-        renderer.Mesh = maze;
+        // Three blocks a cell and a half apart, each one object at the origin, as the maps build their stone.
+        var blocks = Enumerable.Range(0, 3).Select(i =>
+        {
+            var block = new MeshData();
+            block.AddBox(new Vector3(i * StaticBatcher.DefaultCellSize * 1.5f + 2, 1.5f, 2), new Vector3(2, 3, 0.4f), Stone);
+            block.AddBox(new Vector3(i * StaticBatcher.DefaultCellSize * 1.5f + 6, 1.5f, 2), new Vector3(2, 3, 0.4f), Stone);
+            var renderer = TestScenes.AddMesh(world, "Block", MeshShape.Custom, Vector3.Zero, Vector3.One, Material.Lit(Stone));
+            renderer.Mesh = block;
+            return renderer;
+        }).ToList();
 
-        var result = StaticBatcher.Build(new[] { renderer }, PrimitiveMeshes.Build);
+        var result = StaticBatcher.Build(blocks, PrimitiveMeshes.Build);
 
         Assert.Equal(3, result.Batches.Count);
-        Assert.All(result.Batches, b => Assert.Equal(24, b.Mesh.VertexCount));
+        Assert.All(result.Batches, b => Assert.Equal(48, b.Mesh.VertexCount));
         var cells = result.Batches.Select(b => (int)MathF.Floor(b.Mesh.Positions.Average(p => p.X) / StaticBatcher.DefaultCellSize)).Order().ToList();
         Assert.Equal([0, 1, 3], cells);
-        Assert.All(result.Batches, b => Assert.Equal(b.Mesh.Indices.Count, maze.Indices.Count / 3));
     }
 
     [Fact]

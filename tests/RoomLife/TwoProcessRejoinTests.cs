@@ -16,7 +16,7 @@ public sealed class TwoProcessRejoinTests
     private static readonly string[] Host =
     [
         .. ScriptedGames.HostInRoom, "click PlayerReadyButton", "waitlog \"Player 2 is ready\" 30",
-        "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20",
+        "waitfor StartGameButton 20", "click StartGameButton", "waitlog \"Scene Index:\" 20", "waitlog \"Floor dedicated\" 60",
         $"waitlog \"{LeaveNotice.BackLine("Jonas")}\" 90", "wait 6", "dump", "wait 8", "quit",
     ];
 
@@ -42,9 +42,8 @@ public sealed class TwoProcessRejoinTests
         {
             ScriptedGames.WaitForLine(folder.File("host.log"), "this game hosts the room service", host);
             guest = ScriptedGames.Start(folder, "guest", "Jonas", Guest, server, []);
-            ScriptedGames.WaitForLine(folder.File("guest.log"), "Scene loaded: 6", guest, "Scene loaded: 7", "Scene loaded: 8");
-            // Long enough on the map for the ticket back in to be written.
-            Thread.Sleep(3000);
+            // Killed once its way back into the match is kept in its profile.
+            ScriptedGames.WaitForLine(folder.File("guest.log"), RejoinRecord.KeptLine, guest);
             guest.Kill(entireProcessTree: true);
             guest.WaitForExit();
 
@@ -64,8 +63,10 @@ public sealed class TwoProcessRejoinTests
         var guestDump = TwoProcessMatchTests.Dumps(folder.File("guest-again.log")).Single();
         foreach (var dump in new[] { hostDump, guestDump })
         {
-            Assert.Equal(2, dump.Count(o => o.Tag == "player"));
-            Assert.Equal(3, dump.Count(o => o.Tag == "demon"));
+            // A creature may have caught someone meanwhile: a fallen survivor is still his survivor.
+            var what = string.Join(", ", dump.Select(o => $"{o.Name} {o.Tag} {o.Position}"));
+            Assert.True(dump.Count(o => o.Tag is "player" or "body") == 2, what);
+            Assert.True(dump.Count(o => o.Tag == "demon") == 3, what);
         }
         foreach (var thing in hostDump)
             Assert.True(guestDump.Any(o => o.Name == thing.Name && Vector3.Distance(o.Position, thing.Position) < 1f),

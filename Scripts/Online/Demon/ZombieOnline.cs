@@ -21,6 +21,9 @@ namespace Scripts.Online.Demon;
 /// </summary>
 public sealed class ZombieOnline : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.77f;
+
     public GameModeData data = null!;
     public float moveSpeed = 5f;
     public float rotationSpeed = 5f;
@@ -54,7 +57,7 @@ public sealed class ZombieOnline : Component
         if (!_owned) return;
         if (World.Room.IsConnected)
         {
-            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
             head = World.FindWithTag(DemonBody.HeadTag);
@@ -103,7 +106,7 @@ public sealed class ZombieOnline : Component
 
     /// <summary>Each finger moving in the rotation area turns the body and tilts the head; a finger moving up looks up.</summary>
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, head?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void EnableCollider() => UpFloor.MakeSolid(World);
 

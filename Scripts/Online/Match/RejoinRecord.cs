@@ -12,6 +12,7 @@ namespace Scripts.Online.Match;
 public sealed class RejoinRecord : Component
 {
     public const float RefreshSeconds = 1f;
+    public const string KeptLine = "This match can be rejoined";
 
     public GameModeData data = null!;
 
@@ -36,6 +37,8 @@ public sealed class RejoinRecord : Component
         // Once the link is lost the place's clock runs on the room service: the ticket keeps the last moment here.
         if (Ticket() is not { } ticket) return;
         ticket.Write(World.Prefs);
+        // Said once, so a player (or a script) knows from when a lost game can come back.
+        if (_last == null) Log.Info($"{KeptLine} (room '{ticket.Room}', {ticket.PlayerTtlMs} ms after a loss)");
         _last = ticket;
     }
 

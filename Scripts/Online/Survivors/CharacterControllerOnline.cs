@@ -19,6 +19,9 @@ namespace Scripts.Online.Survivors;
 /// </summary>
 public sealed class CharacterControllerOnline : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.77f;
+
     private const int GhostHiddenChildren = 4;
 
     public float jumpForce = 5f;
@@ -56,7 +59,7 @@ public sealed class CharacterControllerOnline : Component
         OwnedCopy.FollowNetworkIfRemote(GameObject);
         _mine = OwnedCopy.IsMine(GameObject);
         if (!World.Room.InRoom || !_mine) return;
-        rotationArea = TouchInput.RightPart(World.ScreenSize, 0.77f);
+        rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
         SpawnObjects();
         rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         rotationSpeed = SensitivitySetting.ApplyStored(World, rotationSpeedSlider);
@@ -94,7 +97,7 @@ public sealed class CharacterControllerOnline : Component
 
     public void HandleTouchRotation()
     {
-        if (capsulePower) TouchInput.Look(Input, rotationArea, Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        if (capsulePower) TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
     }
 
     public void ChangeRotationSpeed(float newRotationSpeed)

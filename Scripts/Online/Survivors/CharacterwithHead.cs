@@ -22,6 +22,9 @@ namespace Scripts.Online.Survivors;
 /// </summary>
 public sealed class CharacterwithHead : Component
 {
+    /// <summary>The right part of the screen that fingers look in.</summary>
+    public const float LookShare = 0.6f;
+
     public float jumpForce = 5f;
     public float moveSpeed = 5f;
     public float rotationSpeed = 5f;
@@ -59,7 +62,7 @@ public sealed class CharacterwithHead : Component
         if (!_mine) return;
         if (World.Room.InRoom)
         {
-            rotationArea = TouchInput.RightPart(World.ScreenSize, 0.6f);
+            rotationArea = TouchInput.RightPart(World.ScreenSize, LookShare);
             SpawnObjects();
             rotationSpeedSlider = SensitivitySetting.FindSlider(World, ChangeRotationSpeed);
         }
@@ -107,7 +110,7 @@ public sealed class CharacterwithHead : Component
     }
 
     public void HandleTouchRotation() =>
-        TouchInput.Look(Input, rotationArea, Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
+        TouchInput.Look(Input, rotationArea = TouchInput.Follow(rotationArea, World.ScreenSize, LookShare), Transform, camera?.Transform, rotationSpeed, minVerticalAngle, maxVerticalAngle, Time.DeltaTime);
 
     public void ChangeRotationSpeed(float newRotationSpeed)
     {

@@ -34,8 +34,10 @@ internal sealed class RoomConnection : IDisposable
         _logError = logError;
         var listener = new EventBasedNetListener();
         listener.PeerConnectedEvent += _ => _post(onConnected);
-        listener.PeerDisconnectedEvent += (_, info) =>
+        listener.PeerDisconnectedEvent += (peer, info) =>
         {
+            // A connection attempt replaced after a challenge may still hear its own refusal: that is no loss.
+            if (_peer != null && peer != _peer) return;
             // Reading the data uses it up, so it is read once.
             var data = info.AdditionalData.GetRemainingBytesSpan();
             if (info.Reason == DisconnectReason.ConnectionRejected && AnswerChallenge(data)) return;
