@@ -178,8 +178,8 @@ public sealed class SoundMixBenchmark : IBenchmarkSuite
         foreach (var path in typeof(MapSounds).GetFields().Where(f => f.IsLiteral && f.Name.EndsWith("Path")).Select(f => (string)f.GetRawConstantValue()!))
             yield return MapSounds.Get(game.World, path);
         yield return ScareSound.Build();
-        yield return MenuSounds.Theme();
-        yield return MenuSounds.LoadingBed();
+        yield return MenuMusic.Theme();
+        yield return MenuMusic.LoadingBed();
         yield return InterfaceSounds.Purchase();
     }
 

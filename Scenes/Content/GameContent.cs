@@ -27,8 +27,8 @@ public static class GameContent
             (ContentPaths.SoundBack, InterfaceSounds.Back),
             (ContentPaths.SoundSelect, InterfaceSounds.Select),
             (ContentPaths.SoundPurchase, InterfaceSounds.Purchase),
-            (ContentPaths.MenuTheme, MenuSounds.Theme),
-            (ContentPaths.LoadingBed, MenuSounds.LoadingBed),
+            (ContentPaths.MenuTheme, MenuMusic.Theme),
+            (ContentPaths.LoadingBed, MenuMusic.LoadingBed),
         };
         var made = new object[makers.Count];
         Parallel.For(0, makers.Count, i => made[i] = makers[i].Make());

@@ -1,5 +1,6 @@
 using Platform.Audio;
 using Platform.Core;
+using Scripts.Menu;
 
 namespace Scripts.Data;
 

@@ -30,8 +30,8 @@ public class SynthesisTests
             ["UiBack"] = InterfaceSounds.Back,
             ["UiSelect"] = InterfaceSounds.Select,
             ["UiPurchase"] = InterfaceSounds.Purchase,
-            ["MenuTheme"] = MenuSounds.Theme,
-            ["LoadingBed"] = MenuSounds.LoadingBed,
+            ["MenuTheme"] = MenuMusic.Theme,
+            ["LoadingBed"] = MenuMusic.LoadingBed,
         };
         foreach (var path in typeof(MapSounds).GetFields().Where(f => f.IsLiteral && f.Name.EndsWith("Path")).Select(f => (string)f.GetRawConstantValue()!))
             clips[path] = () =>

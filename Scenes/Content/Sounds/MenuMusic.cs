@@ -6,7 +6,7 @@ namespace Scenes.Content.Sounds;
 /// The music between matches: the menu's quiet theme and the loading bed. Each is a loop whose every tone fits it
 /// a whole number of times, so it runs on without a seam.
 /// </summary>
-public static class MenuSounds
+public static class MenuMusic
 {
     /// <summary>
     /// Eight seconds of a cold, slowly breathing A minor pad (each tone swelling at its own pace, one beating
