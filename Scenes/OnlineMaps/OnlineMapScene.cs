@@ -166,7 +166,7 @@ public static class OnlineMapScene
     /// <summary>The offer to watch the others under the death card once no life is left, and the line and Next button while watching.</summary>
     private static void BuildSpectator(GameObject canvas)
     {
-        var spectator = canvas.AddComponent<SpectatorView>();
+        var spectator = canvas.AddComponent<WatcherView>();
         var offer = canvas.Node("SpectateOffer", new Vector2(700, -60), new Vector2(640, 120));
         offer.Button("SpectateButton", "Watch the others", Vector2.Zero, new Vector2(620, 110), ButtonLook.Primary, spectator.Watch, 44);
         offer.SetActive(false);

@@ -28,7 +28,7 @@ public sealed class RejoinRecord : Component
     public void Refresh()
     {
         // A watcher has no character left in the room to come back as: nothing to rejoin.
-        if (World.FindObjectOfType<SpectatorView>() is { IsWatching: true })
+        if (World.FindObjectOfType<WatcherView>() is { IsWatching: true })
         {
             RejoinTicket.Clear(World.Prefs);
             _last = null;

@@ -15,7 +15,7 @@ namespace Scripts.Online.Match;
 /// next one), and the death screen's "Main Menu" stays. When someone escapes, his match ends as a match with
 /// no life left ends: on the results screen, nothing won.
 /// </summary>
-public sealed class SpectatorView : Component
+public sealed class WatcherView : Component
 {
     /// <summary>The exit's name on a watching device: the survivors' copies meeting it no longer book an escape here.</summary>
     public const string WatchedExitName = "WinSensor (watched)";

@@ -7,7 +7,7 @@ using Tests.OnlineMaps;
 
 namespace Tests.RoomLife;
 
-public sealed class SpectateTests
+public sealed class WatchingTests
 {
     [Fact]
     public void A_survivor_out_of_lives_watches_the_living_in_turn_and_ends_with_nothing_when_one_escapes()
