@@ -59,6 +59,16 @@ public sealed class RejoinTests
     }
 
     [Fact]
+    public void A_survivor_that_has_not_started_yet_holds_its_starting_lives_for_the_rejoin_ticket()
+    {
+        // The ticket's first write may come before the survivor's first frame; a game killed then came back with none.
+        using var folder = new Tests.Support.TempFolder();
+        using var world = new World(new WorldOptions { DataDir = folder.Path, Headless = true, NoNetwork = true });
+        var fate = world.CreateObject("Survivor").AddComponent<PlayerManagerOnline>();
+        Assert.Equal(3, fate.lives);
+    }
+
+    [Fact]
     public void A_game_whose_link_was_cut_until_the_room_timed_it_out_rejoins_by_itself_without_the_menu()
     {
         LossyRelay? link = null;

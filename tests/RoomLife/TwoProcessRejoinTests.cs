@@ -42,8 +42,11 @@ public sealed class TwoProcessRejoinTests
         {
             ScriptedGames.WaitForLine(folder.File("host.log"), "this game hosts the room service", host);
             guest = ScriptedGames.Start(folder, "guest", "Jonas", Guest, server, []);
-            // Killed once its way back into the match is kept in its profile.
+            // Killed once its way back into the match is kept in its profile and the host has landed: the host's
+            // script waits for its landing and then for the guest's return, and each wait uses up the lines before
+            // its match, so a guest back before the host landed would never be seen coming back.
             ScriptedGames.WaitForLine(folder.File("guest.log"), RejoinRecord.KeptLine, guest);
+            ScriptedGames.WaitForLine(folder.File("host.log"), "Floor dedicated", host);
             guest.Kill(entireProcessTree: true);
             guest.WaitForExit();
 

@@ -46,7 +46,8 @@ public sealed class PlayerManagerOnline : Component
     public string textTemplate = "";
     public string coinTotal = "";
     public string levelTotal = "";
-    public int lives;
+    // Held from the start, not set in Start: the rejoin ticket may be written before this copy has started.
+    public int lives = StartingLives;
     public bool doorBool = true;
     public bool floorBool;
     public bool startBool = true;
@@ -57,7 +58,6 @@ public sealed class PlayerManagerOnline : Component
 
     public override void Start()
     {
-        lives = StartingLives;
         Invoke(nameof(SetFalse), 0.1f);
         Log.Info(World.Room.LocalPlayer.NickName);
         playerStartPos = Transform.Position;
