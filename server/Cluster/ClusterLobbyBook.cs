@@ -117,6 +117,12 @@ internal sealed class ClusterLobbyBook
         }
     }
 
+    /// <summary>The node whose pushed rooms hold one of this name, if any; costs the number of nodes.</summary>
+    public NodeInfo? HolderOf(string room)
+    {
+        lock (_gate) return _nodes.Values.FirstOrDefault(n => n.Rooms.ContainsKey(room))?.Info;
+    }
+
     /// <summary>The oldest open, visible room with space on a node that is not draining, and its node.</summary>
     public (string Room, NodeInfo Node)? PickRandom()
     {

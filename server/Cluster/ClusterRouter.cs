@@ -73,14 +73,34 @@ internal sealed class ClusterRouter(
     private async Task<RouteDecision> Create(RouteRequest request, NodeInfo target, NodeInfo node)
     {
         var name = request.RoomName;
-        var holder = await OnNode.Call(target.NodeId, () => grains.GetGrain<IRoomNameGrain>(name).Claim(target, proofs.Prove(RoomNameGrain.ClaimPurpose, target.NodeId, name)));
-        return holder.NodeId != target.NodeId ? new RouteDecision.Refused(RoomErrorCode.RoomNameTaken, $"a room named '{name}' exists")
-            : To(request, name, target, node);
+        // Orleans' grain directory lives in the nodes' memory and can lose a name's grain (the membership table
+        // coming back empty makes the nodes lose sight of each other for a moment); the rooms the nodes pushed
+        // still say who holds it, and that node gets its name back.
+        if (book.HolderOf(name) is { } known && known.NodeId != target.NodeId)
+        {
+            await Claim(name, known);
+            return new RouteDecision.Refused(RoomErrorCode.RoomNameTaken, $"a room named '{name}' exists");
+        }
+        var holder = await Claim(name, target);
+        if (holder.NodeId == target.NodeId) return To(request, name, target, node);
+        // Held, but no room of that name reached the lobby yet: most likely a creator whose move to the node was
+        // lost and who asks again. It goes where the name is kept for it; a room already made there says it exists.
+        return book.HolderOf(name) == null ? To(request, name, holder, node)
+            : new RouteDecision.Refused(RoomErrorCode.RoomNameTaken, $"a room named '{name}' exists");
     }
 
-    private async Task<RouteDecision> Join(RouteRequest request, NodeInfo node) =>
-        await grains.GetGrain<IRoomNameGrain>(request.RoomName).Locate() is { } holder ? To(request, request.RoomName, holder, node)
-            : new RouteDecision.Refused(RoomErrorCode.RoomNotFound, $"no room named '{request.RoomName}'");
+    private async Task<RouteDecision> Join(RouteRequest request, NodeInfo node)
+    {
+        var name = request.RoomName;
+        if (await grains.GetGrain<IRoomNameGrain>(name).Locate() is { } holder) return To(request, name, holder, node);
+        // A name whose grain was lost, as above: the room is still where its node said it is.
+        if (book.HolderOf(name) is not { } known) return new RouteDecision.Refused(RoomErrorCode.RoomNotFound, $"no room named '{name}'");
+        return To(request, name, await Claim(name, known), node);
+    }
+
+    /// <summary>Claims the name for a node, on that node; the answer is whoever holds it.</summary>
+    private Task<NodeInfo> Claim(string name, NodeInfo holder) =>
+        OnNode.Call(holder.NodeId, () => grains.GetGrain<IRoomNameGrain>(name).Claim(holder, proofs.Prove(RoomNameGrain.ClaimPurpose, holder.NodeId, name)));
 
     private RouteDecision To(RouteRequest request, string room, NodeInfo target, NodeInfo node)
     {
