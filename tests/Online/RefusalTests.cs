@@ -70,8 +70,11 @@ public sealed class RefusalTests
         Assert.True(writer.Events.Has($"Refused:{RoomOperation.SetRoomProperties}:{RoomErrorCode.Throttled}"));
         Assert.Equal("first", writer.Room.CurrentRoom.CustomProperties["Mode"]);
         Assert.False(writer.Room.LocalPlayer.CustomProperties.ContainsKey("IsPlayerReady"));
-        Assert.Equal(["RoomProperty:Mode=first", "RoomProperty:Mode=second", "PlayerProperty:1:IsPlayerReady=True", "RoomProperty:Mode=first", "PlayerProperty:1:IsPlayerReady="],
-            writer.Events.Events.Where(e => e.Contains("Property:")));
+        // Each table tells its own writes, then their take-back; a refusal may come back before the next table's write.
+        Assert.Equal(["RoomProperty:Mode=first", "RoomProperty:Mode=second", "RoomProperty:Mode=first"],
+            writer.Events.Events.Where(e => e.StartsWith("RoomProperty:", StringComparison.Ordinal)));
+        Assert.Equal(["PlayerProperty:1:IsPlayerReady=True", "PlayerProperty:1:IsPlayerReady="],
+            writer.Events.Events.Where(e => e.StartsWith("PlayerProperty:", StringComparison.Ordinal)));
         Assert.Equal("first", other.Room.CurrentRoom!.CustomProperties["Mode"]);
     }
 }
