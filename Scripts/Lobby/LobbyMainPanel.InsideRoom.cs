@@ -61,12 +61,9 @@ public sealed partial class LobbyMainPanel
     // Every member re-reads its hint; only the new master can gain the start button.
     public void OnMasterClientSwitched(NetworkPlayer newMasterClient) => UpdateStartButton();
 
-    public bool CheckPlayersReady() => Room.IsMasterClient && EveryoneReady() && EnoughToStart();
-
-    private bool EveryoneReady() => Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
-
-    /// <summary>A "Player" room needs someone for the demon to hunt: a second player or a bot.</summary>
-    private bool EnoughToStart() => Scripts.Online.Bots.BotSlots.EnoughToStart(gameMode.Content, Room.PlayerList.Count, Bots);
+    // Bots change nothing here: every player ready, and the demon is chosen among the connected players.
+    public bool CheckPlayersReady() =>
+        Room.IsMasterClient && Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
 
     /// <summary>The bots that would come along now.</summary>
     private int Bots => Scripts.Online.Bots.BotSlots.Effective(Scripts.Online.Bots.BotSlots.Requested(Room.CurrentRoom), Room.PlayerList.Count);
@@ -181,8 +178,6 @@ public sealed partial class LobbyMainPanel
             (label.Content, label.FontSize) = host ? (ModeButtonLabel, _modeLabelSize) : (HostChoosesMode, _modeLabelSize * 0.78f);
     }
 
-    public const string NobodyToHunt = "The demon needs someone to hunt: add a bot or wait for a player.";
-
     /// <summary>Shown in the "Player" mode only; the others see the host's choice on it, dimmed.</summary>
     private void UpdateBotsButton()
     {
@@ -203,7 +198,6 @@ public sealed partial class LobbyMainPanel
         StartGameButton.SetActive(ready);
         startHintText.Content = !Room.InRoom ? ""
             : ready ? "Everyone is ready."
-            : EveryoneReady() && !EnoughToStart() ? NobodyToHunt
             : Room.IsMasterClient ? "You start the game once everyone is ready."
             : "The host starts the game once everyone is ready.";
     }

@@ -1,6 +1,4 @@
 using Platform.UI;
-using Scripts.Lobby;
-using Scripts.Online.Bots;
 using Scripts.Online.Vocabulary;
 using Tests.Lobby;
 using Tests.Online;
@@ -12,7 +10,7 @@ public sealed class BotRoomPanelTests
     private static readonly string[] DemonMaps = ["onlinedemon1", "onlinedemon2", "onlinedemon3"];
 
     [Fact]
-    public void A_player_alone_in_a_demon_room_starts_only_with_bots_and_hunts_four_of_them()
+    public void A_player_alone_in_a_demon_room_brings_up_to_four_bots_and_hunts_them_as_the_demon()
     {
         using var server = new TestServer();
         using var host = new LobbyPlayer(server, "Solo", seed: 3);
@@ -20,8 +18,7 @@ public sealed class BotRoomPanelTests
         Assert.False(host.CanClick("BotsButton"), "no bots in the NPC mode");
         host.Click("ModeButton");
         Together.StepSeconds(0.2, host);
-        Assert.False(host.CanClick("StartGameButton"));
-        Assert.Equal(LobbyMainPanel.NobodyToHunt, host.Lobby.startHintText.Content);
+        Assert.Equal("Bots: 0", Label(host));
 
         // One more a press, up to four survivors, then none again.
         var seen = new List<string>();
@@ -30,7 +27,8 @@ public sealed class BotRoomPanelTests
             host.Click("BotsButton");
             Together.StepSeconds(0.1, host);
             seen.Add(Label(host));
-            Assert.Equal(press < 4, host.CanClick("StartGameButton"));
+            // The bots change nothing in the start: everyone ready is enough.
+            Assert.True(host.CanClick("StartGameButton"));
         }
         Assert.Equal(["Bots: 1", "Bots: 2", "Bots: 3", "Bots: 4", "Bots: 0"], seen);
         for (var press = 0; press < 4; press++) host.Click("BotsButton");

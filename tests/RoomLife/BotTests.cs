@@ -45,11 +45,12 @@ public sealed class BotTests
             Assert.True(Flat(copy.Transform.Position - bot.Transform.Position) < 1.5f, $"{other.Nickname}'s copy of view {bot.ViewId} lags {Flat(copy.Transform.Position - bot.Transform.Position):0.00} m");
         }
 
-        // The demon close by: the bot runs from him.
+        // The demon close by: the bot runs from him. Its plate shows on the master's screen too, though his game owns it.
         var demon = Own(match.Demon).Transform;
         var runner = Bots(master)[0];
         runner.Transform.Position = (demon.Position + demon.Forward * 1.5f) with { Y = runner.Transform.Position.Y };
         match.Step(2);
+        Assert.True(runner.GameObject.GetChild(0).GetChild(0).GetComponent<Text>()!.Enabled, "the BOT plate in the demon's view");
         var near = Flat(runner.Transform.Position - demon.Position);
         match.StepUntil(() => runner.GetComponent<BotBrain>()!.Fleeing, "the bot seeing the demon");
         match.Run(2);

@@ -4,10 +4,10 @@ using Scripts.Online.Vocabulary;
 namespace Scripts.Online.Bots;
 
 /// <summary>
-/// How many bots a "Player" room brings and when it may start. The host asks for up to four; bots only fill
+/// How many bots a "Player" room brings. The host asks for up to four; bots only fill
 /// survivor places up to four survivors (the demon is always a human), so a room of one plays its demon against
-/// four bots, a room of two against its survivor and three bots, and a room of five or more brings none. A
-/// "Player" room starts once someone is left to hunt: at least two of humans and bots together.
+/// four bots, a room of two against its survivor and three bots, and a room of five or more brings none. The start
+/// rule does not change with them: every player ready, and the demon chosen among the connected players.
 /// </summary>
 public static class BotSlots
 {
@@ -28,9 +28,6 @@ public static class BotSlots
         var now = Effective(requested, humans);
         return now >= most ? 0 : now + 1;
     }
-
-    /// <summary>A "Player" room needs someone to hunt; an "NPC" room starts with anyone.</summary>
-    public static bool EnoughToStart(string mode, int humans, int bots) => mode == RoomKeys.NpcMode || humans + bots >= 2;
 
     public static string Label(int bots) => $"Bots: {bots}";
 }
