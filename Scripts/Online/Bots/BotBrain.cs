@@ -11,11 +11,13 @@ namespace Scripts.Online.Bots;
 /// Drives a bot survivor over the walkable grid the creatures use, on its owner's copy only (the master client;
 /// the room's objects pass to the next master, so the bots go on with him): it heads for the exit, and runs from
 /// the demon when he is near and in sight, to the reachable spot round it farthest from him. The other copies
-/// follow the owner's placement reports. The body is kinematic throughout: the agent, or the reports, place it.
+/// follow the owner's placement reports. They wait at the start until the players have landed. The body is kinematic throughout: the agent, or the reports, place it.
 /// </summary>
 public sealed class BotBrain : Component
 {
     public const float ThinkSeconds = 0.4f;
+    /// <summary>The bots stand at the start until the players, dropped in from above, have landed beside them.</summary>
+    public const float StartDelay = 4f;
     /// <summary>The demon is fled from within this distance when in sight, and always when this close.</summary>
     public const float FleeRadius = 11f;
     public const float PanicRadius = 4f;
@@ -26,6 +28,7 @@ public sealed class BotBrain : Component
     public BotFate fate = null!;
 
     private float _thinkIn;
+    private float _wakeIn = StartDelay;
     private bool _driving;
     private Vector3 _exit;
     private Vector3 _exitHalf;
@@ -50,7 +53,8 @@ public sealed class BotBrain : Component
             _driving = mine;
             if (mine) fate.TakeOver();
         }
-        var walking = mine && !fate.down && !fate.escaped;
+        _wakeIn -= Time.DeltaTime;
+        var walking = mine && !fate.down && !fate.escaped && _wakeIn <= 0f;
         if (agent.Enabled != walking) agent.Enabled = walking;
         if (!walking) return;
         if (AtExit())
