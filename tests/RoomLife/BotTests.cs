@@ -88,6 +88,11 @@ public sealed class BotTests
         Assert.All(match.Players, p => Assert.Equal("body", Bots(p)[0].GameObject.Tag));
         Assert.Equal(2, match.Demon.World.Prefs.GetInt("ZombieKills"));
 
+        // Ann, out of lives, still has her death card up: the end's line shows over it.
+        match.StepUntil(() => ann.Logged("The demon has killed everyone"), "the end's line on Ann's screen");
+        var canvas = ann.World.Find("Canvas(Main)")!.Children.ToList();
+        Assert.True(canvas.IndexOf(ann.World.Find("RoomNews")!) > canvas.IndexOf(ann.World.FindWithTag("deadbtn")!), "the end's line over the death card");
+        Assert.True(ann.World.Find("RoomNews")!.ActiveSelf);
         match.StepUntil(() => match.Players.All(p => p.World.Scenes.ActiveSceneIndex == 12), "everyone on the results screen");
         match.Run(0.2);
         foreach (var p in match.Players)

@@ -84,7 +84,12 @@ public sealed class RoomEnd : Component, IRoomCallbacks
         var demon = IsLocalDemon();
         var line = Headline(how, demon);
         World.Shared.Set(Scoreboard.Take(World, 0, line));
-        if (news != null) news.Show(line);
+        if (news != null)
+        {
+            news.Show(line);
+            // Over the death card and the scare a survivor out of lives still has up: the room's end is for everyone.
+            news.banner.SetAsLastSibling();
+        }
         else Log.Info(line);
         Invoke(nameof(ToResults), EndDelay);
     }
