@@ -105,6 +105,36 @@ public sealed class BotTests
     }
 
     [Fact]
+    public void A_bot_that_reaches_the_exit_is_out_of_the_maze_safe_and_the_end_says_nobody_is_left()
+    {
+        using var match = new DemonMatch(10, 1, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 1), "the bot on every client");
+        match.Run(4);
+        var ann = match.Players[1];
+        Own(ann).GetComponent<PlayerManagerOnline>()!.lives = 1;
+        match.StepUntil(() => match.Players.All(p => p.Room.FindPlayer(ann.Room.LocalPlayer.ActorNumber)!.CustomProperties.GetValueOrDefault(RoomKeys.Lives) is 1), "Ann's last life known");
+
+        // The master's bot on the exit: gone from the maze on every device, nobody's match over.
+        var bot = Bots(match.Demon)[0];
+        bot.Transform.Position = match.Demon.World.Find("WinSensor")!.Transform.Position with { Y = bot.Transform.Position.Y };
+        match.StepUntil(() => match.Players.All(p => p.Logged("Bot 1 escaped")), "the escape told everywhere");
+        Assert.All(match.Players, p => Assert.False(Bots(p)[0].GameObject.ActiveSelf, $"{p.Nickname}'s copy of the bot still in the maze"));
+        match.Run(1);
+        Assert.All(match.Players, p => Assert.Equal(10, p.World.Scenes.ActiveSceneIndex));
+        Assert.Equal(0, match.Demon.World.Prefs.GetInt("Wins"));
+
+        var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
+        PutInReach(match, Own(ann), zone, Own(match.Demon).Transform);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.World.Scenes.ActiveSceneIndex == 12), "everyone on the results screen");
+        match.Run(0.2);
+        foreach (var p in match.Players)
+            Assert.Equal(["Hunter: the demon, 1 kill", "Ann: died 3 times", "Bot 1 (BOT): escaped, never died"], Rows(p.World).Select(r => r.Replace(" (you)", "")));
+        Assert.Equal("No survivor is left in the maze: you win", Title(match.Demon.World));
+        Assert.Equal("No survivor is left in the maze: the demon wins", Title(ann.World));
+    }
+
+    [Fact]
     public void A_match_with_a_survivor_left_goes_on_after_every_bot_is_down_for_good()
     {
         using var match = new DemonMatch(10, 1, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
