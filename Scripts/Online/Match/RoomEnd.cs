@@ -97,15 +97,7 @@ public sealed class RoomEnd : Component, IRoomCallbacks
     public void ToResults()
     {
         if (IsLocalDemon()) EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));
-        else
-        {
-            var prefs = World.Prefs;
-            prefs.Change(() =>
-            {
-                prefs.SetString(PrefKeys.LevelTotal, "0");
-                prefs.SetString(PrefKeys.CoinTotal, "0");
-            });
-        }
+        else EscapeAward.BookNothing(World);
         World.Room.Disconnect();
         World.Scenes.LoadScene(12);
     }
