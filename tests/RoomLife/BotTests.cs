@@ -187,7 +187,39 @@ public sealed class BotTests
         Assert.True(Flat(copy.Transform.Position - bot.Transform.Position) < 1.5f, "the other copy follows the new master's bot");
     }
 
+    [Fact]
+    public void A_game_back_in_the_match_knows_the_deaths_and_the_escape_of_the_bots_it_missed()
+    {
+        using var room = new RejoinRoom(9, null, 1, 2, ("touch", "CharacterCapsule"), ("pc", "CharacterCapsule"), ("touch", "CharacterGhost"));
+        // The master holds both bots at the start: neither reaches the exit by itself meanwhile.
+        foreach (var bot in BotsIn(room.Master)) bot.GetComponent<BotBrain>()!.Enabled = false;
+        room.Seconds(Scripts.Online.Match.RejoinRecord.RefreshSeconds + 0.2);
+        room.Kill(2);
+        // While that game is gone: the demon kills the first bot, the second reaches the exit.
+        var demonWorld = room.Games[1].World;
+        var first = BotsIn(demonWorld)[0];
+        first.RemoteCall(RemoteCalls.BotKilled, RemoteTarget.All, first.ViewId);
+        BotsIn(room.Master)[1].GetComponent<BotFate>()!.SendEscaped();
+        room.StepUntil(() => room.Worlds.Take(2).All(w => w.Log.Contains("Bot 1 has died.") && w.Log.Contains("Bot 2 escaped")), "the bots' news at the two left");
+
+        var again = room.Restart(2);
+        room.StepUntil(() => again.World.FindObjectsOfType<Button>().Any(b => b.IsUsable && b.GameObject.Name == "RejoinButton"), "the menu offers the match");
+        again.World.FindObjectsOfType<Button>().First(b => b.IsUsable && b.GameObject.Name == "RejoinButton").Click();
+        room.StepUntil(() => again.World.Log.Lines.Any(l => l.Text.StartsWith("Back in the match as player", StringComparison.Ordinal)), "back in the match");
+        room.StepUntil(() => BotsIn(again.World).Count == 2, "both bots copied again");
+        room.Seconds(0.5);
+        var back = BotsIn(again.World).Select(b => b.GetComponent<BotFate>()!).ToList();
+        Assert.Equal((2, 1, false), (back[0].lives, back[0].deaths, back[0].escaped));
+        Assert.Equal((3, 0, true), (back[1].lives, back[1].deaths, back[1].escaped));
+        Assert.False(back[1].GameObject.ActiveSelf, "the escaped bot is out of the maze for the game that came back too");
+        var boards = room.Worlds.Select(w => Scripts.Online.Match.Scoreboard.Take(w, 0).Lines.Where(l => l.IsBot).Select(Scripts.Online.Match.Scoreboard.Describe).ToArray()).ToList();
+        Assert.All(boards, b => Assert.Equal(["Bot 1 (BOT): died once", "Bot 2 (BOT): escaped, never died"], b));
+    }
+
     private const double KillCooldown = 3.2;
+
+    private static List<NetworkView> BotsIn(World world) =>
+        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot).OrderBy(v => v.ViewId).ToList();
 
     internal static List<NetworkView> Bots(DemonPlayer p) =>
         p.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot).OrderBy(v => v.ViewId).ToList();

@@ -67,8 +67,7 @@ public sealed class RoomEnd : Component, IRoomCallbacks
     // A player whose survivor has not stood yet has all his lives before him.
     private static bool HasLives(NetworkPlayer player) => !player.CustomProperties.TryGetValue(RoomKeys.Lives, out var value) || value is not int n || n > 0;
 
-    public static IEnumerable<BotFate> Bots(World world) =>
-        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && !v.GameObject.IsDestroyed).Select(v => v.GetComponent<BotFate>()).OfType<BotFate>();
+    private static IEnumerable<BotFate> Bots(World world) => BotFate.InRoom(world);
 
     public static string Headline(string how, bool forTheDemon) => (how, forTheDemon) switch
     {
