@@ -73,6 +73,20 @@ internal sealed class NpcRoom : IDisposable
         Thread.Sleep(1);
     }
 
+    private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>
+    /// A frame that takes at least a frame's time on the wall clock, as the game's own loop does: the room service
+    /// and the sockets then get as much real time per game second as they would in play, however loaded the machine.
+    /// </summary>
+    public void StepInRealTime()
+    {
+        var wait = TimeSpan.FromSeconds(Frame) - _pace.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        _pace.Restart();
+        foreach (var game in Games) game.World.Step(Frame);
+    }
+
     public void Seconds(double seconds)
     {
         for (var i = 0; i < seconds / Frame; i++) Step();
