@@ -16,12 +16,12 @@ public sealed class CatcherPose
     public Vector3 Position { get; }
     /// <summary>The catcher's facing about the vertical alone.</summary>
     public Quaternion Facing { get; }
-    /// <summary>The height of its highest part above its feet: where the head is looked for.</summary>
-    public float Height { get; }
+    /// <summary>Where its head is in that frame: its joint named "Head", or near the top of its highest part.</summary>
+    public Vector3 Head { get; }
     public IReadOnlyList<Part> Parts { get; }
 
-    private CatcherPose(Vector3 position, Quaternion facing, float height, IReadOnlyList<Part> parts) =>
-        (Position, Facing, Height, Parts) = (position, facing, height, parts);
+    private CatcherPose(Vector3 position, Quaternion facing, Vector3 head, IReadOnlyList<Part> parts) =>
+        (Position, Facing, Head, Parts) = (position, facing, head, parts);
 
     public static CatcherPose Of(GameObject catcher)
     {
@@ -39,6 +39,8 @@ public sealed class CatcherPose
             parts.Add(new Part(renderer.Shape, renderer.Mesh, renderer.MeshVersion, renderer.Material, offset, rotation, scale));
             height = MathF.Max(height, offset.Y);
         }
-        return new CatcherPose(position, facing, height, parts);
+        var joint = catcher.Descendants().FirstOrDefault(o => o.Name == "Head");
+        var head = joint != null ? Vector3.Transform(joint.Transform.Position, toCatcher) : new Vector3(0f, height * 0.9f, 0f);
+        return new CatcherPose(position, facing, head, parts);
     }
 }

@@ -13,13 +13,10 @@ public sealed class LungeShot : Component
     /// <summary>How long the view takes to swing round to the catcher.</summary>
     public const float TurnSeconds = 0.15f;
     /// <summary>The copy starts this far behind where the catcher stood, so the rush shows.</summary>
-    private const float StartBack = 0.6f;
+    private const float StartBack = 1f;
     /// <summary>The copy's head ends this far short of the eye (its arms reach past it).</summary>
-    private const float StopShort = 0.22f;
-    /// <summary>However close the catcher stood, the copy rushes at least this far.</summary>
-    private const float MinRush = 0.4f;
+    private const float StopShort = 0.3f;
     private const float LeanDegrees = 14f;
-    private const float HeadShare = 0.9f;
     private const float Shake = 0.025f;
 
     private GameObject? _standIn;
@@ -31,23 +28,20 @@ public sealed class LungeShot : Component
     public Camera Camera => GetComponent<Camera>()!;
 
     /// <summary>Where the catcher's copy holds its head now.</summary>
-    public Vector3 Head => _standIn?.Transform.TransformPoint(Vector3.UnitY * ((_pose?.Height ?? 0f) * HeadShare)) ?? _from;
+    public Vector3 Head => _standIn?.Transform.TransformPoint(_pose?.Head ?? Vector3.Zero) ?? _from;
 
     public void Play(CatcherPose pose, Vector3 eye, Quaternion turn, Camera source)
     {
         Stop();
         (_pose, _eye, _turn, _elapsed) = (pose, eye, turn, 0f);
         var flat = (eye - pose.Position) with { Y = 0f };
-        var distance = flat.Length();
-        _toEye = distance > 1e-3f ? flat / distance : Vector3.Transform(Vector3.UnitZ, pose.Facing);
+        _toEye = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Transform(Vector3.UnitZ, pose.Facing);
         _facingEye = Transform.LookRotation(_toEye, Vector3.UnitY);
         _from = pose.Position - _toEye * StartBack;
-        // Leant in at the end, the head stands that much further forward than the feet.
-        var (sin, cos) = MathF.SinCos(LeanDegrees * MathF.PI / 180f);
-        var head = pose.Height * HeadShare;
-        _to = pose.Position + _toEye * MathF.Max(distance - StopShort - head * sin, MinRush - StartBack);
-        // A tall catcher dives: its face comes in level with the eye, never from above it.
-        _to.Y = MathF.Min(pose.Position.Y, eye.Y - head * cos);
+        // Leant in, its head ends just short of the eye; a tall catcher dives to it, a short one never floats up.
+        var head = Vector3.Transform(pose.Head, Leant(1f));
+        _to = eye - _toEye * StopShort - head;
+        _to.Y = MathF.Min(_to.Y, pose.Position.Y);
         _standIn = StandIn(pose);
 
         var camera = Camera;
@@ -71,7 +65,7 @@ public sealed class LungeShot : Component
         var s = Math.Clamp(_elapsed / CatchLunge.Seconds, 0f, 1f);
         var rush = s * s;
         _standIn.Transform.Position = Vector3.Lerp(_from, _to, rush);
-        _standIn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, _toEye), LeanDegrees * MathF.PI / 180f * rush) * _facingEye;
+        _standIn.Transform.Rotation = Leant(rush);
 
         var t = (float)Time.Time;
         Transform.Position = _eye + Shake * s * new Vector3(MathF.Sin(t * 71f), MathF.Sin(t * 53f + 1f), 0f);
@@ -80,6 +74,10 @@ public sealed class LungeShot : Component
         var look = toHead.LengthSquared() > 1e-6f ? Transform.LookRotation(toHead, Vector3.UnitY) : _turn;
         Transform.Rotation = Quaternion.Slerp(_turn, look, swing * swing * (3f - 2f * swing));
     }
+
+    /// <summary>The copy's turn: facing the eye, tipped toward it by that share of the full lean.</summary>
+    private Quaternion Leant(float share) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Cross(Vector3.UnitY, _toEye), LeanDegrees * MathF.PI / 180f * share) * _facingEye;
 
     private void Stop()
     {
