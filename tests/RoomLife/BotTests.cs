@@ -232,7 +232,7 @@ public sealed class BotTests
     {
         victim.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * (victim.IsRoomObject ? 0f : 1.2f);
         if (victim.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
-        match.StepUntil(() => zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
+        match.StepUntil(() => zone.playerArea && zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
