@@ -10,6 +10,7 @@ using Scenes.Content.Ui;
 using Scenes.Menu;
 using Scripts.Data;
 using Scripts.Lobby;
+using Scripts.Menu;
 using Scripts.Offline;
 
 namespace Scenes.Lobby;
@@ -52,10 +53,15 @@ public static class LobbyScene
         AdsObject.Add(world);
     }
 
+    /// <summary>The view across the canvas's width: the 60 degree view's height on the widest screen.</summary>
+    public const float StageFieldOfView = 104f;
+
     private static void BuildStage(World world)
     {
         var camera = world.CreateObject("Main Camera");
         camera.AddComponent<Camera>().ClearColor = new Color(0.03f, 0.02f, 0.03f);
+        // The panels keep their place across the width whatever the screen's shape; so must the capsule beside them.
+        camera.AddComponent<CanvasMatchedCamera>().horizontalFieldOfView = StageFieldOfView;
 
         var lamp = world.CreateObject("LobbyLight");
         lamp.Transform.Position = new Vector3(-3.2f, 0.4f, 3.4f);

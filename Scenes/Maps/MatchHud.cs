@@ -17,6 +17,8 @@ public sealed class MatchHud
 {
     public const string GuideState = "Show";
     public const string OpeningState = "Reveal";
+    /// <summary>Seconds the opening stays black before it thins out over the match.</summary>
+    public const float OpeningHold = 1.2f;
     private static readonly Vector2 FullScreen = new(4800, 2400);
     private static readonly Vector2 BottomLeft = new(-1, -1);
     private static readonly Vector2 BottomRight = new(1, -1);
@@ -225,8 +227,11 @@ public sealed class MatchHud
         OpeningImage.AddComponent<CanvasGroup>();
         Label(Rect(OpeningImage, "Title", new Vector2(1600, 260), Vector2.Zero), $"{map.Title}\nFind the exit. Stay out of their reach.", 64f, bold: true);
         OpeningAnimator = OpeningImage.AddComponent<Animator>();
+        // The map's guide opens under the black as the match starts: the words go before the black thins, so
+        // they never show through over the guide's.
         OpeningAnimator.AddState(new AnimationClip(OpeningState,
-            new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.One), new Keyframe(1.2f, Vector3.One), new Keyframe(2.4f, Vector3.Zero)])));
+            new AnimationTrack("", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.One), new Keyframe(OpeningHold, Vector3.One), new Keyframe(2.4f, Vector3.Zero)]),
+            new AnimationTrack("Title", AnimatedProperty.Alpha, [new Keyframe(0f, Vector3.One), new Keyframe(OpeningHold - 0.35f, Vector3.One), new Keyframe(OpeningHold, Vector3.Zero)])));
         OpeningAnimator.OnTrigger("OnGameStart", OpeningState);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Services.Ads;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
@@ -22,6 +23,7 @@ public static class MenuWindow
         var face = panel.Card("Frame", Vector2.Zero, size, 36);
         face.ShadowSize = 60;
         var frame = face.GameObject;
+        frame.AddComponent<BannerClearance>();
         frame.Box("Accent", new Vector2(0, size.Y / 2 - 3), new Vector2(size.X - 120, 4), Palette.Blood.WithAlpha(0.85f), 2);
         frame.Label("Title", title, new Vector2(0, size.Y / 2 - 86), new Vector2(size.X - 520, 90), 66, Palette.Bone, bold: true);
         frame.Button("Back", "Back", new Vector2(-size.X / 2 + 150, size.Y / 2 - 86), new Vector2(220, 90), ButtonLook.Back, () => menu.BackButtonClicked(panel), 40);

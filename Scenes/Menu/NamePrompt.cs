@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Services.Ads;
 using Platform.UI;
 using Scenes.Content;
 using Scenes.Content.Ui;
@@ -13,6 +14,8 @@ namespace Scenes.Menu;
 /// </summary>
 public static class NamePrompt
 {
+    private static readonly Vector2 PaperSize = new(1840, 1200);
+
     public static GameObject Build(GameObject canvas, World world, SceneChanger menu)
     {
         var panel = canvas.Box("SetNamePanel", Vector2.Zero, UiKit.FullScreen, Color.White);
@@ -28,6 +31,8 @@ public static class NamePrompt
         // A fresh profile opens with this prompt, and a damaged one kept aside is the likeliest reason for it.
         var noticeSize = new Vector2(1300, 84);
         ProfileNoticeCard.Build(prompt.Node("StoreNotice", new Vector2(0, -410), noticeSize), noticeSize);
+        // The picture fills the screen; the torn paper in its middle is what the banner must leave whole.
+        prompt.Node("Paper", Vector2.Zero, PaperSize).AddComponent<BannerClearance>();
         prompt.SetActive(false);
         menu.profile.setnamePanel = prompt;
         return prompt;

@@ -41,7 +41,7 @@ public static class ShopScreen
         var sensor = logo.PictureButton("NimboLogo", world.Picture(ContentPaths.ProfilePicture("Btn5")), new Vector2(-190, -35), new Vector2(220, 220), menu.AskPanelLogo);
         menu.shop.nimboLogoSensor = sensor.GameObject.GetComponent<Image>()!;
         menu.shop.nimboLogoSensor.CornerRadius = 34;
-        logo.Label("Caption", "Hold 3400 coins to unlock the logo as your fifth profile picture. The coins are not spent.",
+        logo.Label("Caption", $"Hold {Balance.Format(CoinShop.LogoUnlockCoins)} coins to unlock the logo as your fifth profile picture. The coins are not spent.",
             new Vector2(150, -35), new Vector2(380, 240), 34, Palette.BoneDim, TextAlignment.Left);
 
         menu.shop.askPanelShop = Dialogs.Build(canvas, "AskPanelShop", "Exchange", "",
@@ -50,7 +50,7 @@ public static class ShopScreen
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.OkButtonShop));
         menu.shop.askPanelLogo = Dialogs.Build(canvas, "AskPanelLogo", "Unlock the Nimbo logo?", "It becomes your fifth profile picture. Your coins are not spent.",
             new Dialogs.Choice("No", ButtonLook.Back, menu.AskPanelLogoNo), new Dialogs.Choice("Yes", ButtonLook.Primary, menu.AskPanelLogoYes));
-        menu.shop.errorPanelLogo = Dialogs.Build(canvas, "ErrorPanelLogo", "Not enough coins", "Hold at least 3400 coins to unlock the Nimbo logo.",
+        menu.shop.errorPanelLogo = Dialogs.Build(canvas, "ErrorPanelLogo", "Not enough coins", $"Hold at least {Balance.Format(CoinShop.LogoUnlockCoins)} coins to unlock the Nimbo logo.",
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ErrorPanelLogoNo));
         return panel;
     }

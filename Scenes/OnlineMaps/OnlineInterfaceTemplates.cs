@@ -211,7 +211,7 @@ public static class OnlineInterfaceTemplates
         return root;
     }
 
-    /// <summary>The map's guide: tap anywhere on it to close it; it fades in on its "Guide" trigger.</summary>
+    /// <summary>The map's guide: a tap or click anywhere on it closes it; it fades in on its "Guide" trigger.</summary>
     private static GameObject BuildGuide(World world, string name, OnlineMapDefinition map, GameModeData record)
     {
         var root = Root(world, name, new Vector2(1400, 660));
@@ -221,7 +221,7 @@ public static class OnlineInterfaceTemplates
         root.AddComponent<GuideFade>();
         root.Label("Title", map.Title, new Vector2(0, 240), new Vector2(1300, 90), 64, bold: true);
         root.Label("Body", map.Guide, new Vector2(0, 20), new Vector2(1280, 320), 38);
-        root.Label("Hint", "Tap to close", new Vector2(0, -250), new Vector2(600, 60), 32, Palette.BoneDim);
+        root.Label("Hint", "Tap or click to close", new Vector2(0, -250), new Vector2(600, 60), 32, Palette.BoneDim);
         var close = root.AddComponent<DeleteGuide>();
         close.data = record;
         root.AddComponent<Button>().OnClick.AddListener(close.DeleteButton);

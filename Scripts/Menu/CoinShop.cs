@@ -12,7 +12,7 @@ namespace Scripts.Menu;
 public sealed class CoinShop : Component
 {
     /// <summary>The coins a player must hold to unlock the Nimbo logo; they are not spent.</summary>
-    private const int LogoUnlockCoins = 3400;
+    public const int LogoUnlockCoins = 3400;
     /// <summary>The dimmed look of an unlocked logo control: alpha 226/255.</summary>
     private const float UnlockedLogoAlpha = 226f / 255f;
 

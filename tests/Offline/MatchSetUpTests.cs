@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.UI;
 using Scripts.Offline;
 
 namespace Tests.Offline;
@@ -216,5 +217,30 @@ public class MatchSetUpTests
         Assert.Equal("Reveal", match.Scene.Hud.OpeningAnimator.Current?.Name);
         Assert.True(match.FramesUntil(() => !overlay.ActiveSelf, 60 * 4));
         Assert.True(match.World.Time.Time >= 2.4);
+    }
+
+    /// <summary>
+    /// The guide opens as the match starts, under the opening's black: while the black thins out over it, the
+    /// opening's words must be gone, or the two texts show through each other in the middle of the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "touch")]
+    [InlineData(2, "pc")]
+    [InlineData(3, "pc")]
+    public void The_opening_words_are_gone_before_the_guide_shows_through_the_black(int buildIndex, string device)
+    {
+        using var match = new OfflineMatch(buildIndex, device: device);
+        var overlay = match.Scene.Hud.OpeningImage;
+        var black = overlay.GetComponent<Image>()!;
+        var words = overlay.Descendants().Select(o => o.GetComponent<Text>()).OfType<Text>().Single();
+        var guideSeenThrough = false;
+        Assert.True(match.FramesUntil(() => !overlay.ActiveSelf, 60 * 4, () =>
+        {
+            if (!overlay.ActiveSelf || !match.Scene.Hud.Guides.Any(g => g.ActiveInHierarchy) || black.EffectiveColor.A > 0.98f) return;
+            guideSeenThrough = true;
+            Assert.True(words.EffectiveColor.A < 0.05f,
+                $"At {match.World.Time.Time:0.00} s the opening's words show at alpha {words.EffectiveColor.A:0.00} over the guide, under a black of {black.EffectiveColor.A:0.00}.");
+        }));
+        Assert.True(guideSeenThrough, "the guide opened under the opening, so the case was looked at");
     }
 }

@@ -5,9 +5,9 @@ using Platform.UI;
 namespace Platform.Services.Ads;
 
 /// <summary>
-/// Keeps its banner out of the player's way: while a usable control of the game lies under the banner's strip
-/// (a dialog reaching the bottom edge of a wide screen), the strip steps aside; it comes back, and counts its
-/// impression, once nothing is under it.
+/// Keeps its banner out of the player's way: while a usable control of the game, or a panel marked with
+/// <see cref="BannerClearance"/>, lies under the banner's strip (a dialog reaching the bottom edge of a wide
+/// screen), the strip steps aside; it comes back, and counts its impression, once nothing is under it.
 /// </summary>
 internal sealed class BannerSlot : Component
 {
@@ -40,11 +40,13 @@ internal sealed class BannerSlot : Component
         {
             var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
-            if (child.GetComponent<Selectable>() is { IsUsable: true } && child.GetComponent<RectTransform>() is { } rect && Overlaps(rect.ScreenRect(screen), strip)) return true;
+            if (KeepsClear(child) && child.GetComponent<RectTransform>() is { } rect && Overlaps(rect.ScreenRect(screen), strip)) return true;
             if (HasControlUnder(child, strip, screen)) return true;
         }
         return false;
     }
+
+    private static bool KeepsClear(GameObject o) => o.GetComponent<Selectable>() is { IsUsable: true } || o.GetComponent<BannerClearance>() != null;
 
     private static bool Overlaps((Vector2 TopLeft, Vector2 Size) a, (Vector2 TopLeft, Vector2 Size) b) =>
         a.TopLeft.X < b.TopLeft.X + b.Size.X && b.TopLeft.X < a.TopLeft.X + a.Size.X &&
