@@ -45,6 +45,7 @@ public static class KeysWindow
 
         // Back closes this window alone: the settings stay open under it.
         var back = panel.FindChild("Frame/Back")!.GetComponent<Button>()!;
+        rebinding.back = back;
         back.OnClick.RemoveAllListeners();
         back.OnClick.AddListener(() =>
         {

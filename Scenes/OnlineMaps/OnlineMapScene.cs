@@ -153,6 +153,8 @@ public static class OnlineMapScene
         var bar = banner.AddComponent<Image>();
         (bar.Color, bar.CornerRadius) = (Palette.BloodDeep.WithAlpha(0.9f), 20f);
         var line = banner.Label("Line", "", Vector2.Zero, new Vector2(1460, 80), 36, Palette.Bone);
+        // Hidden until there is something to say: the map's first frame is drawn before its notices start.
+        banner.SetActive(false);
         // On the canvas, which stays active: a hidden banner's own components would hear nothing.
         var notice = canvas.AddComponent<ConnectionLostNotice>();
         (notice.banner, notice.line) = (banner, line);

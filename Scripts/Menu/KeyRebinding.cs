@@ -15,6 +15,8 @@ public sealed class KeyRebinding : Component
 
     public readonly Dictionary<GameAction, Text> labels = new();
     public Text? note;
+    /// <summary>The window's Back: held off while a key is awaited, so the Escape that gives up leaves the window open.</summary>
+    public Button? back;
 
     private GameAction? _waitingFor;
     // The frame a wait began in: the press that began it is not the key to bind.
@@ -73,6 +75,11 @@ public sealed class KeyRebinding : Component
             ShowKeys();
             return;
         }
+    }
+
+    public override void LateUpdate()
+    {
+        if (back != null) back.Interactable = _waitingFor == null;
     }
 
     public void ShowKeys()

@@ -7,12 +7,13 @@ namespace Platform.UI;
 /// <summary>
 /// Menus with a gamepad: the pad's cross moves a highlight to the nearest usable button that way (one a press could
 /// reach, not one under a window or a shade), A presses the highlighted button. The first press of the cross lights
-/// the button nearest the screen's centre. B presses the "Back" button of the window on top, where there is one, and
-/// is read as Escape besides, the way out of the other screens (see <see cref="InputState"/>).
+/// the button nearest the screen's centre. B, which is read as Escape (see <see cref="InputState"/>), and the
+/// keyboard's Escape press the "Back" button of the window on top, where there is one; elsewhere Escape is the way out
+/// of the other screens.
 /// </summary>
 public sealed class PadNavigation : WorldSystem
 {
-    /// <summary>The name of the button that closes a window, which B presses.</summary>
+    /// <summary>The name of the button that closes a window, which B and Escape press.</summary>
     public const string BackButtonName = "Back";
 
     private readonly List<(Button Button, Vector2 Centre)> _reachable = new();
@@ -32,7 +33,7 @@ public sealed class PadNavigation : WorldSystem
         var direction = Direction(input);
         if (direction != Vector2.Zero) Move(direction);
         else if (input.GetPadButtonDown(PadButton.A) && Selected is { } pressed) Press(pressed);
-        else if (input.GetPadButtonDown(PadButton.B))
+        else if (input.GetKeyDown(Key.Escape))
         {
             FindReachable();
             if (_reachable.FirstOrDefault(r => r.Button.GameObject.Name == BackButtonName).Button is { } back) Press(back);

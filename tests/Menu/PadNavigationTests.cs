@@ -72,4 +72,25 @@ public sealed class PadNavigationTests
         Assert.Null(menu.World.Find("ModePanel"));
         Assert.NotNull(menu.World.Find("PlayButton"));
     }
+
+    /// <summary>On the desktop Escape does what the pad's B does: it closes the window or screen on top.</summary>
+    [Theory]
+    [InlineData("PlayButton", "ModePanel")]
+    [InlineData("SettingsButton", "SettingsPanel")]
+    [InlineData("ProfileButton", "ProfilePanel")]
+    [InlineData("InformationButton", "InformationPanel")]
+    [InlineData("CharactersButton", "CharacterPanel")]
+    [InlineData("ShopButton", "ShopPanel")]
+    public void Escape_closes_the_window_on_top_as_B_does(string opener, string window)
+    {
+        using var menu = new MenuGame();
+        var input = (Platform.Input.ScriptedInput)menu.World.Input.Source!;
+        menu.Click(opener);
+        menu.World.StepSeconds(0.5);
+        Assert.True(menu.World.Find(window)?.ActiveInHierarchy, $"{opener} opens {window}");
+        input.Tap(Key.Escape);
+        menu.World.StepSeconds(0.5);
+        Assert.False(menu.World.Find(window)?.ActiveInHierarchy ?? false, $"Escape leaves {window} open");
+        Assert.True(menu.World.Find("PlayButton")?.ActiveInHierarchy, "the main screen is back");
+    }
 }
