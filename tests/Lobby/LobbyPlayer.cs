@@ -52,8 +52,7 @@ internal sealed class LobbyPlayer : IDisposable
     public void Click(string name)
     {
         var button = World.FindObjectsOfType<Button>().FirstOrDefault(b => b.IsUsable && b.GameObject.Name == name)
-            ?? throw new InvalidOperationException($"No usable button '{name}' in {Scene}{PanelNow()}; the game's last lines:\n"
-                + string.Join("\n", World.Log.Lines.TakeLast(12).Select(l => l.Text)));
+            ?? throw new InvalidOperationException($"No usable button '{name}' in {Scene}{PanelNow()}." + LastLines.Of([World]));
         button.Click();
     }
 
@@ -76,7 +75,7 @@ internal static class Together
             foreach (var p in players) p.World.Step(1f / 60f);
             Thread.Sleep(1);
         }
-        Assert.True(condition(), $"Not reached within {Frames.Cap} frames: {what}");
+        Assert.True(condition(), $"Not reached within {Frames.Cap} frames: {what}" + LastLines.Of(players.Select(p => p.World)));
     }
 
     /// <summary>Game seconds on every player, with real time for the sockets between frames.</summary>

@@ -64,7 +64,7 @@ internal sealed class NpcRoom : IDisposable
             if (condition()) return;
             Step();
         }
-        Assert.True(condition(), "Not reached: " + what);
+        Assert.True(condition(), "Not reached: " + what + LastLines.Of(Worlds, _server.Lines));
     }
 
     public void Step()

@@ -25,7 +25,7 @@ namespace Scripts.Online.Fate;
 /// </summary>
 public sealed class PlayerManagerOnline : Component
 {
-    private const int StartingLives = 3;
+    public const int StartingLives = 3;
     private const float RespawnHeight = 5f;
     /// <summary>How far below the body a floor is looked for when it falls dead (the Capsule's power lifts it high).</summary>
     private const float FloorSearchDepth = 60f;
