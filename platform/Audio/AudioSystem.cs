@@ -41,6 +41,7 @@ public sealed class AudioSystem : WorldSystem
 
     private readonly List<Playing> _voices = new();
     private readonly List<Vector3> _path = new();
+    private ((NavPathfinder Paths, Vector3 Ear, Vector3 Mouth) Ends, float Distance)? _lastWayRound;
     private AudioListener? _listener;
     private float _duck = 1f;
 
@@ -132,6 +133,7 @@ public sealed class AudioSystem : WorldSystem
     {
         foreach (var playing in _voices) Output?.Stop(playing.Voice);
         _voices.Clear();
+        _lastWayRound = null;
         Hush = 1f;
         _duck = 1f;
     }
@@ -149,7 +151,9 @@ public sealed class AudioSystem : WorldSystem
         var ear = _listener.Transform;
         var offset = source.Transform.Position - ear.Position;
         var straight = offset.Length();
-        var distance = straight + (MathF.Max(straight, source.PathDistance) - straight) * WayRoundShare * source.Muffle;
+        var distance = straight;
+        if (source.Muffle > 0f && (straight < source.MaxDistance || straight <= source.MinDistance))
+            distance += (MathF.Max(straight, WayRound(source)) - straight) * WayRoundShare * source.Muffle;
         var pan = straight < 1e-3f ? 0f : Math.Clamp(Vector3.Dot(offset / straight, ear.Right), -1f, 1f);
         return (level * Falloff(distance, source.MinDistance, source.MaxDistance) * (1f - WallLoss * source.Muffle), pan);
     }
@@ -186,10 +190,26 @@ public sealed class AudioSystem : WorldSystem
             var mouth = source.Transform.Position;
             blocked = grid.TryFindNearestWalkable(ear, out var from) && grid.TryFindNearestWalkable(mouth, out var to)
                 && !grid.HasLineOfSight(from, to);
-            if (blocked) source.PathDistance = paths.FindPath(ear, mouth, _path) == NavPathStatus.Invalid ? 0f : Length(_path);
+            if (blocked) source.PendingWayRound = (paths, ear, mouth);
         }
         source.Blocked = blocked;
         if (first) source.Muffle = blocked ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// The walk from the ear to the source as it stood at the last check behind a wall, found the first time a
+    /// placement needs it; two sources in one mouth share one search.
+    /// </summary>
+    private float WayRound(AudioSource source)
+    {
+        if (source.PendingWayRound is not { } ends) return source.PathDistance;
+        source.PendingWayRound = null;
+        if (_lastWayRound is not { } last || last.Ends != ends)
+        {
+            var distance = ends.Paths.FindPath(ends.Ear, ends.Mouth, _path) == NavPathStatus.Invalid ? 0f : Length(_path);
+            _lastWayRound = last = (ends, distance);
+        }
+        return source.PathDistance = last.Distance;
     }
 
     private static float Length(List<Vector3> path)

@@ -46,7 +46,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         _lineFilter = LineBlocks;
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
-        _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
+        _simulation.DynamicTree.Filter = new ContactPairFilter(_byShape).MayTouch;
         (_collisionEnter, _collisionExit) = (world.NotifyCollisionEnter, world.NotifyCollisionExit);
         (_triggerEnter, _triggerExit) = (world.NotifyTriggerEnter, world.NotifyTriggerExit);
         world.OwnDisposable(this);
@@ -288,6 +288,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         entry.Colliders.Add(c);
         c.Body = entry;
         AddShape(c, inputs);
+        // Asleep, a static body's box is left alone by every step; setting its pose still moves it in the tree.
+        if (entry.IsStatic) _simulation.ForceSleepIsland(entry.Body.Island);
     }
 
     private void AddShape(Collider c, ShapeInputs inputs)
@@ -296,8 +298,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         var shape = c.CreateShape(inputs.Scale);
         if (inputs.Offset != Vector3.Zero || inputs.Turn != Quaternion.Identity)
             shape = new TransformedShape(shape, inputs.Offset.ToJitter(), JMatrix.CreateFromQuaternion(inputs.Turn.ToJitter()));
-        entry.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Known before the shape enters the tree: the pair filter asks whether it is a trigger as it goes in.
         _byShape[shape.ShapeId] = c;
+        entry.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.BuiltFrom = inputs;
         if (!entry.IsStatic) entry.MassDirty = true;
