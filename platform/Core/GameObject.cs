@@ -58,7 +58,28 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        _activeSelf = active;
+        Changed();
+    }
+
+    /// <summary>
+    /// The World's change count when this object last moved, turned, scaled, changed its active flag or parent, or
+    /// took a component: what engine subsystems compare to skip objects that stood still since they last looked.
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    internal void Changed() => ChangedAt = World.CountChange();
+
+    /// <summary>The latest change of this object or of any object above it, which all move or hide it too.</summary>
+    internal long ChangedAtOrAbove()
+    {
+        var latest = ChangedAt;
+        for (var o = Parent; o != null; o = o.Parent)
+            if (o.ChangedAt > latest) latest = o.ChangedAt;
+        return latest;
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -71,6 +92,7 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Changed();
         World.Register(component);
         return component;
     }
@@ -112,6 +134,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             Transform.Position = position;
@@ -166,6 +189,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Changed();
     }
 
     internal void ClearComponents() => _components.Clear();

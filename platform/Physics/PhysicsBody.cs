@@ -33,6 +33,8 @@ internal sealed class PhysicsBody
     public Quaternion SyncedRotation { get; private set; }
     /// <summary>Velocity going into the last step: what a contact that began in it reports as the impact.</summary>
     public Vector3 VelocityBeforeStep { get; set; }
+    /// <summary>The World's change count when the body last took its object's pose or gave the object its own.</summary>
+    public long SyncedAt { get; set; } = -1;
     /// <summary>Shapes came or went since the mass was last spread over them.</summary>
     public bool MassDirty { get; set; }
     /// <summary>Moves the body where its object was put, if it was put somewhere since the last look.</summary>

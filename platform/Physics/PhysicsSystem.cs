@@ -204,33 +204,43 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void SynchronizeColliders()
     {
+        var now = World.Changes;
         foreach (var c in _colliders)
         {
-            if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy)
-            {
-                if (c.Body != null) Detach(c);
-                continue;
-            }
-            var carrier = RigidbodyAbove(c);
-            var rigid = carrier?.Body;
-            // Rigid bodies enter the simulation before colliders are placed, so this only guards the ordering.
-            if (carrier != null && rigid == null) continue;
-            if (c.Body != null && c.Body != rigid && !(rigid == null && c.Body.IsStatic)) Detach(c);
-            if (rigid == null)
-            {
-                var (position, rotation) = (c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
-                // A static collider with a broken pose leaves the simulation rather than stand at the origin.
-                if (!UsablePose(c, position, rotation))
-                {
-                    if (c.Body != null) Detach(c);
-                    continue;
-                }
-                Fit(c, null);
-                c.Body!.FollowTransform(position, c.TurnsWithObject ? rotation : Quaternion.Identity);
-            }
-            else Fit(c, rigid);
+            // A wall stays as it was placed: nothing on it or above it changed since it was last looked at.
+            if (c.Body is { IsStatic: true } && c.SyncedAt >= c.GameObject.ChangedAtOrAbove()
+                && c.Enabled && !c.Destroyed && c.BuiltFrom.Version == c.Version) continue;
+            Synchronize(c);
+            c.SyncedAt = now;
         }
         _colliders.RemoveAll(c => c.Destroyed);
+    }
+
+    private void Synchronize(Collider c)
+    {
+        if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy)
+        {
+            if (c.Body != null) Detach(c);
+            return;
+        }
+        var carrier = RigidbodyAbove(c);
+        var rigid = carrier?.Body;
+        // Rigid bodies enter the simulation before colliders are placed, so this only guards the ordering.
+        if (carrier != null && rigid == null) return;
+        if (c.Body != null && c.Body != rigid && !(rigid == null && c.Body.IsStatic)) Detach(c);
+        if (rigid == null)
+        {
+            var (position, rotation) = (c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
+            // A static collider with a broken pose leaves the simulation rather than stand at the origin.
+            if (!UsablePose(c, position, rotation))
+            {
+                if (c.Body != null) Detach(c);
+                return;
+            }
+            Fit(c, null);
+            c.Body!.FollowTransform(position, c.TurnsWithObject ? rotation : Quaternion.Identity);
+        }
+        else Fit(c, rigid);
     }
 
     /// <summary>Gives the collider its shape on the body, or builds it anew when its inputs changed.</summary>
@@ -345,11 +355,14 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void SynchronizeMovingPoses()
     {
+        var now = World.Changes;
         foreach (var entry in _moving)
         {
             var t = entry.Owner.Transform;
             // A body whose object was given a broken pose stays where it was; the next write-back mends the object.
-            if (UsablePose(entry.Rigidbody!, t.Position, t.Rotation)) entry.FollowTransform(t.Position, t.Rotation);
+            if (entry.SyncedAt < entry.Owner.ChangedAtOrAbove() && UsablePose(entry.Rigidbody!, t.Position, t.Rotation))
+                entry.FollowTransform(t.Position, t.Rotation);
+            entry.SyncedAt = now;
             if (entry.MassDirty) entry.UpdateMass();
         }
     }
@@ -417,6 +430,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             t.Position = entry.Body.Position.ToNumerics();
             t.Rotation = entry.Body.Orientation.ToNumerics();
             entry.Remember(t.Position, t.Rotation);
+            entry.SyncedAt = World.Changes;
         }
     }
 
@@ -461,7 +475,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                     if (otherBody == entry || (!c.IsTrigger && !otherCollider.IsTrigger)) continue;
                     if (!otherBody.IsStatic && otherBody.Body.RigidBodyId < body.RigidBodyId) continue;
                     var ob = otherBody.Body;
-                    if (NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position))
+                    if (ShapeOverlap.Test(shape, body.Orientation, body.Position, other, ob.Orientation, ob.Position))
                         _triggers.Found(Pair(c, otherCollider, Vector3.Zero, Vector3.Zero));
                 }
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Core;
 using Platform.Physics;
 
 namespace Tests.Physics;
@@ -101,4 +102,70 @@ public class StaticMazeTests
         Assert.Equal(["trigger+ Coin", "trigger- Coin"], walkerLog.Events.Where(e => e.StartsWith("trigger")));
         Assert.Contains("contact+ Wall_Clone", walkerLog.Events);
     }
+
+    /// <summary>What is done, some steps after the wall settled, to the wall's object or to the objects above it.</summary>
+    public static TheoryData<string> Changes() => new() { "moved", "parent moved", "grandparent moved", "parent turned", "parent scaled", "hidden and shown again at another place", "reparented", "carried by a body above" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_settled_wall_follows_every_change_of_its_object_and_of_the_objects_above_it(string change)
+    {
+        using var scene = new PhysicsScene();
+        var grandparent = scene.World.CreateObject("Maze");
+        var parent = grandparent.CreateChild("Block");
+        var wall = parent.CreateChild("Wall_Clone", new Vector3(3f, 1.5f, 0f));
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 1f);
+        var elsewhere = scene.World.CreateObject("Elsewhere");
+        elsewhere.Transform.Position = new Vector3(0f, 0f, 20f);
+        scene.Steps(20);
+        Assert.Equal(["Wall_Clone"], Found(scene, new Vector3(3f, 1.5f, 0f)));
+
+        var expected = new Vector3(3f, 1.5f, 10f);
+        switch (change)
+        {
+            case "moved": wall.Transform.Position = expected; break;
+            case "parent moved": parent.Transform.Position = new Vector3(0f, 0f, 10f); break;
+            case "grandparent moved": grandparent.Transform.Position = new Vector3(0f, 0f, 10f); break;
+            case "parent turned":
+                parent.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+                expected = new Vector3(0f, 1.5f, -3f);
+                break;
+            case "parent scaled":
+                parent.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+                expected = new Vector3(6f, 1.5f, 0f);
+                break;
+            case "hidden and shown again at another place":
+                parent.SetActive(false);
+                scene.Steps(5);
+                Assert.Empty(Found(scene, new Vector3(3f, 1.5f, 0f)));
+                wall.Transform.Position = expected;
+                parent.SetActive(true);
+                break;
+            case "reparented":
+                wall.SetParent(elsewhere, worldPositionStays: false);
+                expected = new Vector3(3f, 1.5f, 20f);
+                break;
+            default:
+                var body = grandparent.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                body.Velocity = new Vector3(0f, 0f, 10f);
+                scene.Steps(50);
+                // Held there, so what lands on it does not push it away.
+                body.IsKinematic = true;
+                expected = new Vector3(3f, 1.5f, 10f);
+                break;
+        }
+        scene.Steps(5);
+
+        Assert.Empty(Found(scene, new Vector3(3f, 1.5f, 0f)));
+        Assert.Equal(["Wall_Clone"], Found(scene, expected));
+        // Found as the steps see it too: a body dropped at its new place lands on it.
+        var ball = scene.Ball("Ball", expected + new Vector3(0f, 3f, 0f), radius: 0.3f);
+        ball.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        scene.Seconds(2);
+        Assert.InRange(ball.Transform.Position.Y, 2.9f, 3.4f);
+    }
+
+    private static string[] Found(PhysicsScene scene, Vector3 at) =>
+        scene.Physics.OverlapSphere(at, 0.1f).Select(c => c.GameObject.Name).ToArray();
 }
