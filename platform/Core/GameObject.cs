@@ -65,19 +65,27 @@ public sealed class GameObject
     }
 
     /// <summary>
-    /// The World's change count when this object last moved, turned, scaled, changed its active flag or parent, or
-    /// took a component: what engine subsystems compare to skip objects that stood still since they last looked.
+    /// The World's change count when this object last moved, scaled, changed its active flag or parent, or took a
+    /// component: what engine subsystems compare to skip objects that stood still since they last looked.
     /// </summary>
     internal long ChangedAt { get; private set; }
 
+    /// <summary>The same for its own turns, kept apart: a spinning coin's round trigger stays where it is.</summary>
+    internal long TurnedAt { get; private set; }
+
     internal void Changed() => ChangedAt = World.CountChange();
 
-    /// <summary>The latest change of this object or of any object above it, which all move or hide it too.</summary>
-    internal long ChangedAtOrAbove()
+    internal void Turned() => TurnedAt = World.CountChange();
+
+    /// <summary>
+    /// The latest change of this object (its own turns counted when asked) or of any object above it, whose every
+    /// change, turns included, moves or hides it too.
+    /// </summary>
+    internal long ChangedAtOrAbove(bool turns = true)
     {
-        var latest = ChangedAt;
+        var latest = turns ? Math.Max(ChangedAt, TurnedAt) : ChangedAt;
         for (var o = Parent; o != null; o = o.Parent)
-            if (o.ChangedAt > latest) latest = o.ChangedAt;
+            latest = Math.Max(latest, Math.Max(o.ChangedAt, o.TurnedAt));
         return latest;
     }
 

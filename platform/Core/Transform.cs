@@ -37,7 +37,7 @@ public sealed class Transform
         set
         {
             _localRotation = Quaternion.Normalize(value);
-            GameObject.Changed();
+            GameObject.Turned();
         }
     }
 

@@ -207,8 +207,10 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         var now = World.Changes;
         foreach (var c in _colliders)
         {
-            // A wall stays as it was placed: nothing on it or above it changed since it was last looked at.
-            if (c.Body is { IsStatic: true } && c.SyncedAt >= c.GameObject.ChangedAtOrAbove()
+            // A wall stays as it was placed: nothing on it or above it changed since it was last looked at (a round
+            // shape in the middle of its object does not mind its object's own turns, unless they break).
+            var turns = c.TurnsWithObject || c.Center != Vector3.Zero || !Finite(c.Transform.LocalRotation);
+            if (c.Body is { IsStatic: true } && c.SyncedAt >= c.GameObject.ChangedAtOrAbove(turns)
                 && c.Enabled && !c.Destroyed && c.BuiltFrom.Version == c.Version) continue;
             Synchronize(c);
             c.SyncedAt = now;

@@ -166,6 +166,47 @@ public class StaticMazeTests
         Assert.InRange(ball.Transform.Position.Y, 2.9f, 3.4f);
     }
 
+    [Theory]
+    [InlineData(0f, 2f, 0f, -2f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void A_round_trigger_goes_round_with_its_turning_object_only_when_it_sits_off_the_middle(float x, float centreX, float turnedX, float turnedZ)
+    {
+        using var scene = new PhysicsScene();
+        var coin = scene.World.CreateObject("Coin");
+        coin.Transform.Position = new Vector3(x, 1f, 0f);
+        var sphere = coin.AddComponent<SphereCollider>();
+        (sphere.Radius, sphere.Center, sphere.IsTrigger) = (0.3f, new Vector3(centreX, 0f, 0f), true);
+        scene.Steps(20);
+        Assert.Equal(["Coin"], Found(scene, new Vector3(x + centreX, 1f, 0f)));
+
+        for (var i = 0; i < 90; i++)
+        {
+            coin.Transform.Rotate(0f, 1f, 0f);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(["Coin"], Found(scene, new Vector3(x + turnedX, 1f, turnedZ)));
+        if (centreX != 0f) Assert.Empty(Found(scene, new Vector3(x + centreX, 1f, 0f)));
+    }
+
+    [Fact]
+    public void A_round_trigger_whose_object_turns_to_a_broken_rotation_leaves_the_simulation_and_says_so_once()
+    {
+        using var scene = new PhysicsScene();
+        var coin = scene.World.CreateObject("Coin");
+        coin.Transform.Position = new Vector3(0f, 1f, 0f);
+        var sphere = coin.AddComponent<SphereCollider>();
+        (sphere.Radius, sphere.IsTrigger) = (0.3f, true);
+        scene.Steps(20);
+        Assert.Equal(["Coin"], Found(scene, new Vector3(0f, 1f, 0f)));
+
+        coin.Transform.LocalRotation = new Quaternion(float.NaN, 0f, 0f, 1f);
+        scene.Steps(10);
+
+        Assert.Empty(Found(scene, new Vector3(0f, 1f, 0f)));
+        Assert.Single(scene.World.Log.Lines, l => l.Text.Contains("'Coin' has a non-finite position or rotation"));
+    }
+
     private static string[] Found(PhysicsScene scene, Vector3 at) =>
         scene.Physics.OverlapSphere(at, 0.1f).Select(c => c.GameObject.Name).ToArray();
 }
