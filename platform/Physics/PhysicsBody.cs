@@ -41,8 +41,12 @@ internal sealed class PhysicsBody
     public void FollowTransform(Vector3 position, Quaternion rotation)
     {
         if (position == SyncedPosition && rotation == SyncedRotation) return;
-        Body.Position = position.ToJitter();
-        Body.Orientation = rotation.ToJitter();
+        // Either setter drops the body's contacts and refits its boxes; the second is spared where it would only
+        // set what the body already has (a pursuer walking straight on keeps its turn).
+        var (at, turn) = (position.ToJitter(), rotation.ToJitter());
+        var turns = Body.Orientation.ToNumerics() != rotation;
+        if (!turns || Body.Position.ToNumerics() != position) Body.Position = at;
+        if (turns) Body.Orientation = turn;
         Remember(position, rotation);
     }
 
