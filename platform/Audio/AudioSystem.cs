@@ -41,6 +41,9 @@ public sealed class AudioSystem : WorldSystem
 
     private readonly List<Playing> _voices = new();
     private readonly List<Vector3> _path = new();
+    // The scene's listeners in the order they were made: the first enabled one hears, and a frame looks at these
+    // few instead of every component of the map.
+    private readonly List<AudioListener> _listeners = new();
     private ((NavPathfinder Paths, Vector3 Ear, Vector3 Mouth) Ends, float Distance)? _lastWayRound;
     private AudioListener? _listener;
     private float _duck = 1f;
@@ -133,6 +136,7 @@ public sealed class AudioSystem : WorldSystem
     {
         foreach (var playing in _voices) Output?.Stop(playing.Voice);
         _voices.Clear();
+        _listeners.RemoveAll(static l => l.Destroyed);
         _lastWayRound = null;
         Hush = 1f;
         _duck = 1f;
@@ -227,5 +231,15 @@ public sealed class AudioSystem : WorldSystem
         if (cutoff < AudioMixer.OpenCutoff) Output?.SetCutoff(voice, cutoff);
     }
 
-    private AudioListener? FindListener() => World.FirstActiveAndEnabled<AudioListener>();
+    public override void ComponentAdded(Component component)
+    {
+        if (component is AudioListener listener) _listeners.Add(listener);
+    }
+
+    private AudioListener? FindListener()
+    {
+        foreach (var listener in _listeners)
+            if (!listener.Destroyed && listener.IsActiveAndEnabled) return listener;
+        return null;
+    }
 }
