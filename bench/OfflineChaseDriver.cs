@@ -15,6 +15,8 @@ public sealed class OfflineChaseDriver : Component
     private GameObject[] _pursuers = [];
     private CatchFlag _flag = null!;
     private NavigationRunner? _runner;
+    // A catch sends the survivor back to its start, where this walk began: walked again, not planned again inside a measured frame.
+    private List<System.Numerics.Vector3> _walk = [];
 
     // The pursuers are all out by the time the driver joins; looked up once, so the frames measured are the game's.
     public override void Start()
@@ -22,6 +24,7 @@ public sealed class OfflineChaseDriver : Component
         _pursuers = World.FindGameObjectsWithTag("demon");
         _flag = World.Find("Canvas/CatchFlag")!.GetComponent<CatchFlag>()!;
         _runner = World.FindWithTag("player")?.GetComponent<NavigationRunner>();
+        _walk = _runner?.Route.ToList() ?? [];
     }
 
     public override void Update()
@@ -29,7 +32,7 @@ public sealed class OfflineChaseDriver : Component
         if (_flag.caught)
         {
             _flag.Clear();
-            if (_runner != null) _runner.Walk(OfflineBenchmark.SurvivorRoute(World, _runner.Transform.Position));
+            _runner?.Walk(_walk);
         }
         foreach (var pursuer in _pursuers)
         {
