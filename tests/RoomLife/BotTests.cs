@@ -165,7 +165,9 @@ public sealed class BotTests
     {
         victim.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * (victim.IsRoomObject ? 0f : 1.2f);
         if (victim.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
-        match.StepUntil(() => zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
+        // In reach now, not only remembered: the zone keeps naming its last victim after a kill, so a second
+        // attempt waits for the trigger to see the victim come in again.
+        match.StepUntil(() => zone.playerArea && zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
