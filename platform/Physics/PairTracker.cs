@@ -11,6 +11,9 @@ internal sealed class PairTracker
 
     public void Found(in TouchingPair pair) => _found.TryAdd(pair.Key, pair);
 
+    /// <summary>A pair seen between steps counts as touching from now on; false when a step has reported it already.</summary>
+    public bool Begin(in TouchingPair pair) => _touching.TryAdd(pair.Key, pair);
+
     /// <summary>Ends this step's search: lists what ended and what began, and keeps the found pairs as touching.</summary>
     public void Compare(List<TouchingPair> ended, List<TouchingPair> began)
     {

@@ -465,6 +465,33 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// Reports at once, as the next step would, the triggers that the object's colliders overlap where it stands
+    /// now and that no step has reported yet: for an object about to leave play (hidden or removed) at a place
+    /// it was given after the last step, whose arrival there would otherwise never be heard.
+    /// </summary>
+    public void ReportTriggersNow(GameObject target)
+    {
+        Synchronize();
+        var began = new List<TouchingPair>();
+        foreach (var c in _colliders)
+        {
+            if (c.GameObject != target || c.Shape is not { } shape || c.Body is not { } entry) continue;
+            // The shape's own box is the last step's; the body already stands where it was placed since.
+            shape.CalculateBoundingBox(entry.Body.Orientation, entry.Body.Position, out var box);
+            foreach (var (other, otherCollider) in Candidates(box))
+            {
+                var otherBody = otherCollider.Body!;
+                if (otherBody == entry || (!c.IsTrigger && !otherCollider.IsTrigger)) continue;
+                if (NarrowPhase.Overlap(shape, other, entry.Body.Orientation, otherBody.Body.Orientation, entry.Body.Position, otherBody.Body.Position))
+                    began.Add(Pair(c, otherCollider, Vector3.Zero, Vector3.Zero));
+            }
+        }
+        // Told after the search: a handler may query the physics, which reuses the candidates' list.
+        foreach (var pair in began)
+            if (_triggers.Begin(pair)) NotifyTrigger(pair, _triggerEnter);
+    }
+
     private static TouchingPair Pair(Collider a, Collider b, Vector3 point, Vector3 normal) =>
         new(a, b, CarrierObject(a), CarrierObject(b), point, normal, VelocityOf(a), VelocityOf(b));
 

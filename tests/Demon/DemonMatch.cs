@@ -47,7 +47,7 @@ internal sealed class DemonMatch : IDisposable
             if (condition()) return;
             Step(1);
         }
-        Assert.True(condition(), $"Not reached within {FrameCap} frames: {what}");
+        Assert.True(condition(), $"Not reached within {FrameCap} frames: {what}" + Tests.Support.LastLines.Of(Players.Select(p => p.World), Server.Lines));
     }
 
     public void Step(int frames)

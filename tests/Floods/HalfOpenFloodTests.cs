@@ -6,7 +6,9 @@ namespace Tests.Floods;
 /// <summary>Connection requests from thousands of addresses that never answer hold no place a real player needs.</summary>
 public class HalfOpenFloodTests
 {
-    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(3);
+    // Whether a real player gets through, not how fast: the flood bench measures the delays. A busy machine running
+    // the flood beside other tests may take a few seconds for one step.
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     [Fact]
     public async Task Waves_of_requests_from_thousands_of_addresses_that_never_answer_leave_every_slot_to_real_players()

@@ -39,15 +39,20 @@ internal sealed class LobbyPlayer : IDisposable
     public LobbyMainPanel Lobby => World.FindObjectOfType<LobbyMainPanel>() ?? throw new InvalidOperationException("Not in the lobby.");
     public LoadingSceneOnline? Loading => World.FindObjectOfType<LoadingSceneOnline>();
     public string Scene => World.Scenes.ActiveSceneName;
-    public string ActivePanel => new[] { Lobby.LoginPanel, Lobby.SelectionPanel, Lobby.CreateRoomPanel, Lobby.JoinRandomRoomPanel, Lobby.RoomListPanel, Lobby.InsideRoomPanel }
-        .Single(p => p.ActiveSelf).Name;
+    public string ActivePanel => ActivePanels().Single();
     public bool Logged(string text) => World.Log.Contains(text);
+
+    private string PanelNow() => World.FindObjectOfType<LobbyMainPanel>() is null ? "" : $", panel {string.Join("+", ActivePanels())}";
+
+    private IEnumerable<string> ActivePanels() =>
+        new[] { Lobby.LoginPanel, Lobby.SelectionPanel, Lobby.CreateRoomPanel, Lobby.JoinRandomRoomPanel, Lobby.RoomListPanel, Lobby.InsideRoomPanel }
+            .Where(p => p.ActiveSelf).Select(p => p.Name);
 
     /// <summary>Presses the active, usable button of that name, as the automation's click does.</summary>
     public void Click(string name)
     {
         var button = World.FindObjectsOfType<Button>().FirstOrDefault(b => b.IsUsable && b.GameObject.Name == name)
-            ?? throw new InvalidOperationException($"No usable button '{name}' in {Scene}.");
+            ?? throw new InvalidOperationException($"No usable button '{name}' in {Scene}{PanelNow()}." + LastLines.Of([World]));
         button.Click();
     }
 
@@ -70,7 +75,7 @@ internal static class Together
             foreach (var p in players) p.World.Step(1f / 60f);
             Thread.Sleep(1);
         }
-        Assert.True(condition(), $"Not reached within {Frames.Cap} frames: {what}");
+        Assert.True(condition(), $"Not reached within {Frames.Cap} frames: {what}" + LastLines.Of(players.Select(p => p.World)));
     }
 
     /// <summary>Game seconds on every player, with real time for the sockets between frames.</summary>

@@ -64,13 +64,27 @@ internal sealed class NpcRoom : IDisposable
             if (condition()) return;
             Step();
         }
-        Assert.True(condition(), "Not reached: " + what);
+        Assert.True(condition(), "Not reached: " + what + LastLines.Of(Worlds, _server.Lines));
     }
 
     public void Step()
     {
         foreach (var game in Games) game.World.Step(Frame);
         Thread.Sleep(1);
+    }
+
+    private readonly System.Diagnostics.Stopwatch _pace = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>
+    /// A frame that takes at least a frame's time on the wall clock, as the game's own loop does: the room service
+    /// and the sockets then get as much real time per game second as they would in play, however loaded the machine.
+    /// </summary>
+    public void StepInRealTime()
+    {
+        var wait = TimeSpan.FromSeconds(Frame) - _pace.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        _pace.Restart();
+        foreach (var game in Games) game.World.Step(Frame);
     }
 
     public void Seconds(double seconds)

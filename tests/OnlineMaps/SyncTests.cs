@@ -33,11 +33,12 @@ public class SyncTests
     {
         using var room = new NpcRoom(6, ("touch", "CharacterCapsule"), ("pc", "CharacterAlien"), ("touch", "CharacterSkeleton"));
         room.Settle();
-        // Walking at 5 m/s, a copy trails its owner by about one report (0.1 s) and the loopback's delay.
+        // Walking at 5 m/s, a copy trails its owner by about one report (0.1 s) and the loopback's delay; the frames
+        // keep the game's own pace, so a busy machine's late datagram is as late in game time as it would be in play.
         foreach (var game in room.Games) game.Input.Press(Key.W);
         for (var i = 0; i < 60; i++)
         {
-            room.Step();
+            room.StepInRealTime();
             if (i > 20) Assert.InRange(WorstDisagreement(room), 0f, 1.2f);
         }
         foreach (var game in room.Games) game.Input.Release(Key.W);

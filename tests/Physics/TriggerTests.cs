@@ -155,4 +155,29 @@ public class TriggerTests
 
         Assert.Equal(["trigger+ RemoteSurvivor"], log.Events);
     }
+
+    [Theory]
+    [InlineData(false, "placed in the sensor since the last step")]
+    [InlineData(true, "in the sensor at the last step already")]
+    public void Triggers_reported_between_steps_are_told_once_and_end_as_a_step_would_end_them(bool steppedInside, string why)
+    {
+        using var scene = new PhysicsScene();
+        var sensor = scene.Trigger("WinSensor", new Vector3(5, 1, 0), new Vector3(2, 2, 2));
+        var sensorLog = PhysicsScene.Listen(sensor);
+        var copy = scene.Ball("Copy", new Vector3(-5, 1, 0));
+        var body = copy.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.IsKinematic = true;
+        scene.Steps(2);
+        copy.Transform.Position = new Vector3(5, 1, 0);
+        if (steppedInside) scene.Steps(1);
+
+        scene.World.Physics.ReportTriggersNow(copy);
+        scene.World.Physics.ReportTriggersNow(copy);
+        Assert.True(sensorLog.Events.SequenceEqual(["trigger+ Copy"]), why);
+
+        copy.SetActive(false);
+        scene.Steps(2);
+        Assert.Equal(["trigger+ Copy", "trigger- Copy"], sensorLog.Events);
+    }
 }

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Physics;
 using Platform.Services.Room;
 
 namespace Scripts.Online.Match;
@@ -20,7 +21,13 @@ public sealed class LeaveNotice : Component, IRoomCallbacks
     public void OnPlayerLeftRoom(NetworkPlayer player)
     {
         _away.Add(player.ActorNumber);
-        foreach (var body in ObjectsOf(player.ActorNumber)) body.SetActive(false);
+        foreach (var body in ObjectsOf(player.ActorNumber).ToList())
+        {
+            // His last report may come in the same frame as his leave: an escaper placed in the exit just now has
+            // still escaped, and that ends the match here too.
+            World.Physics.ReportTriggersNow(body);
+            body.SetActive(false);
+        }
         news.Show(LeftLine(player.NickName));
     }
 

@@ -93,6 +93,13 @@ internal sealed class ObjectReplicator(World world, RoomNetwork network, RoomSes
 
     public void Smooth(float deltaTime) => _transforms.Smooth(_views.All, deltaTime);
 
+    /// <summary>A player who left reports no more: his copies stand at once where he last said they were.</summary>
+    public void PlaceAtLastReports(int ownerActor)
+    {
+        foreach (var view in _views.All)
+            if (view.OwnerActorNumber == ownerActor && !view.IsMine && view.SyncTransform && view.Target is { } last) view.Place(last);
+    }
+
     public void SendTransforms()
     {
         foreach (var batch in _transforms.CollectDue(_views.All, world.Time.UnscaledTime, session.MaxSequencedBytes))

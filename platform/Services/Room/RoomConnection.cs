@@ -86,8 +86,11 @@ internal sealed class RoomConnection : IDisposable
                 var address = await Resolve(host);
                 _endPoint = new IPEndPoint(address, port);
                 _request = request;
-                _peer = _net.Connect(_endPoint, Encoded(request));
-                if (_peer == null) _post(() => _onLost($"Could not connect to {host}:{port}"));
+                var peer = _net.Connect(_endPoint, Encoded(request));
+                // The service's challenge can come back over loopback before Connect returns, and be answered
+                // with a new attempt at once: that attempt is the one to keep, not the refused one.
+                Interlocked.CompareExchange(ref _peer, peer, null);
+                if (peer == null) _post(() => _onLost($"Could not connect to {host}:{port}"));
             }
             catch (Exception e)
             {
@@ -120,8 +123,9 @@ internal sealed class RoomConnection : IDisposable
     {
         if (_request == null || _endPoint == null || ConnectChallenge.TryDecode(refusal) is not { } proof || _challengesAnswered >= ConnectChallenge.MaxAnswers) return false;
         _challengesAnswered++;
-        _peer = _net.Connect(_endPoint, Encoded(_request with { AddressProof = proof }));
-        return _peer != null;
+        var answer = _net.Connect(_endPoint, Encoded(_request with { AddressProof = proof }));
+        _peer = answer;
+        return answer != null;
     }
 
     private static NetDataWriter Encoded(ConnectRequest request)

@@ -439,6 +439,7 @@ public sealed class RoomNetwork : IDisposable, IRoomSessionOwner
         player.IsInactive = true;
         if (!becameInactive) room.Remove(actorNumber);
         if (!wasActive) return;
+        _objects.PlaceAtLastReports(actorNumber);
         _notices.Tell(c => c.OnPlayerLeftRoom(player));
         _notices.Tell(c => c.OnPlayerNumberingChanged());
     }
