@@ -231,6 +231,7 @@ public sealed class SceneRenderer : IDisposable
         var result = StaticBatcher.Build(_statics, PrimitiveData);
         _merged = result.Merged;
         _staticBatchCount = 0;
+        var bakedVertices = 0;
         foreach (var batch in result.Batches)
         {
             if (batch.Mesh.VertexCount == 0) continue;
@@ -240,13 +241,20 @@ public sealed class SceneRenderer : IDisposable
                 ? (batch.Mesh, null)
                 // Cut everywhere, not only where torches reach: the lamp and the torch are shaded at its vertices too.
                 : LightBaker.Bake(batch.Mesh, bakeLights, cutEveryFace: true);
+            if (lighting != null) bakedVertices += mesh.VertexCount;
             foreach (var cluster in MeshClusters.Split(mesh, lighting, ClusterVertices))
                 _staticBatches.Add((batch.Material, GpuMesh.Upload(cluster.Mesh, cluster.Lighting)));
         }
+        // A map's bake leaves tens of MiB of finished lists behind, and the collector would keep that memory
+        // for the rest of the match; handed back now, within the scene's own load, it also keeps the peak down.
+        if (bakedVertices >= CollectAfterBakingVertices) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Most vertices in one drawn cluster of merged geometry: small enough for the view to skip most of a block.</summary>
     public const int ClusterVertices = 2048;
+
+    /// <summary>Baked vertices past which a bake's leftovers are worth a full collection (a map's maze, not the menu's stage).</summary>
+    public const int CollectAfterBakingVertices = 20_000;
 
     private void DisposeStaticBatches()
     {
