@@ -9,8 +9,8 @@ namespace Protocol;
 /// </summary>
 public static class MasterOnlyDecisions
 {
-    public static readonly FrozenSet<string> Calls = FrozenSet.ToFrozenSet(["ChangeMode", "YourRole", "GetRPC", "DemonNow"], StringComparer.Ordinal);
-    public static readonly FrozenSet<string> RoomProperties = FrozenSet.ToFrozenSet(["GameMode"], StringComparer.Ordinal);
+    public static readonly FrozenSet<string> Calls = FrozenSet.ToFrozenSet(["ChangeMode", "YourRole", "GetRPC", "DemonNow", "BotUp", "BotEscaped"], StringComparer.Ordinal);
+    public static readonly FrozenSet<string> RoomProperties = FrozenSet.ToFrozenSet(["GameMode", "Bots", "MatchOver"], StringComparer.Ordinal);
 
     /// <summary>The first master-only key among the changes, or null when any member may write them all.</summary>
     public static string? KeyIn(IReadOnlyDictionary<string, object?> roomChanges) => roomChanges.Keys.FirstOrDefault(RoomProperties.Contains);

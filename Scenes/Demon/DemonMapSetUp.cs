@@ -15,7 +15,8 @@ namespace Scenes.Demon;
 
 /// <summary>
 /// What a demon map adds to an online map: the demon's templates and controls, the demon set-up on the map's
-/// set-up host, and the notice that tells the survivors when the demon's player has left, and the rule of who hunts after him.
+/// set-up host, and the notice that tells the survivors when the demon's player has left, the rule of who hunts after him, the bots' template and
+/// the room's end once nobody is left to hunt.
 /// </summary>
 public static class DemonMapSetUp
 {
@@ -26,6 +27,7 @@ public static class DemonMapSetUp
     {
         var record = world.Shared.Get<GameModeData>();
         DemonHudTemplates.Register(world);
+        BotTemplate.Register(world);
         DemonTemplates.Register(world, palette, new DemonTemplates.Controls(
             OnlineInterfaceTemplates.PauseButton, OnlineInterfaceTemplates.MatchMenu, OnlineInterfaceTemplates.Joystick,
             DemonHudTemplates.KillButtonName, DemonHudTemplates.KillReadoutName, DemonHudTemplates.GuideName));
@@ -41,6 +43,8 @@ public static class DemonMapSetUp
         (notice.data, notice.textTemplate, notice.news) = (record, ChatTemplates.Line, news);
         var rule = host.AddComponent<Scripts.Online.Match.DemonSuccession>();
         (rule.data, rule.news) = (record, news);
+        var end = host.AddComponent<Scripts.Online.Match.RoomEnd>();
+        (end.data, end.news) = (record, news);
         return setUp;
     }
 }

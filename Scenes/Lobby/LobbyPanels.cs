@@ -129,16 +129,19 @@ public static class LobbyPanels
         lobby.PlayerListContent = players;
         lobby.playerListView = view;
 
-        var modeCard = panel.Card("ModeCard", new Vector2(480, 75), new Vector2(500, 330), 24, Palette.SurfaceSunken).GameObject;
-        modeCard.Label("ModeHeading", "ROOM MODE", new Vector2(0, 125), new Vector2(440, 44), 30, Palette.Ash, bold: true);
-        lobby.gameMode = modeCard.Label("GameModeText", "NPC", new Vector2(0, 60), new Vector2(440, 80), 68, Palette.BloodBright, bold: true);
-        var caption = modeCard.Label("ModeCaption", "", new Vector2(0, -25), new Vector2(440, 90), 30, Palette.BoneDim);
+        // The card's foot holds the host's bots in the demon mode.
+        var modeCard = panel.Card("ModeCard", new Vector2(480, 50), new Vector2(500, 390), 24, Palette.SurfaceSunken).GameObject;
+        modeCard.Label("ModeHeading", "ROOM MODE", new Vector2(0, 155), new Vector2(440, 44), 30, Palette.Ash, bold: true);
+        lobby.gameMode = modeCard.Label("GameModeText", "NPC", new Vector2(0, 92), new Vector2(440, 80), 68, Palette.BloodBright, bold: true);
+        var caption = modeCard.Label("ModeCaption", "", new Vector2(0, 8), new Vector2(440, 90), 30, Palette.BoneDim);
         var describe = modeCard.AddComponent<RoomModeCaption>();
         (describe.gameMode, describe.caption) = (lobby.gameMode, caption);
-        lobby.modeButton = modeCard.Button("ModeButton", LobbyMainPanel.ModeButtonLabel, new Vector2(0, -112), new Vector2(440, 72), ButtonLook.Secondary, lobby.UpdateGameMode, 34);
+        lobby.modeButton = modeCard.Button("ModeButton", LobbyMainPanel.ModeButtonLabel, new Vector2(0, -78), new Vector2(440, 72), ButtonLook.Secondary, lobby.UpdateGameMode, 34);
+        lobby.botsButton = modeCard.Button("BotsButton", Scripts.Online.Bots.BotSlots.Label(0), new Vector2(0, -152), new Vector2(440, 64), ButtonLook.Secondary, lobby.AddBot, 32);
+        lobby.botsButton.GameObject.SetActive(false);
 
-        lobby.StartGameButton = panel.Button("StartGameButton", "Start", new Vector2(480, -170), new Vector2(500, 120), ButtonLook.Primary, lobby.OnStartGameButtonClicked, 58).GameObject;
-        lobby.startHintText = panel.Label("StartHint", "", new Vector2(480, -268), new Vector2(540, 70), 30, Palette.BoneDim);
+        lobby.StartGameButton = panel.Button("StartGameButton", "Start", new Vector2(480, -222), new Vector2(500, 116), ButtonLook.Primary, lobby.OnStartGameButtonClicked, 58).GameObject;
+        lobby.startHintText = panel.Label("StartHint", "", new Vector2(480, -318), new Vector2(560, 70), 28, Palette.BoneDim);
         return panel;
     }
 }

@@ -72,7 +72,6 @@ public static class PursuerTemplates
         var bot = pursuer.AddComponent<Bot>();
         (bot.agent, bot.flag) = (agent, CatchFlag.On(catchFlag));
         pursuer.AddComponent<BotComeBack>().agent = agent;
-        pursuer.AddComponent<CatchReport>();
         var senses = pursuer.AddComponent<PursuerSenses>();
         (senses.agent, senses.bot, senses.sightSpeed, senses.searchSpeed) = (agent, bot, tuning.SightSpeed, tuning.SearchSpeed);
         var link = pursuer.AddComponent<AgentBodyLink>();

@@ -46,9 +46,7 @@ public static class SurvivorBuilder
         var mobile = player.AddComponent<CharacterControllerMobile>();
         mobile.Enabled = false;
 
-        var torch = player.CreateChild("Torch", new Vector3(0.22f, 0.15f, 0.1f));
-        var beam = torch.AddComponent<RenderLight>();
-        (beam.Type, beam.Color, beam.Intensity, beam.Range, beam.SpotAngle) = (LightType.Spot, Color.FromHex("#FFE8C8"), 1.6f, 24f, 62f);
+        var torch = TorchBeam.Add(player, new Vector3(0.22f, 0.15f, 0.1f));
 
         var lamp = player.CreateChild("Lamp", new Vector3(0f, 0.25f, 0f));
         var glow = lamp.AddComponent<RenderLight>();

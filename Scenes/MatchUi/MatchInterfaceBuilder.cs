@@ -27,7 +27,7 @@ public static class MatchInterfaceBuilder
 
     /// <summary>The dark veil that falls over the face once the scare has had its moment.</summary>
     public const string ScareDim = "Dim";
-    /// <summary>Seconds the face holds at full strength before the veil starts to fall.</summary>
+    /// <summary>Seconds the face holds at full strength, once the catcher's lunge has passed, before the veil starts to fall.</summary>
     public const float ScareFullStrength = 1.5f;
     /// <summary>How dark the veil ends: the face is a shadow behind it.</summary>
     public const float DimmedVeil = 0.88f;
@@ -117,21 +117,29 @@ public static class MatchInterfaceBuilder
         kinds.zombie = (face.Sprite!, scream.Clip);
         kinds.demon = (Cached(world, ScareArt.DemonResourcePath, () => ScareArt.DemonFace()), Cached(world, ScareSound.DemonResourcePath, ScareSound.BuildDemon));
         scream.Foreground = true;
+        scare.AddComponent<CatchLunge>();
+        // The catcher's lunge has the screen first; the face and its backdrop come on as it reaches the lens.
+        const float L = CatchLunge.Seconds;
         var animator = scare.AddComponent<Animator>();
         animator.AddState(new AnimationClip("JumpScare",
             new AnimationTrack(facePath, AnimatedProperty.LocalScale,
             [
-                new Keyframe(0f, new Vector3(0.3f)), new Keyframe(0.08f, new Vector3(1.3f)),
-                new Keyframe(0.22f, new Vector3(1f)), new Keyframe(1.5f, new Vector3(1.1f)),
+                new Keyframe(0f, new Vector3(0.3f)), new Keyframe(L, new Vector3(0.3f)), new Keyframe(L + 0.08f, new Vector3(1.3f)),
+                new Keyframe(L + 0.22f, new Vector3(1f)), new Keyframe(L + 1.5f, new Vector3(1.1f)),
+            ]),
+            new AnimationTrack(facePath, AnimatedProperty.Alpha,
+            [
+                new Keyframe(0f, Vector3.Zero), new Keyframe(L - 0.001f, Vector3.Zero), new Keyframe(L, Vector3.One),
             ]),
             new AnimationTrack("", AnimatedProperty.Alpha,
             [
-                new Keyframe(0f, new Vector3(1f)), new Keyframe(0.05f, new Vector3(0.35f)), new Keyframe(0.1f, new Vector3(0.95f)),
-                new Keyframe(0.16f, new Vector3(0.5f)), new Keyframe(0.24f, new Vector3(0.92f)),
+                new Keyframe(0f, Vector3.Zero), new Keyframe(L - 0.001f, Vector3.Zero), new Keyframe(L, new Vector3(1f)),
+                new Keyframe(L + 0.05f, new Vector3(0.35f)), new Keyframe(L + 0.1f, new Vector3(0.95f)),
+                new Keyframe(L + 0.16f, new Vector3(0.5f)), new Keyframe(L + 0.24f, new Vector3(0.92f)),
             ]),
             new AnimationTrack(ScareDim, AnimatedProperty.Alpha,
             [
-                new Keyframe(0f, Vector3.Zero), new Keyframe(ScareFullStrength, Vector3.Zero), new Keyframe(ScareFullStrength + 0.6f, new Vector3(DimmedVeil)),
+                new Keyframe(0f, Vector3.Zero), new Keyframe(L + ScareFullStrength, Vector3.Zero), new Keyframe(L + ScareFullStrength + 0.6f, new Vector3(DimmedVeil)),
             ])));
         animator.OnTrigger("JumpScare", "JumpScare");
         animator.Enabled = false;

@@ -48,7 +48,6 @@ public static class CreatureTemplates
         var zone = zoneObject.AddComponent<AreaOnline>();
         zone.agent = agent;
 
-        creature.AddComponent<Scripts.Offline.CatchReport>();
         var comeBack = creature.AddComponent<BotCMBOnline>();
         comeBack.agent = agent;
         var chaser = creature.AddComponent<BotOnline>();

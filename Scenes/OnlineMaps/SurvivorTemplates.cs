@@ -105,9 +105,7 @@ public static class SurvivorTemplates
 
     private static (GameObject Torch, GameObject Overhead) AddLights(GameObject survivor, float torchHeight)
     {
-        var torch = survivor.CreateChild("Torch", new Vector3(0.22f, torchHeight, 0.1f));
-        var beam = torch.AddComponent<RenderLight>();
-        (beam.Type, beam.Color, beam.Intensity, beam.Range, beam.SpotAngle) = (LightType.Spot, Color.FromHex("#FFE8C8"), 1.6f, 24f, 62f);
+        var torch = Scenes.Maps.TorchBeam.Add(survivor, new Vector3(0.22f, torchHeight, 0.1f));
 
         var lamp = survivor.CreateChild("Lamp", new Vector3(0f, torchHeight + 0.1f, 0f));
         var glow = lamp.AddComponent<RenderLight>();

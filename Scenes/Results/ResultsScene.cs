@@ -63,13 +63,14 @@ public static class ResultsScene
     {
         var veil = canvas.Box("Scoreboard", Vector2.Zero, UiKit.FullScreen, Palette.Night.WithAlpha(0.94f));
         var card = veil.GameObject.Card("Card", Vector2.Zero, new Vector2(1500, 860), 36, Palette.Surface, Palette.BloodBright.WithAlpha(0.6f));
-        card.GameObject.Label("Title", "The end of the match", new Vector2(0, 350), new Vector2(1400, 110), 76, Palette.Bone, bold: true).Shadow = true;
+        var title = card.GameObject.Label("Title", ScoreboardOverlay.Title, new Vector2(0, 350), new Vector2(1400, 110), 68, Palette.Bone, bold: true);
+        title.Shadow = true;
         var rows = new Text[8];
         for (var i = 0; i < rows.Length; i++)
             rows[i] = card.GameObject.Label("Row" + (i + 1), "", new Vector2(0, 250 - i * 62), new Vector2(1380, 60), 40, Palette.Bone);
         var overlay = world.CreateObject("ScoreboardOverlay").AddComponent<ScoreboardOverlay>();
         card.GameObject.Button("ScoreboardContinueButton", "Continue", new Vector2(0, -340), new Vector2(460, 110), ButtonLook.Primary, overlay.Continue, 46);
-        (overlay.overlay, overlay.rows) = (veil.GameObject, rows);
+        (overlay.overlay, overlay.title, overlay.rows) = (veil.GameObject, title, rows);
         // Shown by the overlay once it has a board to fill it with.
         veil.GameObject.SetActive(false);
         return overlay;

@@ -6,7 +6,7 @@ using Scripts.Online.Vocabulary;
 
 namespace Scripts.Lobby;
 
-// Inside the room: the player rows, readiness, the room mode and the master's start.
+// Inside the room: the player rows, readiness, the room mode, the host's bots and the master's start.
 public sealed partial class LobbyMainPanel
 {
     public void OnJoinedRoom()
@@ -61,10 +61,29 @@ public sealed partial class LobbyMainPanel
     // Every member re-reads its hint; only the new master can gain the start button.
     public void OnMasterClientSwitched(NetworkPlayer newMasterClient) => UpdateStartButton();
 
-    public bool CheckPlayersReady()
+    // Bots change nothing here: every player ready, and the demon is chosen among the connected players.
+    public bool CheckPlayersReady() =>
+        Room.IsMasterClient && Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
+
+    /// <summary>The bots that would come along now.</summary>
+    private int Bots => Scripts.Online.Bots.BotSlots.Effective(Scripts.Online.Bots.BotSlots.Requested(Room.CurrentRoom), Room.PlayerList.Count);
+
+    /// <summary>The host's press: one more bot, and none again after the most the room has survivor places for.</summary>
+    public void AddBot()
     {
-        if (!Room.IsMasterClient) return false;
-        return Room.PlayerList.All(p => p.CustomProperties.TryGetValue(RoomKeys.IsPlayerReady, out var ready) && ready is true);
+        if (!Room.IsMasterClient)
+        {
+            Notice("Only the host brings bots.");
+            return;
+        }
+        var next = Scripts.Online.Bots.BotSlots.Next(Scripts.Online.Bots.BotSlots.Requested(Room.CurrentRoom), Room.PlayerList.Count);
+        Room.CurrentRoom!.SetCustomProperty(RoomKeys.Bots, next);
+        Log.Info($"The room brings {next} bots");
+    }
+
+    public void OnRoomPropertiesUpdate(IReadOnlyDictionary<string, object?> changed)
+    {
+        if (changed.ContainsKey(RoomKeys.Bots)) UpdateStartButton();
     }
 
     public void LocalPlayerPropertiesUpdated() => UpdateStartButton();
@@ -94,6 +113,7 @@ public sealed partial class LobbyMainPanel
         if (next == null) return;
         gameMode.Content = next;
         Room.CurrentRoom!.SetCustomProperty(RoomKeys.GameMode, next);
+        UpdateStartButton();
     }
 
     public override void Update()
@@ -106,7 +126,12 @@ public sealed partial class LobbyMainPanel
     }
 
     [RemoteCallable(RemoteCalls.ChangeMode)]
-    public void ChangeMode(string mode) => gameMode.Content = mode;
+    public void ChangeMode(string mode)
+    {
+        if (gameMode.Content == mode) return;
+        gameMode.Content = mode;
+        UpdateStartButton();
+    }
 
     public void OnStartGameButtonClicked()
     {
@@ -114,7 +139,8 @@ public sealed partial class LobbyMainPanel
         var room = Room.CurrentRoom!;
         room.SetOpen(false);
         room.SetVisible(false);
-        room.SetCustomProperty(RoomKeys.GameMode, gameMode.Content);
+        // A room played again must not carry the last match's end into the next.
+        room.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.GameMode] = gameMode.Content, [RoomKeys.MatchOver] = null });
         Room.LoadScene(loadingSceneName);
     }
 
@@ -152,9 +178,22 @@ public sealed partial class LobbyMainPanel
             (label.Content, label.FontSize) = host ? (ModeButtonLabel, _modeLabelSize) : (HostChoosesMode, _modeLabelSize * 0.78f);
     }
 
+    /// <summary>Shown in the "Player" mode only; the others see the host's choice on it, dimmed.</summary>
+    private void UpdateBotsButton()
+    {
+        if (botsButton == null) return;
+        var shown = Room.InRoom && gameMode.Content == RoomKeys.PlayerMode;
+        botsButton.GameObject.SetActive(shown);
+        if (!shown) return;
+        botsButton.Interactable = Room.IsMasterClient;
+        if (botsButton.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+            label.Content = Scripts.Online.Bots.BotSlots.Label(Bots);
+    }
+
     private void UpdateStartButton()
     {
         UpdateModeButton();
+        UpdateBotsButton();
         var ready = CheckPlayersReady();
         StartGameButton.SetActive(ready);
         startHintText.Content = !Room.InRoom ? ""

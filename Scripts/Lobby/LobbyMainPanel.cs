@@ -19,6 +19,8 @@ public sealed partial class LobbyMainPanel : Component, IRoomCallbacks
     public Text gameMode = null!;
     /// <summary>The mode button: usable by the host only; the others see it dimmed, saying who chooses.</summary>
     public Button? modeButton;
+    /// <summary>The host's bots for the demon mode ("Bots: N", one more a press); shown in the "Player" mode only.</summary>
+    public Button? botsButton;
     public Text data = null!;
     public Text playerName = null!;
     public GameObject LoginPanel = null!;

@@ -38,7 +38,7 @@ public sealed class PlayAgainJoin : Component, IRoomCallbacks
     public void OnJoinedRoom()
     {
         if (_room == null) return;
-        World.Room.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.Deaths] = 0, [RoomKeys.Kills] = 0 });
+        World.Room.LocalPlayer.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.Deaths] = 0, [RoomKeys.Kills] = 0, [RoomKeys.Lives] = null });
         Log.Info($"Back in room '{_room.Ticket.Room}' to play again");
     }
 

@@ -49,12 +49,13 @@ public sealed class PlayerManager : Component
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag(Tags.Demon) && !isKilled) Catch();
+        if (collision.GameObject.CompareTag(Tags.Demon) && !isKilled) Catch(collision.GameObject);
     }
 
-    private void Catch()
+    private void Catch(GameObject pursuer)
     {
         isKilled = true;
+        CatchWitness.Of(World).Caught(World, pursuer, Time.FrameCount);
         // The scream's source sits on the overlay, and a hidden source cannot play: show the overlay first.
         imageObj.SetActive(true);
         imageObj.GetComponent<AudioSource>()?.Play();

@@ -12,7 +12,10 @@ public sealed class ScoreboardOverlay : Component
 {
     public const float ShowSeconds = 6f;
 
+    public const string Title = "The end of the match";
+
     public GameObject overlay = null!;
+    public Text? title;
     public Text[] rows = [];
 
     public override void Start()
@@ -24,6 +27,8 @@ public sealed class ScoreboardOverlay : Component
             return;
         }
         board.Shown = true;
+        if (title != null) title.Content = board.Headline ?? Title;
+        if (board.Headline != null) Log.Info("Scoreboard: " + board.Headline);
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i].GameObject.SetActive(i < board.Lines.Count);

@@ -11,7 +11,12 @@ internal sealed class DemonMatch : IDisposable
 {
     public const int FrameCap = 20000;
 
-    public DemonMatch(int sceneIndex, params DemonPlayer[] players)
+    public DemonMatch(int sceneIndex, params DemonPlayer[] players) : this(sceneIndex, 0, 0, players)
+    {
+    }
+
+    /// <summary>With the bots the host asked for in the room, and the demon among the players by index (the first is the host).</summary>
+    public DemonMatch(int sceneIndex, int bots, int demon, params DemonPlayer[] players)
     {
         Server = new TestServer();
         Players = players;
@@ -25,20 +30,27 @@ internal sealed class DemonMatch : IDisposable
             StepUntil(() => p.Room.InRoom, "a member joined");
         }
         StepUntil(() => players.All(p => p.Room.PlayerList.Count == players.Length), "everyone in the room");
-        var demonActor = players[0].Room.LocalPlayer.ActorNumber;
+        if (bots > 0)
+        {
+            players[0].Room.CurrentRoom!.SetCustomProperty(Scripts.Online.Vocabulary.RoomKeys.Bots, bots);
+            StepUntil(() => players.All(p => Scripts.Online.Bots.BotSlots.Requested(p.Room.CurrentRoom) == bots), "the bots asked for, seen by everyone");
+        }
+        DemonIndex = demon;
+        var demonActor = players[demon].Room.LocalPlayer.ActorNumber;
         foreach (var p in players)
         {
             p.Record.demonID = demonActor;
-            p.Record.role = p == players[0] ? "demon" : "";
+            p.Record.role = p == players[demon] ? "demon" : "";
             p.World.Scenes.LoadSceneNow(sceneIndex);
         }
-        StepUntil(() => players.All(p => p.Room.Views.Count(v => !v.IsSceneView) == players.Length), "every character on every client");
+        StepUntil(() => players.All(p => p.Room.Views.Count(v => !v.IsSceneView && !v.IsRoomObject) == players.Length), "every character on every client");
     }
 
     public TestServer Server { get; }
     public DemonPlayer[] Players { get; }
-    public DemonPlayer Demon => Players[0];
-    public IEnumerable<DemonPlayer> Survivors => Players.Skip(1);
+    public int DemonIndex { get; private set; }
+    public DemonPlayer Demon => Players[DemonIndex];
+    public IEnumerable<DemonPlayer> Survivors => Players.Where((_, i) => i != DemonIndex);
 
     public void StepUntil(Func<bool> condition, string what)
     {

@@ -136,8 +136,9 @@ public sealed class LoadingSceneTests
     [Fact]
     public void The_room_service_guards_the_masters_decisions_under_the_games_own_names()
     {
-        Assert.Equal(new[] { RemoteCalls.ChangeMode, RemoteCalls.DemonNow, RemoteCalls.GetRPC, RemoteCalls.YourRole }, MasterOnlyDecisions.Calls.Order(StringComparer.Ordinal));
-        Assert.Equal(new[] { RoomKeys.GameMode }, MasterOnlyDecisions.RoomProperties);
+        Assert.Equal(new[] { RemoteCalls.BotEscaped, RemoteCalls.BotUp, RemoteCalls.ChangeMode, RemoteCalls.DemonNow, RemoteCalls.GetRPC, RemoteCalls.YourRole },
+            MasterOnlyDecisions.Calls.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { RoomKeys.Bots, RoomKeys.GameMode, RoomKeys.MatchOver }, MasterOnlyDecisions.RoomProperties.Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -22,7 +22,7 @@ internal static class Frames
             // Frames alone take no time; the sockets need real time to deliver between them.
             Thread.Sleep(1);
         }
-        Assert.True(condition(), $"Not reached within {frames} frames: {what}");
+        Assert.True(condition(), $"Not reached within {frames} frames: {what}" + Tests.Support.LastLines.Of(clients.Select(c => c.World)));
     }
 
     /// <summary>A fixed number of frames, for checks that something did not happen after all messages had time to arrive.</summary>

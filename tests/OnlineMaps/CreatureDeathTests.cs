@@ -14,7 +14,7 @@ public class CreatureDeathTests
     /// parks the creature again. The reports travel in real time beside the frames, so a loaded machine takes
     /// more frames to carry them.
     /// </summary>
-    internal static void Touch(NpcRoom room, int victim)
+    internal static void Touch(NpcRoom room, int victim, Action? atDeath = null)
     {
         var victimWorld = room.Games[victim].World;
         var ownSurvivor = NpcRoom.OwnSurvivor(victimWorld);
@@ -33,8 +33,19 @@ public class CreatureDeathTests
             for (var frame = 0; frame < 600 && !ownSurvivor.CompareTag("body"); frame++) room.Step();
         }
         Assert.True(ownSurvivor.CompareTag("body"), "the creature reaches the victim");
+        atDeath?.Invoke();
         room.ParkCreature(creature, 0);
         room.Seconds(0.4);
+    }
+
+    /// <summary>Map 7 with a touch, a desktop and a touch player, every creature parked far off.</summary>
+    internal static NpcRoom ParkedRoom()
+    {
+        var room = new NpcRoom(7, ("touch", "CharacterCapsule"), ("pc", "CharacterAlien"), ("touch", "CharacterGhost"));
+        room.Settle();
+        for (var i = 0; i < 3; i++) room.ParkCreature(NpcRoom.Creatures(room.Master)[i], i);
+        room.Seconds(0.5);
+        return room;
     }
 
     internal static NpcRoom Room()

@@ -12,10 +12,7 @@ public class DeathScreenReadabilityTests
     [Fact]
     public void Eight_seconds_after_a_death_the_button_reads_over_a_dimmed_scare_on_touch_and_on_the_desktop()
     {
-        using var room = new NpcRoom(7, ("touch", "CharacterCapsule"), ("pc", "CharacterAlien"), ("touch", "CharacterGhost"));
-        room.Settle();
-        for (var i = 0; i < 3; i++) room.ParkCreature(NpcRoom.Creatures(room.Master)[i], i);
-        room.Seconds(0.5);
+        using var room = CreatureDeathTests.ParkedRoom();
         foreach (var victim in new[] { 1, 2 })
         {
             var world = room.Games[victim].World;

@@ -35,6 +35,24 @@ public class ProfileLockTests
     }
 
     [Fact]
+    public void A_profile_let_go_a_moment_after_the_next_game_asks_for_it_is_taken_rather_than_refused()
+    {
+        using var folder = new TempFolder();
+        var first = new PrefsStore(folder.Path, new GameLog());
+        first.SetInt("Coin", 700);
+        // As a game that is closing, or a process started elsewhere that still holds copies of the descriptors.
+        var closing = new Thread(() =>
+        {
+            Thread.Sleep(150);
+            first.Dispose();
+        });
+        closing.Start();
+        using var next = new PrefsStore(folder.Path, new GameLog());
+        closing.Join();
+        Assert.Equal(700, next.GetInt("Coin"));
+    }
+
+    [Fact]
     public void A_second_game_process_is_refused_while_the_first_runs_even_with_the_lock_place_taken_by_a_folder()
     {
         using var folder = new TempFolder();

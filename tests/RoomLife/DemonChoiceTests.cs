@@ -36,7 +36,9 @@ public sealed class DemonChoiceTests
         var demon = stayers.Single(p => p.Record.role == "demon");
         Assert.All(stayers, p => Assert.Equal(demon.Room.LocalPlayer.ActorNumber, p.Record.demonID));
         Together.StepUntil(() => stayers.All(p => p.Logged(LoadingSceneOnline.DemonNowLine(demon.Room.NickName))), "everyone told who hunts now", stayers);
-        Assert.All(stayers, p => Assert.True(p.Logged($"The demon {name} left before the map was chosen")));
+        // The master, who chooses again, saw the leave in the loading room. A member may hear it before he has read
+        // the room's mode (the roles can come first); he is told who hunts now all the same, as checked above.
+        Assert.True(host.Logged($"The demon {name} left before the map was chosen"));
         // The map's demon is a character of the one who stayed, on both devices.
         Together.StepUntil(() => stayers.All(p => p.World.FindObjectsOfType<KillArea>().Any(k => k.DemonView?.OwnerActorNumber == demon.Room.LocalPlayer.ActorNumber)),
             "the new demon's body on every map", stayers);

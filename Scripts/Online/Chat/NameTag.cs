@@ -42,7 +42,8 @@ public sealed class NameTag : Component
 
     private (Vector2 Pixel, float Depth)? Placement()
     {
-        if (_view is { IsMine: true } || _label!.Content.Length == 0) return null;
+        // The room's own objects (bots) are the master's without being his body: their tags show to him too.
+        if (_view is { IsMine: true, IsRoomObject: false } || _label!.Content.Length == 0) return null;
         if (Camera.Main(World) is not { } camera) return null;
         var place = camera.WorldToScreenPoint(Transform.Position, World.ScreenSize);
         if (place is not { Depth: var d } || d > maxDistance) return null;

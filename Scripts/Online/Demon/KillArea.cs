@@ -87,7 +87,9 @@ public sealed class KillArea : Component
             Log.Info(victim.ViewId.ToString(CultureInfo.InvariantCulture));
             zombieKills++;
             World.Prefs.SetInt(KillsKey, zombieKills);
-            victim.RemoteCall(Vocabulary.RemoteCalls.Dead, RemoteTarget.All, victim.ViewId);
+            // A bot's fate takes its own call: the survivors' one belongs to the player's fate.
+            var call = victim.GetComponent<Bots.BotFate>() != null ? Vocabulary.RemoteCalls.BotKilled : Vocabulary.RemoteCalls.Dead;
+            victim.RemoteCall(call, RemoteTarget.All, victim.ViewId);
             Log.Info("Player ded");
         }
         else Log.Info("Player is too far");

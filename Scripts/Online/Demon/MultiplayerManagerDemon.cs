@@ -48,6 +48,7 @@ public sealed class MultiplayerManagerDemon : Component
             playerMode = StoredCharacter();
             CheckPreviousDemon();
             CreateCharacter();
+            Bots.BotSpawner.Spawn(World);
         }
         WallMarking.Mark(World, newMaterial, extraNames: World.Scenes.ActiveSceneIndex == ExtraNamesScene);
     }

@@ -25,7 +25,7 @@ namespace Scripts.Online.Fate;
 /// </summary>
 public sealed class PlayerManagerOnline : Component
 {
-    private const int StartingLives = 3;
+    public const int StartingLives = 3;
     private const float RespawnHeight = 5f;
     /// <summary>How far below the body a floor is looked for when it falls dead (the Capsule's power lifts it high).</summary>
     private const float FloorSearchDepth = 60f;
@@ -99,6 +99,7 @@ public sealed class PlayerManagerOnline : Component
         // Only the demon's player may kill: a forged call from anyone else changes nothing on this copy.
         if (id != OwnedCopy.ViewId(GameObject) || !KillAuthority.MayKill(World, call)) return;
         Ads()?.LoadInterstitialAd();
+        if (Mine) WitnessCatch(null);
         FallDead();
         if (Mine) OwnedCopy.Send(GameObject, RemoteCalls.ShowDeathMessage, RemoteTarget.All, World.Room.LocalPlayer.NickName);
         StopBody();
@@ -121,7 +122,7 @@ public sealed class PlayerManagerOnline : Component
             }
             else playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
         }
-        if (other.CompareTag(Tags.Demon)) KilledByCreature();
+        if (other.CompareTag(Tags.Demon)) KilledByCreature(other);
     }
 
     public override void OnCollisionExit(Collision collision)
@@ -134,12 +135,13 @@ public sealed class PlayerManagerOnline : Component
         if (other.CompareTag(Tags.Walls)) playerRB.Constraints &= ~RigidbodyConstraints.FreezePositionY;
     }
 
-    private void KilledByCreature()
+    private void KilledByCreature(GameObject creature)
     {
         Ads()?.LoadInterstitialAd();
         var mine = Mine;
         if (mine)
         {
+            WitnessCatch(creature);
             // The scream's source sits on the overlay, and a hidden source cannot play: show the overlay first.
             img?.SetActive(true);
             img?.GetComponent<AudioSource>()?.Play();
@@ -304,6 +306,14 @@ public sealed class PlayerManagerOnline : Component
         var from = at + Vector3.UnitY * 0.5f;
         if (!World.Physics.Raycast(from, from - Vector3.UnitY * FloorSearchDepth, c => c.GameObject.CompareTag(Tags.Floor), out var drop)) return;
         player.Transform.Position = at with { Y = from.Y - drop + backDepth };
+    }
+
+    /// <summary>Before the body falls: what the survivor saw as it was caught, and the catcher (for the demon's kill, the demon nearest).</summary>
+    private void WitnessCatch(GameObject? catcher)
+    {
+        var witness = CatchWitness.Of(World);
+        witness.Caught(World, catcher, Time.FrameCount);
+        if (catcher == null) witness.KilledNear(World, player.Transform.Position, Time.FrameCount);
     }
 
     private void ShowJumpScare()

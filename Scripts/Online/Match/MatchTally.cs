@@ -6,7 +6,7 @@ namespace Scripts.Online.Match;
 
 /// <summary>
 /// Keeps this player's part of the room's scoreboard in his player properties, which every member sees alike:
-/// the lives his survivor lost, and (through the kill zone's call) the demon's kills. The room keeps them for a
+/// the lives his survivor lost and those it has left, and (through the kill zone's call) the demon's kills. The room keeps them for a
 /// player who drops and comes back.
 /// </summary>
 public sealed class MatchTally : Component
@@ -16,7 +16,10 @@ public sealed class MatchTally : Component
     public override void Update()
     {
         if (!World.Room.InRoom || OwnFate() is not { } fate) return;
+        if (fate.lives == _lastLives) return;
         if (_lastLives >= 0 && fate.lives < _lastLives) Add(World, RoomKeys.Deaths, _lastLives - fate.lives);
+        // The lives left, for the room's end: a survivor with none is out of the hunt.
+        World.Room.LocalPlayer.SetCustomProperty(RoomKeys.Lives, fate.lives);
         _lastLives = fate.lives;
     }
 

@@ -6,24 +6,30 @@ namespace Scripts.Online.Match;
 
 /// <summary>
 /// The room's end of a match as every member saw it at the moment of the escape: each player with whether he
-/// escaped, how often he died and, for the demon, his kills. Carried to the results screen, shown there once.
+/// escaped, how often he died and, for the demon, his kills, then the bots (marked as such). Carried to the
+/// results screen, shown there once, under the way the match ended when it did not end by an escape.
 /// </summary>
 public sealed class Scoreboard
 {
-    public sealed record Line(string Name, bool Escaped, int Deaths, bool IsDemon, int Kills, bool IsYou);
+    public sealed record Line(string Name, bool Escaped, int Deaths, bool IsDemon, int Kills, bool IsYou, bool IsBot = false);
 
     public required IReadOnlyList<Line> Lines { get; init; }
+    /// <summary>How the match ended, when no escape ended it; null for an escape.</summary>
+    public string? Headline { get; init; }
     public bool Shown { get; set; }
 
-    /// <summary>The tally of every member the room still lists, in actor order, with the escaper's actor number.</summary>
-    public static Scoreboard Take(World world, int escaperActor)
+    /// <summary>The tally of every member the room still lists, in actor order, with the escaper's actor number (0: none), then the bots.</summary>
+    public static Scoreboard Take(World world, int escaperActor, string? headline = null)
     {
         var data = world.Shared.Get<GameModeData>();
         var players = world.Room.CurrentRoom?.Players.Values.OrderBy(p => p.ActorNumber) ?? Enumerable.Empty<Platform.Services.Room.NetworkPlayer>();
         return new Scoreboard
         {
             Lines = players.Select(p => new Line(p.NickName, p.ActorNumber == escaperActor, MatchTally.Read(p, RoomKeys.Deaths),
-                p.ActorNumber == data.demonID, MatchTally.Read(p, RoomKeys.Kills), p.IsLocal)).ToList(),
+                p.ActorNumber == data.demonID, MatchTally.Read(p, RoomKeys.Kills), p.IsLocal))
+                .Concat(RoomEnd.Bots(world).OrderBy(b => b.View?.ViewId ?? 0).Select(b => new Line(b.BotName, b.escaped, b.deaths, false, 0, false, IsBot: true)))
+                .ToList(),
+            Headline = headline,
         };
     }
 
@@ -36,6 +42,6 @@ public sealed class Scoreboard
             if (line.Escaped) parts.Add("escaped");
             parts.Add(line.Deaths switch { 0 => "never died", 1 => "died once", var n => $"died {n} times" });
         }
-        return $"{line.Name}{(line.IsYou ? " (you)" : "")}: {string.Join(", ", parts)}";
+        return $"{line.Name}{(line.IsYou ? " (you)" : line.IsBot ? " (" + Bots.BotFate.Plate + ")" : "")}: {string.Join(", ", parts)}";
     }
 }

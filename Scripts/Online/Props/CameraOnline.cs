@@ -37,10 +37,11 @@ public sealed class CameraOnline : Component
         : bodyName.Contains("Ghost") ? 0.7f
         : 0f;
 
-    /// <summary>Puts a body the local player looks out of on the layer its camera does not draw.</summary>
+    /// <summary>Puts a body the local player looks out of on the layer its camera does not draw; the dust in its own torch beam stays in view.</summary>
     public static void LeaveOutOfOwnView(GameObject root)
     {
         root.Layer = OwnBodyLayer;
-        foreach (var child in root.Descendants()) child.Layer = OwnBodyLayer;
+        foreach (var child in root.Descendants())
+            if (child.GetComponent<Scripts.Survivor.DustDrift>() == null) child.Layer = OwnBodyLayer;
     }
 }

@@ -19,11 +19,14 @@ public static class NetworkedTemplates
     /// <summary>The played demon of a "Player" room, with <see cref="DesktopSuffix"/> on the desktop.</summary>
     public const string DemonPlayer = "CharacterDemon";
 
+    /// <summary>A bot survivor of a "Player" room, a room object the master drives.</summary>
+    public const string Bot = "SurvivorBot";
+
     public static readonly IReadOnlyList<string> Characters = [Capsule, Ghost, Alien, Skeleton];
 
     /// <summary>Every template the game makes networked objects from; the room client refuses copies of any other.</summary>
     public static readonly IReadOnlySet<string> All = new HashSet<string>(
-        Characters.Append(DemonPlayer).SelectMany(c => new[] { c, c + DesktopSuffix }).Append(Zombie).Append(Demon), StringComparer.Ordinal);
+        Characters.Append(DemonPlayer).SelectMany(c => new[] { c, c + DesktopSuffix }).Append(Zombie).Append(Demon).Append(Bot), StringComparer.Ordinal);
 
     /// <summary>The survivor template of a stored character for a device ("pc" is the desktop).</summary>
     public static string Survivor(string character, string device) => device == "pc" ? character + DesktopSuffix : character;

@@ -23,4 +23,11 @@ public static class RemoteCalls
 
     /// <summary>The master names the survivor who hunts in place of a demon gone for good (the actor number as text).</summary>
     public const string DemonNow = "DemonNow";
+
+    /// <summary>The demon killed a bot (its view id), sent through the bot as a kill of a survivor is.</summary>
+    public const string BotKilled = "BotKilled";
+    /// <summary>The master stands a killed bot up again at its start.</summary>
+    public const string BotUp = "BotUp";
+    /// <summary>The master's bot reached the exit: out of the maze, safe.</summary>
+    public const string BotEscaped = "BotEscaped";
 }

@@ -13,6 +13,12 @@ public static class RoomKeys
     public const string IsPlayerReady = "IsPlayerReady";
     /// <summary>Player property, int: the lives this player's survivor has lost in the match.</summary>
     public const string Deaths = "Deaths";
+    /// <summary>Player property, int: the lives this player's survivor has left; absent before it first stood.</summary>
+    public const string Lives = "Lives";
     /// <summary>Player property, int: the survivors this player has killed as the demon.</summary>
     public const string Kills = "Kills";
+    /// <summary>Room property, int: the bots the host asked for to fill empty survivor places in the demon mode.</summary>
+    public const string Bots = "Bots";
+    /// <summary>Room property, text: set once by the master when no survivor is left in the maze; the match ends for everyone.</summary>
+    public const string MatchOver = "MatchOver";
 }

@@ -17,6 +17,8 @@ internal sealed partial class ProfileLock : IDisposable
     private const int NoSuchEntry = 2, Interrupted = 4, NotADirectory = 20;
     private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
+    private const int ReleaseWaitAttempts = 25, ReleaseWaitStepMs = 20;
+
     private int _descriptor;
 
     private ProfileLock(int descriptor) => _descriptor = descriptor;
@@ -35,11 +37,19 @@ internal sealed partial class ProfileLock : IDisposable
             if (error is NoSuchEntry or NotADirectory) return null;
             throw CannotLock(dataDir, error);
         }
-        int taken;
-        do taken = flock(descriptor, Exclusive | NoWait);
-        while (taken != 0 && Marshal.GetLastPInvokeError() == Interrupted);
-        if (taken == 0) return new ProfileLock(descriptor);
-        var refused = Marshal.GetLastPInvokeError();
+        // A lock just let go can still be held for a moment: by a game that is closing, or by a process being
+        // started elsewhere in the program, which holds copies of every descriptor until it runs its program.
+        var refused = 0;
+        for (var attempt = 0; attempt < ReleaseWaitAttempts; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(ReleaseWaitStepMs);
+            int taken;
+            do taken = flock(descriptor, Exclusive | NoWait);
+            while (taken != 0 && Marshal.GetLastPInvokeError() == Interrupted);
+            if (taken == 0) return new ProfileLock(descriptor);
+            refused = Marshal.GetLastPInvokeError();
+            if (refused != WouldBlock) break;
+        }
         close(descriptor);
         if (refused == WouldBlock)
             throw new ProfileUnavailableException($"The profile in '{dataDir}' is open in another game; only one game at a time can use a profile.", inUse: true);

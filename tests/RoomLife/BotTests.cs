@@ -1,0 +1,178 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Input;
+using Platform.Navigation;
+using Platform.Services.Room;
+using Platform.UI;
+using Scripts.Online.Bots;
+using Scripts.Online.Demon;
+using Scripts.Online.Fate;
+using Scripts.Online.Vocabulary;
+using Tests.Demon;
+
+namespace Tests.RoomLife;
+
+public sealed class BotTests
+{
+    [Fact]
+    public void A_two_player_demon_room_brings_two_bots_the_master_drives_and_every_copy_shows_as_BOT()
+    {
+        using var match = new DemonMatch(10, 2, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 2), "two bots on every client");
+        match.Run(4);
+        foreach (var p in match.Players)
+        {
+            Assert.All(Bots(p), b => Assert.True(b.IsRoomObject, "a bot belongs to the room"));
+            Assert.All(Bots(p), b => Assert.Equal(("BOT", "player"), (Plate(b), b.GameObject.Tag)));
+            Assert.Equal(["Bot 1", "Bot 2"], Bots(p).Select(b => b.GetComponent<BotFate>()!.BotName));
+            // Bots are nobody's profile: one game counted per player, two players in the room.
+            Assert.Equal(1, p.World.Prefs.GetInt("Games"));
+            Assert.Equal(2, p.Room.PlayerList.Count);
+        }
+
+        // The master's copies walk the grid; the other copies follow them with their own agents off.
+        var master = match.Players.Single(p => p.Room.IsMasterClient);
+        var other = match.Players.Single(p => p != master);
+        var before = Bots(master).Select(b => b.Transform.Position).ToList();
+        match.Run(3);
+        Assert.All(Bots(master).Zip(before), pair => Assert.True(Flat(pair.First.Transform.Position - pair.Second) > 2f,
+            $"{pair.First.GetComponent<BotFate>()!.BotName} walked only {Flat(pair.First.Transform.Position - pair.Second):0.00} m"));
+        Assert.All(Bots(other), b => Assert.False(b.GetComponent<NavMeshAgent>()!.Enabled));
+        match.Run(0.5);
+        foreach (var bot in Bots(master))
+        {
+            var copy = Bots(other).Single(b => b.ViewId == bot.ViewId);
+            Assert.True(Flat(copy.Transform.Position - bot.Transform.Position) < 1.5f, $"{other.Nickname}'s copy of view {bot.ViewId} lags {Flat(copy.Transform.Position - bot.Transform.Position):0.00} m");
+        }
+
+        // The demon close by: the bot runs from him. Its plate shows on the master's screen too, though his game owns it.
+        var demon = Own(match.Demon).Transform;
+        var runner = Bots(master)[0];
+        runner.Transform.Position = (demon.Position + demon.Forward * 1.5f) with { Y = runner.Transform.Position.Y };
+        match.Step(2);
+        Assert.True(runner.GameObject.GetChild(0).GetChild(0).GetComponent<Text>()!.Enabled, "the BOT plate in the demon's view");
+        var near = Flat(runner.Transform.Position - demon.Position);
+        match.StepUntil(() => runner.GetComponent<BotBrain>()!.Fleeing, "the bot seeing the demon");
+        match.Run(2);
+        Assert.True(Flat(runner.Transform.Position - demon.Position) > near + 2f,
+            $"the bot stayed {Flat(runner.Transform.Position - demon.Position):0.00} m from the demon (it started {near:0.00} m away)");
+    }
+
+    [Fact]
+    public void Once_the_demon_has_killed_the_last_player_and_the_last_bot_the_match_ends_for_everyone_with_one_scoreboard()
+    {
+        using var match = new DemonMatch(10, 1, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 1), "the bot on every client");
+        match.Run(4);
+        var ann = match.Players[1];
+        // Each on the last life (the tally books Ann's two lives taken away as deaths): one kill each is the end.
+        Own(ann).GetComponent<PlayerManagerOnline>()!.lives = 1;
+        foreach (var p in match.Players) Bots(p)[0].GetComponent<BotFate>()!.lives = 1;
+        match.StepUntil(() => match.Players.All(p => p.Room.FindPlayer(ann.Room.LocalPlayer.ActorNumber)!.CustomProperties.GetValueOrDefault(RoomKeys.Lives) is 1), "Ann's last life known");
+
+        var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
+        var demon = Own(match.Demon).Transform;
+        PutInReach(match, Own(ann), zone, demon);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "Ann's death everywhere");
+        match.Run(KillCooldown);
+        Assert.All(match.Players, p => Assert.NotEqual(12, p.World.Scenes.ActiveSceneIndex));
+
+        // The bot, held still by the master for the kill.
+        var bot = Bots(match.Demon)[0];
+        bot.GetComponent<BotBrain>()!.Enabled = false;
+        bot.GetComponent<NavMeshAgent>()!.Enabled = false;
+        PutInReach(match, bot, zone, demon);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Bot 1 has died.")), "the bot's death everywhere");
+        Assert.All(match.Players, p => Assert.Equal("body", Bots(p)[0].GameObject.Tag));
+        Assert.Equal(2, match.Demon.World.Prefs.GetInt("ZombieKills"));
+
+        match.StepUntil(() => match.Players.All(p => p.World.Scenes.ActiveSceneIndex == 12), "everyone on the results screen");
+        match.Run(0.2);
+        foreach (var p in match.Players)
+            Assert.Equal(["Hunter: the demon, 2 kills", "Ann: died 3 times", "Bot 1 (BOT): died once"], Rows(p.World).Select(r => r.Replace(" (you)", "")));
+        Assert.Equal("You have killed everyone: you win", Title(match.Demon.World));
+        Assert.Equal("The demon has killed everyone", Title(ann.World));
+        // The demon won the map's award; the survivor won nothing; the bot is nobody's.
+        Assert.Equal((1, "20", "145"), (match.Demon.World.Prefs.GetInt("Wins"), match.Demon.World.Prefs.GetString("LevelTotal"), match.Demon.World.Prefs.GetString("CoinTotal")));
+        Assert.Equal((0, "0", "0"), (ann.World.Prefs.GetInt("Wins"), ann.World.Prefs.GetString("LevelTotal"), ann.World.Prefs.GetString("CoinTotal")));
+    }
+
+    [Fact]
+    public void A_match_with_a_survivor_left_goes_on_after_every_bot_is_down_for_good()
+    {
+        using var match = new DemonMatch(10, 1, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 1), "the bot on every client");
+        match.Run(4);
+        foreach (var p in match.Players) Bots(p)[0].GetComponent<BotFate>()!.lives = 2;
+        var bot = Bots(match.Demon)[0];
+        bot.GetComponent<BotBrain>()!.Enabled = false;
+        var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
+        var demon = Own(match.Demon).Transform;
+        PutInReach(match, bot, zone, demon);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Bot 1 has died.")), "the first death everywhere");
+        // With a life left the bot stands again at its start, on every copy, 5 s later.
+        match.Run(BotFate.StandUpDelay + 0.5);
+        Assert.All(match.Players, p => Assert.Equal("player", Bots(p)[0].GameObject.Tag));
+        Assert.All(match.Players, p => Assert.Equal(1, Bots(p)[0].GetComponent<BotFate>()!.lives));
+        match.Run(KillCooldown);
+        PutInReach(match, bot, zone, demon);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.Logged("Bot 1 has died.") && p.LogCount("Bot 1 has died.") == 2), "the second death everywhere");
+        match.Run(BotFate.StandUpDelay + 1);
+        // Down for good, and Ann still plays: nobody's match ends.
+        Assert.All(match.Players, p => Assert.Equal("body", Bots(p)[0].GameObject.Tag));
+        Assert.All(match.Players, p => Assert.Equal(10, p.World.Scenes.ActiveSceneIndex));
+        Assert.Null(match.Demon.Room.CurrentRoom!.CustomProperties.GetValueOrDefault(RoomKeys.MatchOver));
+    }
+
+    [Fact]
+    public void When_the_master_leaves_his_bots_go_on_with_the_new_master()
+    {
+        using var match = new DemonMatch(10, 1, 1, new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true),
+            new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Bo", "pc", "CharacterSkeleton", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 1), "the bot on every client");
+        match.Run(3);
+        var leaver = match.Players[0];
+        Assert.True(leaver.Room.IsMasterClient);
+        var rest = match.Players.Skip(1).ToArray();
+        leaver.Room.Disconnect();
+        match.StepUntil(() => rest.Count(p => p.Room.IsMasterClient) == 1, "a new master");
+        var master = rest.Single(p => p.Room.IsMasterClient);
+        var other = rest.Single(p => p != master);
+        var bot = Bots(master).Single();
+        match.StepUntil(() => bot.IsMine && bot.GetComponent<NavMeshAgent>()!.Enabled, "the new master driving the bot");
+        var at = bot.Transform.Position;
+        match.Run(3);
+        Assert.True(Flat(bot.Transform.Position - at) > 2f, $"the bot walked only {Flat(bot.Transform.Position - at):0.00} m under the new master");
+        var copy = Bots(other).Single();
+        Assert.False(copy.GetComponent<NavMeshAgent>()!.Enabled);
+        Assert.True(Flat(copy.Transform.Position - bot.Transform.Position) < 1.5f, "the other copy follows the new master's bot");
+    }
+
+    private const double KillCooldown = 3.2;
+
+    internal static List<NetworkView> Bots(DemonPlayer p) =>
+        p.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot).OrderBy(v => v.ViewId).ToList();
+
+    private static NetworkView Own(DemonPlayer p) => p.Room.Views.Single(v => v.IsMine && !v.IsRoomObject && !v.IsSceneView);
+
+    private static string Plate(NetworkView bot) => bot.GameObject.GetChild(0).GetChild(0).GetComponent<Text>()!.Content;
+
+    private static void PutInReach(DemonMatch match, NetworkView victim, KillArea zone, Transform demon)
+    {
+        victim.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * (victim.IsRoomObject ? 0f : 1.2f);
+        if (victim.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
+        match.StepUntil(() => zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static string[] Rows(World world) =>
+        world.Find("Scoreboard")!.GetComponentsInChildren<Text>().Where(t => t.GameObject.Name.StartsWith("Row", StringComparison.Ordinal) && t.GameObject.ActiveSelf)
+            .Select(t => t.Content).ToArray();
+
+    private static string Title(World world) => world.Find("Scoreboard")!.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Title").Content;
+}
