@@ -41,8 +41,7 @@ public static class ChaseSpikeBench
             var runner = player.AddComponent<NavigationRunner>();
             (runner.Speed, runner.FaceWalk) = (4f, true);
             runner.Route.AddRange(OfflineBenchmark.SurvivorRoute(world, player.Transform.Position));
-            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>().CatchFlag =
-                world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
+            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>();
             var torch = player.Transform.Find("Torch")!.GameObject;
             for (var i = 0; i < 30; i++) host.RunFrame(FrameTime);
 

@@ -139,8 +139,8 @@ public sealed partial class LobbyMainPanel
         var room = Room.CurrentRoom!;
         room.SetOpen(false);
         room.SetVisible(false);
-        // A room played again must not carry the last match's end into the next.
-        room.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.GameMode] = gameMode.Content, [RoomKeys.MatchOver] = null });
+        // A room played again must not carry the last match's end or bots into the next.
+        room.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.GameMode] = gameMode.Content, [RoomKeys.MatchOver] = null, [RoomKeys.BotTally] = null });
         Room.LoadScene(loadingSceneName);
     }
 

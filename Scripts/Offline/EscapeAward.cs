@@ -6,7 +6,8 @@ namespace Scripts.Offline;
 
 /// <summary>
 /// Books an escape, offline and online: the map's level points and coins added to the balances, one more win,
-/// and the totals the results screen shows. Returns the totals as the survivor's fate keeps them.
+/// and the totals the results screen shows. Returns the totals as the survivor's fate keeps them. A match that
+/// ends without one (no life left, or the demon won) shows zero totals.
 /// </summary>
 public static class EscapeAward
 {
@@ -27,5 +28,16 @@ public static class EscapeAward
             prefs.SetString(PrefKeys.CoinTotal, coinTotal);
         });
         return (levelTotal, coinTotal);
+    }
+
+    /// <summary>The results' totals of a match that won nothing; balances and wins stay as they are.</summary>
+    public static void BookNothing(World world)
+    {
+        var prefs = world.Prefs;
+        prefs.Change(() =>
+        {
+            prefs.SetString(PrefKeys.LevelTotal, "0");
+            prefs.SetString(PrefKeys.CoinTotal, "0");
+        });
     }
 }

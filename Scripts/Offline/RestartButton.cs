@@ -25,11 +25,7 @@ public sealed class RestartButton : Component
     {
         if (!MatchSignals.Of(World).Respawns)
         {
-            World.Prefs.Change(() =>
-            {
-                World.Prefs.SetString(PrefKeys.LevelTotal, "0");
-                World.Prefs.SetString(PrefKeys.CoinTotal, "0");
-            });
+            EscapeAward.BookNothing(World);
             World.Scenes.LoadScene(12);
             return;
         }

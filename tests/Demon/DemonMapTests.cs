@@ -206,7 +206,7 @@ public sealed class DemonMapTests
         own.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * 1.2f;
         if (own.GetComponent<Rigidbody>() is { } body) body.Velocity = Vector3.Zero;
         var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
-        match.StepUntil(() => zone.playerNetworkView?.OwnerActorNumber == survivor.Room.LocalPlayer.ActorNumber, "the survivor in the demon's reach");
+        match.StepUntil(() => zone.playerArea && zone.playerNetworkView?.OwnerActorNumber == survivor.Room.LocalPlayer.ActorNumber, "the survivor in the demon's reach");
     }
 
     private static void Say(DemonPlayer p, string text)

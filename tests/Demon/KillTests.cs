@@ -75,7 +75,7 @@ public sealed class KillTests
         var own = demon.Room.Views.Single(v => v.IsMine).Transform;
         var target = demon.CopyOf(victim, "Character")!.Transform.Position;
         own.Position = new Vector3(target.X, own.Position.Y, target.Z) - own.Forward * 1.3f;
-        while (zone.playerNetworkView?.OwnerActorNumber != victim.Room.LocalPlayer.ActorNumber)
+        while (!zone.playerArea || zone.playerNetworkView?.OwnerActorNumber != victim.Room.LocalPlayer.ActorNumber)
         {
             Assert.True(shown.Count < 60, "The survivor is not in the demon's reach within a second of the miss.");
             Frames(1);
@@ -157,7 +157,7 @@ public sealed class KillTests
         var demon = match.Demon.Room.Views.Single(v => v.IsMine).Transform;
         MoveTo(survivor, demon.Position + demon.Forward * 1.3f + Vector3.UnitY * 0.05f);
         var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
-        match.StepUntil(() => zone.playerNetworkView?.OwnerActorNumber == survivor.Room.LocalPlayer.ActorNumber, "the survivor in the demon's reach");
+        match.StepUntil(() => zone.playerArea && zone.playerNetworkView?.OwnerActorNumber == survivor.Room.LocalPlayer.ActorNumber, "the survivor in the demon's reach");
     }
 
     private static void MoveTo(DemonPlayer survivor, Vector3 position)

@@ -64,8 +64,15 @@ public sealed class BotRoomPanelTests
         host.Click("BotsButton");
         Together.StepUntil(() => Label(ann) == "Bots: 2", "two bots again", all);
 
+        // What the last match's end and bots left in a room played again must not end the next one or fell its bots.
+        host.Room.CurrentRoom!.SetCustomProperties(new Dictionary<string, object?> { [RoomKeys.MatchOver] = "killed", [RoomKeys.BotTally] = "500:0:3:0;501:0:3:0" });
+        Together.StepUntil(() => ann.Room.CurrentRoom!.CustomProperties.ContainsKey(RoomKeys.MatchOver), "the old end in the room", all);
         host.Click("StartGameButton");
         Together.StepUntil(() => all.All(p => DemonMaps.Contains(p.Scene) && BotsOn(p) == 2), "both on the demon map with the two bots", all);
+        Together.StepSeconds(Scripts.Online.Match.RoomEnd.EndDelay + 1, all);
+        Assert.All(all, p => Assert.True(DemonMaps.Contains(p.Scene), $"{p.Room.NickName} still on the map"));
+        Assert.All(all, p => Assert.False(p.Room.CurrentRoom!.CustomProperties.ContainsKey(RoomKeys.MatchOver)));
+        Assert.All(all, p => Assert.All(p.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot), b => Assert.Equal("player", b.GameObject.Tag)));
         // The demon is one of the two players, never a bot.
         var demon = host.Record.demonID;
         Assert.Contains(demon, all.Select(p => p.Room.LocalPlayer.ActorNumber));

@@ -88,6 +88,11 @@ public sealed class BotTests
         Assert.All(match.Players, p => Assert.Equal("body", Bots(p)[0].GameObject.Tag));
         Assert.Equal(2, match.Demon.World.Prefs.GetInt("ZombieKills"));
 
+        // Ann, out of lives, still has her death card up: the end's line shows over it.
+        match.StepUntil(() => ann.Logged("The demon has killed everyone"), "the end's line on Ann's screen");
+        var canvas = ann.World.Find("Canvas(Main)")!.Children.ToList();
+        Assert.True(canvas.IndexOf(ann.World.Find("RoomNews")!) > canvas.IndexOf(ann.World.FindWithTag("deadbtn")!), "the end's line over the death card");
+        Assert.True(ann.World.Find("RoomNews")!.ActiveSelf);
         match.StepUntil(() => match.Players.All(p => p.World.Scenes.ActiveSceneIndex == 12), "everyone on the results screen");
         match.Run(0.2);
         foreach (var p in match.Players)
@@ -97,6 +102,36 @@ public sealed class BotTests
         // The demon won the map's award; the survivor won nothing; the bot is nobody's.
         Assert.Equal((1, "20", "145"), (match.Demon.World.Prefs.GetInt("Wins"), match.Demon.World.Prefs.GetString("LevelTotal"), match.Demon.World.Prefs.GetString("CoinTotal")));
         Assert.Equal((0, "0", "0"), (ann.World.Prefs.GetInt("Wins"), ann.World.Prefs.GetString("LevelTotal"), ann.World.Prefs.GetString("CoinTotal")));
+    }
+
+    [Fact]
+    public void A_bot_that_reaches_the_exit_is_out_of_the_maze_safe_and_the_end_says_nobody_is_left()
+    {
+        using var match = new DemonMatch(10, 1, 0, new DemonPlayer("Hunter", "pc", wholeGame: true), new DemonPlayer("Ann", "pc", "CharacterGhost", wholeGame: true));
+        match.StepUntil(() => match.Players.All(p => Bots(p).Count == 1), "the bot on every client");
+        match.Run(4);
+        var ann = match.Players[1];
+        Own(ann).GetComponent<PlayerManagerOnline>()!.lives = 1;
+        match.StepUntil(() => match.Players.All(p => p.Room.FindPlayer(ann.Room.LocalPlayer.ActorNumber)!.CustomProperties.GetValueOrDefault(RoomKeys.Lives) is 1), "Ann's last life known");
+
+        // The master's bot on the exit: gone from the maze on every device, nobody's match over.
+        var bot = Bots(match.Demon)[0];
+        bot.Transform.Position = match.Demon.World.Find("WinSensor")!.Transform.Position with { Y = bot.Transform.Position.Y };
+        match.StepUntil(() => match.Players.All(p => p.Logged("Bot 1 escaped")), "the escape told everywhere");
+        Assert.All(match.Players, p => Assert.False(Bots(p)[0].GameObject.ActiveSelf, $"{p.Nickname}'s copy of the bot still in the maze"));
+        match.Run(1);
+        Assert.All(match.Players, p => Assert.Equal(10, p.World.Scenes.ActiveSceneIndex));
+        Assert.Equal(0, match.Demon.World.Prefs.GetInt("Wins"));
+
+        var zone = match.Demon.World.FindObjectOfType<KillArea>()!;
+        PutInReach(match, Own(ann), zone, Own(match.Demon).Transform);
+        match.Demon.Input.Tap(Key.F);
+        match.StepUntil(() => match.Players.All(p => p.World.Scenes.ActiveSceneIndex == 12), "everyone on the results screen");
+        match.Run(0.2);
+        foreach (var p in match.Players)
+            Assert.Equal(["Hunter: the demon, 1 kill", "Ann: died 3 times", "Bot 1 (BOT): escaped, never died"], Rows(p.World).Select(r => r.Replace(" (you)", "")));
+        Assert.Equal("No survivor is left in the maze: you win", Title(match.Demon.World));
+        Assert.Equal("No survivor is left in the maze: the demon wins", Title(ann.World));
     }
 
     [Fact]
@@ -152,7 +187,39 @@ public sealed class BotTests
         Assert.True(Flat(copy.Transform.Position - bot.Transform.Position) < 1.5f, "the other copy follows the new master's bot");
     }
 
+    [Fact]
+    public void A_game_back_in_the_match_knows_the_deaths_and_the_escape_of_the_bots_it_missed()
+    {
+        using var room = new RejoinRoom(9, null, 1, 2, ("touch", "CharacterCapsule"), ("pc", "CharacterCapsule"), ("touch", "CharacterGhost"));
+        // The master holds both bots at the start: neither reaches the exit by itself meanwhile.
+        foreach (var bot in BotsIn(room.Master)) bot.GetComponent<BotBrain>()!.Enabled = false;
+        room.Seconds(Scripts.Online.Match.RejoinRecord.RefreshSeconds + 0.2);
+        room.Kill(2);
+        // While that game is gone: the demon kills the first bot, the second reaches the exit.
+        var demonWorld = room.Games[1].World;
+        var first = BotsIn(demonWorld)[0];
+        first.RemoteCall(RemoteCalls.BotKilled, RemoteTarget.All, first.ViewId);
+        BotsIn(room.Master)[1].GetComponent<BotFate>()!.SendEscaped();
+        room.StepUntil(() => room.Worlds.Take(2).All(w => w.Log.Contains("Bot 1 has died.") && w.Log.Contains("Bot 2 escaped")), "the bots' news at the two left");
+
+        var again = room.Restart(2);
+        room.StepUntil(() => again.World.FindObjectsOfType<Button>().Any(b => b.IsUsable && b.GameObject.Name == "RejoinButton"), "the menu offers the match");
+        again.World.FindObjectsOfType<Button>().First(b => b.IsUsable && b.GameObject.Name == "RejoinButton").Click();
+        room.StepUntil(() => again.World.Log.Lines.Any(l => l.Text.StartsWith("Back in the match as player", StringComparison.Ordinal)), "back in the match");
+        room.StepUntil(() => BotsIn(again.World).Count == 2, "both bots copied again");
+        room.Seconds(0.5);
+        var back = BotsIn(again.World).Select(b => b.GetComponent<BotFate>()!).ToList();
+        Assert.Equal((2, 1, false), (back[0].lives, back[0].deaths, back[0].escaped));
+        Assert.Equal((3, 0, true), (back[1].lives, back[1].deaths, back[1].escaped));
+        Assert.False(back[1].GameObject.ActiveSelf, "the escaped bot is out of the maze for the game that came back too");
+        var boards = room.Worlds.Select(w => Scripts.Online.Match.Scoreboard.Take(w, 0).Lines.Where(l => l.IsBot).Select(Scripts.Online.Match.Scoreboard.Describe).ToArray()).ToList();
+        Assert.All(boards, b => Assert.Equal(["Bot 1 (BOT): died once", "Bot 2 (BOT): escaped, never died"], b));
+    }
+
     private const double KillCooldown = 3.2;
+
+    private static List<NetworkView> BotsIn(World world) =>
+        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot).OrderBy(v => v.ViewId).ToList();
 
     internal static List<NetworkView> Bots(DemonPlayer p) =>
         p.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot).OrderBy(v => v.ViewId).ToList();
@@ -165,7 +232,7 @@ public sealed class BotTests
     {
         victim.Transform.Position = demon.Position + demon.Forward * 1.3f + Vector3.UnitY * (victim.IsRoomObject ? 0f : 1.2f);
         if (victim.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body) body.Velocity = Vector3.Zero;
-        match.StepUntil(() => zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
+        match.StepUntil(() => zone.playerArea && zone.playerNetworkView?.ViewId == victim.ViewId, "the victim in the demon's reach");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

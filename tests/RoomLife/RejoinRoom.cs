@@ -24,6 +24,10 @@ internal sealed class RejoinRoom : IDisposable
 
     /// <summary>On a map of the given scene; on a demon map, the game at <paramref name="demon"/> plays the demon.</summary>
     public RejoinRoom(int scene, Func<TestServer, int, int>? relay, int demon, params (string Device, string Character)[] players)
+        : this(scene, relay, demon, 0, players) { }
+
+    /// <summary>A demon map with the bots the host asked for.</summary>
+    public RejoinRoom(int scene, Func<TestServer, int, int>? relay, int demon, int bots, params (string Device, string Character)[] players)
     {
         Server = new TestServer();
         _players = players;
@@ -49,12 +53,17 @@ internal sealed class RejoinRoom : IDisposable
             var actor = Games[demon].World.Room.LocalPlayer.ActorNumber;
             foreach (var game in Games) (game.Record.modeName, game.Record.demonID, game.Record.role) = ("onlinedemon", actor, game == Games[demon] ? "demon" : "");
         }
+        if (bots > 0)
+        {
+            Master.Room.CurrentRoom!.SetCustomProperty(Scripts.Online.Vocabulary.RoomKeys.Bots, bots);
+            StepUntil(() => Worlds.All(w => Scripts.Online.Bots.BotSlots.Requested(w.Room.CurrentRoom) == bots), "the bots asked for, seen by everyone");
+        }
         Master.Room.LoadScene(scene);
         StepUntil(() => Games.All(g => g.World.Scenes.ActiveSceneIndex == scene), "everyone in the map");
         var survivors = demon >= 0 ? Games.Length - 1 : Games.Length;
         var creatures = demon >= 0 ? 0 : 3;
-        StepUntil(() => Worlds.All(w => NpcRoom.Survivors(w).Count == survivors && NpcRoom.Creatures(w).Length == creatures
-            && w.Room.Views.Count(v => !v.IsSceneView) == Games.Length + creatures), "every character and creature everywhere");
+        StepUntil(() => Worlds.All(w => NpcRoom.Survivors(w).Count == survivors && NpcRoom.Creatures(w).Length == creatures + bots
+            && w.Room.Views.Count(v => !v.IsSceneView) == Games.Length + creatures + bots), "every character, creature and bot everywhere");
         Seconds(1.5);
     }
 

@@ -15,7 +15,8 @@ namespace Scripts.Online.Bots;
 /// A bot survivor's fate, on every copy. The demon kills a bot as he kills a player (the kill travels through
 /// the bot); every copy lays it down and counts the death alike. The bot's owner, the master client, stands it
 /// up at its start 5 s later while it has lives left, and says when it has reached the exit: it is then out of
-/// the maze, safe. A bot is nobody's profile: it wins, counts and earns nothing.
+/// the maze, safe. The owner keeps every bot's tally in the room, so a game that comes back mid-match (or a
+/// new master after it) reads what the calls it missed did. A bot is nobody's profile: it wins, counts and earns nothing.
 /// </summary>
 public sealed class BotFate : Component
 {
@@ -42,25 +43,49 @@ public sealed class BotFate : Component
     /// <summary>The bot's name on the scoreboard and in the news, by its place among the room's objects.</summary>
     public string BotName => "Bot " + (View is { ViewId: > 0 } v ? v.ViewId % Protocol.ProtocolInfo.ViewIdsPerBlock - Protocol.ProtocolInfo.FirstRoomObjectViewId + 1 : 0);
 
-    public override void Start() => home = Transform.Position;
+    public override void Start()
+    {
+        home = Transform.Position;
+        if (View is { ViewId: > 0 } view && BotTally.Find(World, view.ViewId) is { } kept) Resume(kept);
+    }
+
+    /// <summary>A copy made after the bot had died or escaped (a game back in the match) takes the room's word for it.</summary>
+    private void Resume(BotTally.Entry kept)
+    {
+        (lives, deaths) = (kept.Lives, kept.Deaths);
+        if (kept.Escaped)
+        {
+            escaped = true;
+            GameObject.Tag = Tags.Body;
+            GameObject.SetActive(false);
+        }
+        else if (lives <= 0) LieDown();
+    }
 
     [RemoteCallable(RemoteCalls.BotKilled)]
     public void BotKilled(int id, RemoteCallInfo call)
     {
         if (View == null || id != View.ViewId || down || escaped || !KillAuthority.MayKill(World, call)) return;
-        down = true;
         lives--;
         deaths++;
         // The demon's own device counts the kill its call made, as for a player.
         if (call.IsLocal) MatchTally.Add(World, RoomKeys.Kills, 1);
-        agent.Enabled = false;
-        if (GetComponent<Collider>() is { } body) body.Enabled = false;
-        GameObject.Tag = Tags.Body;
+        LieDown();
         var at = Transform.Position;
         Transform.Position = at with { Y = at.Y - pivot + LyingHeight };
         Transform.EulerAngles = Transform.EulerAngles with { X = -90f };
         News(BotName + " has died.");
-        if (View.IsMine && lives > 0) Invoke(nameof(SendStandUp), StandUpDelay);
+        if (!View.IsMine) return;
+        BotTally.Write(World);
+        if (lives > 0) Invoke(nameof(SendStandUp), StandUpDelay);
+    }
+
+    private void LieDown()
+    {
+        down = true;
+        agent.Enabled = false;
+        if (GetComponent<Collider>() is { } body) body.Enabled = false;
+        GameObject.Tag = Tags.Body;
     }
 
     /// <summary>The bot's new owner (a new master client) stands up a fallen bot the old one left lying.</summary>
@@ -96,12 +121,18 @@ public sealed class BotFate : Component
         if (View == null || id != View.ViewId || escaped) return;
         escaped = true;
         News(BotName + " escaped");
+        if (View.IsMine) BotTally.Write(World);
         // Out of the maze: no longer a body to hunt, kept (hidden) so the scoreboard still reads it.
         GameObject.Tag = Tags.Body;
         GameObject.SetActive(false);
     }
 
     private const float LyingHeight = 0.2f;
+
+    /// <summary>The fates of the room's bots this game has copies of, escaped ones included.</summary>
+    public static IEnumerable<BotFate> InRoom(World world) =>
+        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && !v.GameObject.IsDestroyed)
+            .Select(v => v.GetComponent<BotFate>()).OfType<BotFate>().OrderBy(f => f.View?.ViewId ?? 0);
 
     private void News(string line)
     {

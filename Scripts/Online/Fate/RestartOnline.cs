@@ -17,14 +17,9 @@ public sealed class RestartOnline : Component
 
     public void Restart()
     {
-        var prefs = World.Prefs;
         if (!MatchSignals.Of(World).Respawns)
         {
-            prefs.Change(() =>
-            {
-                prefs.SetString(PrefKeys.LevelTotal, "0");
-                prefs.SetString(PrefKeys.CoinTotal, "0");
-            });
+            Offline.EscapeAward.BookNothing(World);
             World.Room.Disconnect();
             World.Scenes.LoadScene(12);
             return;

@@ -67,8 +67,7 @@ public sealed class RoomEnd : Component, IRoomCallbacks
     // A player whose survivor has not stood yet has all his lives before him.
     private static bool HasLives(NetworkPlayer player) => !player.CustomProperties.TryGetValue(RoomKeys.Lives, out var value) || value is not int n || n > 0;
 
-    public static IEnumerable<BotFate> Bots(World world) =>
-        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && !v.GameObject.IsDestroyed).Select(v => v.GetComponent<BotFate>()).OfType<BotFate>();
+    private static IEnumerable<BotFate> Bots(World world) => BotFate.InRoom(world);
 
     public static string Headline(string how, bool forTheDemon) => (how, forTheDemon) switch
     {
@@ -84,7 +83,12 @@ public sealed class RoomEnd : Component, IRoomCallbacks
         var demon = IsLocalDemon();
         var line = Headline(how, demon);
         World.Shared.Set(Scoreboard.Take(World, 0, line));
-        if (news != null) news.Show(line);
+        if (news != null)
+        {
+            news.Show(line);
+            // Over the death card and the scare a survivor out of lives still has up: the room's end is for everyone.
+            news.banner.SetAsLastSibling();
+        }
         else Log.Info(line);
         Invoke(nameof(ToResults), EndDelay);
     }
@@ -92,15 +96,7 @@ public sealed class RoomEnd : Component, IRoomCallbacks
     public void ToResults()
     {
         if (IsLocalDemon()) EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));
-        else
-        {
-            var prefs = World.Prefs;
-            prefs.Change(() =>
-            {
-                prefs.SetString(PrefKeys.LevelTotal, "0");
-                prefs.SetString(PrefKeys.CoinTotal, "0");
-            });
-        }
+        else EscapeAward.BookNothing(World);
         World.Room.Disconnect();
         World.Scenes.LoadScene(12);
     }

@@ -27,7 +27,7 @@ public sealed class Scoreboard
         {
             Lines = players.Select(p => new Line(p.NickName, p.ActorNumber == escaperActor, MatchTally.Read(p, RoomKeys.Deaths),
                 p.ActorNumber == data.demonID, MatchTally.Read(p, RoomKeys.Kills), p.IsLocal))
-                .Concat(RoomEnd.Bots(world).OrderBy(b => b.View?.ViewId ?? 0).Select(b => new Line(b.BotName, b.escaped, b.deaths, false, 0, false, IsBot: true)))
+                .Concat(Bots.BotFate.InRoom(world).Select(b => new Line(b.BotName, b.escaped, b.deaths, false, 0, false, IsBot: true)))
                 .ToList(),
             Headline = headline,
         };

@@ -1,6 +1,5 @@
 using Platform.Core;
 using Platform.Physics;
-using Scripts.Data;
 using Scripts.Online.Fate;
 
 namespace Scripts.Online.Match;
@@ -28,8 +27,7 @@ public sealed class WatchedExit : Component
             return;
         }
         Log.Error("No death card to end this watcher's match with; it ends without one");
-        World.Prefs.SetString(PrefKeys.LevelTotal, "0");
-        World.Prefs.SetString(PrefKeys.CoinTotal, "0");
+        Offline.EscapeAward.BookNothing(World);
         World.Room.Disconnect();
         World.Scenes.LoadScene(12);
     }

@@ -19,6 +19,8 @@ public static class RoomKeys
     public const string Kills = "Kills";
     /// <summary>Room property, int: the bots the host asked for to fill empty survivor places in the demon mode.</summary>
     public const string Bots = "Bots";
+    /// <summary>Room property, text: each bot's "view:lives:deaths:escaped", ";" between bots, kept by the master for games that come back.</summary>
+    public const string BotTally = "BotTally";
     /// <summary>Room property, text: set once by the master when no survivor is left in the maze; the match ends for everyone.</summary>
     public const string MatchOver = "MatchOver";
 }
