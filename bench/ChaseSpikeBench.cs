@@ -11,7 +11,8 @@ namespace Bench;
 /// Frame-time spikes in a windowed chase on map3 at quality high: the survivor walks the corridors with the
 /// four pursuers after it, its torch switched off and on every few seconds, and every frame's wall time is
 /// kept. The figure is the longest frame against the median one; a frame over three times the median is a
-/// spike a player sees, and the torch frames and the others are counted apart.
+/// spike a player sees, and the torch frames, the frames that ran a garbage collection and the others are
+/// counted apart.
 /// </summary>
 public static class ChaseSpikeBench
 {
@@ -40,8 +41,7 @@ public static class ChaseSpikeBench
             var runner = player.AddComponent<NavigationRunner>();
             (runner.Speed, runner.FaceWalk) = (4f, true);
             runner.Route.AddRange(OfflineBenchmark.SurvivorRoute(world, player.Transform.Position));
-            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>().CatchFlag =
-                world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
+            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>();
             var torch = player.Transform.Find("Torch")!.GameObject;
             for (var i = 0; i < 30; i++) host.RunFrame(FrameTime);
 
@@ -49,6 +49,8 @@ public static class ChaseSpikeBench
             var torchEvery = (int)(TorchEverySeconds / FrameTime);
             var times = new double[frames];
             var toggled = new bool[frames];
+            var collected = new bool[frames];
+            var collections = GC.CollectionCount(0);
             for (var i = 0; i < frames; i++)
             {
                 if (i % torchEvery == torchEvery - 1)
@@ -59,13 +61,17 @@ public static class ChaseSpikeBench
                 var start = Stopwatch.GetTimestamp();
                 host.RunFrame(FrameTime);
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                // Every collection counts in generation 0 too: a frame that ran one is told apart from the machine's own stalls.
+                collected[i] = GC.CollectionCount(0) != collections;
+                collections = GC.CollectionCount(0);
             }
             var median = Baselines.Median(times);
             var spikes = Enumerable.Range(0, frames).Where(i => times[i] > 3 * median).ToList();
             var worst = Array.IndexOf(times, times.Max());
             output.WriteLine($"map3 chase, quality high, {Seconds:0} s ({frames} frames, torch switched every {TorchEverySeconds} s): median frame {median:F2} ms, " +
                 $"longest {times[worst]:F2} ms (frame {worst}{(toggled[worst] ? ", a torch switch" : "")}), longest / median {times[worst] / median:F2} (goal at most 3); " +
-                $"frames over 3x the median: {spikes.Count} ({spikes.Count(i => toggled[i])} on a torch switch)");
+                $"frames over 3x the median: {spikes.Count} ({spikes.Count(i => toggled[i])} on a torch switch, {spikes.Count(i => collected[i])} with a garbage collection); " +
+                $"collections during the chase: {collected.Count(c => c)}");
         }
         finally
         {

@@ -38,8 +38,7 @@ public sealed class MapFrameBenchmark : IBenchmarkSuite
             runner.Speed = 4f;
             runner.Route.AddRange(OfflineBenchmark.SurvivorRoute(world, player.Transform.Position));
             player.AddComponent<FaceNearestPursuer>();
-            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>().CatchFlag =
-                world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
+            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>();
 
             using var host = new WindowHost(world, 1280, 720, new ScriptedInput(), openAudio: false);
             var figures = WindowFrameTiming.Measure(host, WarmUpFrames, MeasuredFrames);

@@ -13,6 +13,14 @@ public sealed class NavigationRunner : Component
     /// <summary>Turns to face the way it walks, as a player looking down the corridor ahead would.</summary>
     public bool FaceWalk { get; set; }
 
+    /// <summary>Sets out on a new route from wherever it stands now.</summary>
+    public void Walk(IEnumerable<Vector3> route)
+    {
+        Route.Clear();
+        Route.AddRange(route);
+        _next = 1;
+    }
+
     public override void Update()
     {
         var distance = Speed * Time.DeltaTime;

@@ -7,7 +7,10 @@ using Scenes.Maps;
 
 namespace Bench;
 
-/// <summary>Building each offline map, and the headless cost of a frame on map3 with four pursuers chasing and 60 coins.</summary>
+/// <summary>
+/// Building each offline map, and the headless cost of a frame on map3 with four pursuers chasing and 60 coins:
+/// over the first minute of the chase, and over the minute after, once the runtime has compiled the frame's code.
+/// </summary>
 public sealed class OfflineBenchmark : IBenchmarkSuite
 {
     public string Name => "offline";
@@ -41,14 +44,19 @@ public sealed class OfflineBenchmark : IBenchmarkSuite
             var runner = player.AddComponent<NavigationRunner>();
             runner.Speed = 4f;
             runner.Route.AddRange(SurvivorRoute(world, player.Transform.Position));
-            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>().CatchFlag =
-                world.Find("Canvas/CatchFlag")!.GetComponent<Platform.UI.Text>()!;
+            world.CreateObject("ChaseDriver").AddComponent<OfflineChaseDriver>();
             var coins = world.FindGameObjectsWithTag("coin").Length;
-            var figures = FrameTiming.Measure(world, frames: 3600, warmup: 30);
-            output.WriteLine($"map3, 4 pursuers chasing, {coins} coins, headless frame: " + FrameTiming.Format(figures) +
-                $"; real-time factor at 60 frames a second {1000.0 / 60.0 / figures.MedianMs:F0}x by the median frame (goal 250x, then 500x)");
+            // The first minute runs much of the code before the runtime has compiled it fully: shown, then left out.
+            var firstMinute = FrameTiming.Measure(world, frames: 3600, warmup: 30);
+            var figures = FrameTiming.Measure(world, frames: 3600, warmup: 0);
+            output.WriteLine($"map3, 4 pursuers chasing, {coins} coins, headless frame in the first minute: " + FrameTiming.Format(firstMinute) +
+                $"; real-time factor {RealTimeFactor(firstMinute):F0}x");
+            output.WriteLine("the next minute: " + FrameTiming.Format(figures) +
+                $"; real-time factor at 60 frames a second {RealTimeFactor(figures):F0}x by the median frame (goal 250x, then 500x)");
         });
     }
+
+    private static double RealTimeFactor(FrameTiming.Figures figures) => 1000.0 / 60.0 / figures.MedianMs;
 
     private static void Measure(int buildIndex, Action<World, string> body)
     {

@@ -50,6 +50,7 @@ public sealed class MazeProps
             block.Transform.LocalPosition = props.BlockOrigin((x, z));
             block.GetComponent<MeshRenderer>()!.Static = true;
         }
+        props.MarkLandmarks(holder);
         return props;
     }
 
@@ -197,7 +198,13 @@ public sealed class MazeProps
             var height = size.Y / 2f + (i % 3 == 0 ? 0.3f : 0f) * (1f - depth);
             Box(cell, CollapsedWall, face - wall * depth + side * ((i - 4) * 0.28f) + Vector3.UnitY * height, size, stone);
         }
-        Box(cell, CollapsedWall, face - wall * 0.15f + Vector3.UnitY * 3.4f, along * 1.8f + Abs(wall) * 0.3f + Vector3.UnitY * 0.5f, Color.FromHex("#060505"));
+        // The breach: a jagged dark gap down the face, widest at the top where the stones fell from.
+        for (var y = 1.35f; y < MazeGeometry.WallHeight; y += 0.3f)
+        {
+            var width = 0.9f + 1.5f * (y - 1.35f) / (MazeGeometry.WallHeight - 1.35f);
+            var skew = (MapTextures.Hash(cell.Column * 13 + (int)(y * 10f), 42) - 0.5f) * 0.4f;
+            Box(cell, CollapsedWall, face - wall * 0.03f + side * skew + Vector3.UnitY * (y + 0.15f), along * width + Abs(wall) * 0.04f + Vector3.UnitY * 0.3f, Color.FromHex("#060505"));
+        }
         for (var i = 0; i < 4; i++)
             Box(cell, CollapsedWall, face - wall * 0.2f + side * ((i - 1.5f) * 0.5f) + Vector3.UnitY * (2.8f + 0.3f * (i % 2)), new Vector3(0.4f, 0.3f, 0.4f) - Abs(wall) * 0.1f, stone);
     }
@@ -221,6 +228,22 @@ public sealed class MazeProps
         Box(cell, HangingCage, centre + new Vector3(0.1f, bottom + 0.62f, 0.05f), new Vector3(0.2f, 0.22f, 0.22f), bone);
         Box(cell, HangingCage, centre + new Vector3(0f, bottom + 0.3f, 0f), new Vector3(0.3f, 0.45f, 0.14f), bone);
         Box(cell, HangingCage, centre + new Vector3(0.25f, bottom + 0.1f, 0.1f), new Vector3(0.45f, 0.06f, 0.06f), bone);
+    }
+
+    /// <summary>
+    /// An empty object named after each landmark, at its tile's centre and facing the way out of it (off its wall,
+    /// or down the open way for the cage), so a script or a test can find the place and stand before it.
+    /// </summary>
+    private void MarkLandmarks(GameObject holder)
+    {
+        foreach (var (name, cell) in _landmarks)
+        {
+            var walls = WallsBeside(cell);
+            var open = new[] { Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX }.FirstOrDefault(d => !walls.Contains(d), -Vector3.UnitZ);
+            var outward = name == HangingCage ? open : -walls[0];
+            var marker = holder.CreateChild(name);
+            (marker.Transform.LocalPosition, marker.Transform.LocalRotation) = (_layout.Centre(cell), Transform.LookRotation(outward, Vector3.UnitY));
+        }
     }
 
     private List<Vector3> WallsBeside(LayoutCell cell)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Core;
 
 namespace Scripts.Offline;
@@ -7,5 +8,14 @@ public sealed class CoinTurn : Component
 {
     public float rotationSpeed = 30f;
 
-    public override void Update() => Transform.Rotate(0f, rotationSpeed * Time.DeltaTime, 0f, Space.Self);
+    // Frames of one length turn a coin by the same step: worked out once, not every frame for every coin.
+    private float _stepDegrees = float.NaN;
+    private Quaternion _step = Quaternion.Identity;
+
+    public override void Update()
+    {
+        var degrees = rotationSpeed * Time.DeltaTime;
+        if (degrees != _stepDegrees) (_stepDegrees, _step) = (degrees, Euler.ToQuaternion(0f, degrees, 0f));
+        Transform.LocalRotation *= _step;
+    }
 }

@@ -13,7 +13,7 @@ public static class LightBaker
 {
     public const int SlotsPerVertex = 4;
     /// <summary>Largest side of a lit grid square, in metres: finer than a torch's pool on a wall.</summary>
-    public const float CellSize = 1f;
+    public const float CellSize = 1.5f;
 
     /// <summary>A light as the baker sees it: where it is, how far it reaches, and its place in the table.</summary>
     public readonly record struct BakedLight(Vector3 Position, float Range, int Index);
@@ -162,6 +162,9 @@ public static class LightBaker
     /// <summary>Largest side of a grid square where only lights that move reach, in metres: their pools are wide and soft.</summary>
     public const float MovingLightCellSize = 2f;
 
+    /// <summary>Faces narrower than this are slivers, never seen lit by a moving light on their own.</summary>
+    private const float SliverWidth = 0.5f;
+
     // The side of the squares a face is cut into, or 0 to keep it whole. Where a torch reaches, fine enough for
     // its pool; elsewhere, when asked, coarser, for the lamp and the beam; slivers (the edges of floor tiles,
     // hidden by their neighbours) and faces turned to the ground are never seen lit and stay whole.
@@ -169,7 +172,7 @@ public static class LightBaker
     {
         if (facesDown) return 0f;
         if (reachedByTorch) return CellSize;
-        return cutEveryFace && shortestSide >= CellSize / 2 ? MovingLightCellSize : 0f;
+        return cutEveryFace && shortestSide >= SliverWidth ? MovingLightCellSize : 0f;
     }
 
     // Faces turned to the ground (under the floor, a wall's foot) are never seen lit; they stay whole.

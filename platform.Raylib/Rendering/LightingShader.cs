@@ -180,8 +180,8 @@ public sealed class LightingShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragLight;
-        out vec3 fragSpotLight[2];
-        out vec3 fragFromSpot[2];
+        out vec3 fragSpotLight[CARRIED_SPOTS];
+        out vec3 fragFromSpot[CARRIED_SPOTS];
         out float fragFog;
         """ + "\n" + LightUniforms + """
 
@@ -198,7 +198,7 @@ public sealed class LightingShader : IDisposable
             vec3 baked = bakedLight[a % 256] * vertexTangent.x + bakedLight[a / 256] * vertexTangent.y
                 + bakedLight[b % 256] * vertexTangent.z + bakedLight[b / 256] * vertexTangent.w;
             fragLight = ambient * (0.8 + 0.2 * n.y) + baked + pointLight(p, n, v);
-            for (int i = 0; i < MAX_SPOT; i++)
+            for (int i = 0; i < CARRIED_SPOTS; i++)
             {
                 // The light a spot would give without its cone; the pixel cuts the cone from the direction, which
                 // varies linearly across a face and so is exact there.
@@ -221,8 +221,8 @@ public sealed class LightingShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragLight;
-        in vec3 fragSpotLight[2];
-        in vec3 fragFromSpot[2];
+        in vec3 fragSpotLight[CARRIED_SPOTS];
+        in vec3 fragFromSpot[CARRIED_SPOTS];
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 emission;
@@ -234,7 +234,7 @@ public sealed class LightingShader : IDisposable
             vec4 albedo = fragColor * texture(texture0, fragTexCoord);
             vec3 light = fragLight;
             // Outside the spots' reach a pixel does no more work than its texture and fog.
-            for (int i = 0; i < spotCount; i++)
+            for (int i = 0; i < CARRIED_SPOTS; i++)
                 if (fragSpotLight[i] != vec3(0.0)) light += fragSpotLight[i] * cone(i, fragFromSpot[i]);
             vec3 colour = mix(fogColor, albedo.rgb * light + emission, fragFog);
             finalColor = vec4(dither(colour), albedo.a);
@@ -279,8 +279,18 @@ public sealed class LightingShader : IDisposable
     /// <summary>Shades every pixel: for what moves (bodies, pursuers, coins) and for surfaces without baked light.</summary>
     public static LightingShader PerPixel() => new(PerPixelVertex, PerPixelFragment);
 
-    /// <summary>Shades at the vertices of finely cut static stone that carries baked light (<see cref="LightBaker"/>).</summary>
-    public static LightingShader PerVertex() => new(PerVertexVertex, PerVertexFragment);
+    /// <summary>
+    /// Shades at the vertices of finely cut static stone that carries baked light (<see cref="LightBaker"/>),
+    /// with the cones of up to <paramref name="spots"/> spots per pixel: each one carried from the vertices to the
+    /// pixels costs the software renderer six numbers a vertex to set up and to interpolate, so a view lit by one
+    /// beam draws with a program that carries one.
+    /// </summary>
+    public static LightingShader PerVertex(int spots = MaxSpotLights)
+    {
+        if (spots is < 1 or > MaxSpotLights) throw new ArgumentOutOfRangeException(nameof(spots));
+        var carried = $"#version 330\n#define CARRIED_SPOTS {spots}";
+        return new(PerVertexVertex.Replace("#version 330", carried), PerVertexFragment.Replace("#version 330", carried));
+    }
 
     public Shader Shader { get; }
 

@@ -9,14 +9,18 @@ using Material = Platform.Rendering.Material;
 namespace Platform.RaylibHost.Rendering;
 
 /// <summary>
-/// Draws the 3D view from the scene's main camera: the merged static geometry, then every other mesh, then
+/// Draws the 3D view from the scene's main camera: the merged static geometry (in <see cref="MeshClusters"/>, each
+/// skipped on its own outside the view or the fog), then every other mesh, then
 /// see-through surfaces from far to near: the merged stone through the per-vertex <see cref="LightingShader"/>,
 /// everything else through the per-pixel one.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly LightingShader _shader = LightingShader.PerPixel();
-    private readonly LightingShader _stoneShader = LightingShader.PerVertex();
+    // The stone's program carries as many beams as the view has, one most of the time.
+    private readonly LightingShader _stoneShaderOneSpot = LightingShader.PerVertex(spots: 1);
+    private readonly LightingShader _stoneShaderTwoSpots = LightingShader.PerVertex(spots: 2);
+    private LightingShader _stoneShader;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures;
     private readonly Dictionary<MeshShape, MeshData> _primitiveData = new();
@@ -33,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<Look> _warmed = new();
     private HashSet<MeshRenderer> _merged = new();
     private (int Count, long Identity) _staticSignature = (-1, 0);
+    private int _staticBatchCount;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _stoneMaterial;
 
@@ -42,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _stoneMaterial = Raylib.LoadMaterialDefault();
-        _stoneMaterial.Shader = _stoneShader.Shader;
+        _stoneShader = _stoneShaderOneSpot;
     }
 
     /// <summary>What the last frame drew (for tests and benchmarks).</summary>
@@ -72,6 +77,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(view));
         _shader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
+        _stoneShader = lights.Spots.Count > 1 ? _stoneShaderTwoSpots : _stoneShaderOneSpot;
+        _stoneMaterial.Shader = _stoneShader.Shader;
         _stoneShader.SetFrame(eye, ViewMatrices.ToVector(camera.Ambient), ViewMatrices.ToVector(camera.FogColor), camera.FogDensity, lights);
         try
         {
@@ -134,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (var item in _seeThrough) drawn += DrawSurface(item, lights);
             Rlgl.EnableDepthMask();
         }
-        return new RenderStats(drawn, culled, _staticBatches.Count, lights.Points.Count, lights.Spots.Count);
+        return new RenderStats(drawn, culled, _staticBatchCount, lights.Points.Count, lights.Spots.Count);
     }
 
     // The first time a look (texture, lighting, blending, winding) is drawn, the software renderer builds its
@@ -154,7 +161,8 @@ public sealed class SceneRenderer : IDisposable
         DisposeStaticBatches();
         _meshes.Dispose();
         _shader.Dispose();
-        _stoneShader.Dispose();
+        _stoneShaderOneSpot.Dispose();
+        _stoneShaderTwoSpots.Dispose();
         // The materials' maps point at cached textures and the shaders above, released by their owners.
         unsafe
         {
@@ -222,24 +230,37 @@ public sealed class SceneRenderer : IDisposable
         var bakeLights = _bakedLights.Select((l, i) => new LightBaker.BakedLight(l.Transform.Position, l.Range, i)).ToList();
         var result = StaticBatcher.Build(_statics, PrimitiveData);
         _merged = result.Merged;
+        _staticBatchCount = 0;
+        var bakedVertices = 0;
         foreach (var batch in result.Batches)
         {
             if (batch.Mesh.VertexCount == 0) continue;
+            _staticBatchCount++;
             // Unlit surfaces take no light, so there is nothing to bake into them; a rim glow wants the per-pixel view direction.
-            if (batch.Material.Unlit || batch.Material.Rim != Platform.Core.Color.Black) _staticBatches.Add((batch.Material, GpuMesh.Upload(batch.Mesh)));
-            else
-            {
+            var (mesh, lighting) = batch.Material.Unlit || batch.Material.Rim != Platform.Core.Color.Black
+                ? (batch.Mesh, null)
                 // Cut everywhere, not only where torches reach: the lamp and the torch are shaded at its vertices too.
-                var (mesh, lighting) = LightBaker.Bake(batch.Mesh, bakeLights, cutEveryFace: true);
-                _staticBatches.Add((batch.Material, GpuMesh.Upload(mesh, lighting)));
-            }
+                : LightBaker.Bake(batch.Mesh, bakeLights, cutEveryFace: true);
+            if (lighting != null) bakedVertices += mesh.VertexCount;
+            foreach (var cluster in MeshClusters.Split(mesh, lighting, ClusterVertices))
+                _staticBatches.Add((batch.Material, GpuMesh.Upload(cluster.Mesh, cluster.Lighting)));
         }
+        // A map's bake leaves tens of MiB of finished lists behind, and the collector would keep that memory
+        // for the rest of the match; handed back now, within the scene's own load, it also keeps the peak down.
+        if (bakedVertices >= CollectAfterBakingVertices) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
+
+    /// <summary>Most vertices in one drawn cluster of merged geometry: small enough for the view to skip most of a block.</summary>
+    public const int ClusterVertices = 2048;
+
+    /// <summary>Baked vertices past which a bake's leftovers are worth a full collection (a map's maze, not the menu's stage).</summary>
+    public const int CollectAfterBakingVertices = 20_000;
 
     private void DisposeStaticBatches()
     {
         foreach (var (_, mesh) in _staticBatches) mesh.Dispose();
         _staticBatches.Clear();
+        _staticBatchCount = 0;
         _merged = new HashSet<MeshRenderer>();
     }
 

@@ -150,8 +150,10 @@ public readonly struct PaintCommand
         }
         var pad = text.DrawSize * 0.5f + 4;
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
-        foreach (var (_, position, width) in text.Lines)
+        // An index loop: the lines are a read-only list, whose enumerator would be allocated every frame.
+        for (var i = 0; i < text.Lines.Count; i++)
         {
+            var (_, position, width) = text.Lines[i];
             (left, top) = (MathF.Min(left, position.X), MathF.Min(top, position.Y));
             (right, bottom) = (MathF.Max(right, position.X + width), MathF.Max(bottom, position.Y + text.DrawSize));
         }

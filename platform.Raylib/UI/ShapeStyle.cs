@@ -14,4 +14,13 @@ public readonly record struct ShapeStyle(Rectangle Rect, Platform.Core.Color Fil
     public float FillAmount { get; init; } = 1f;
     /// <summary>When above 0, draws a soft shadow of the shape blurred over this many pixels instead of the shape.</summary>
     public float ShadowBlur { get; init; }
+
+    // Raylib's rectangle has no equality of its own: compared as an object, each frame's comparison of the
+    // interface with the last one would box its numbers and reflect over its fields.
+    public bool Equals(ShapeStyle other) =>
+        Rect.X == other.Rect.X && Rect.Y == other.Rect.Y && Rect.Width == other.Rect.Width && Rect.Height == other.Rect.Height &&
+        Fill == other.Fill && Radius == other.Radius && FillBottom == other.FillBottom && OutlineWidth == other.OutlineWidth &&
+        Outline == other.Outline && FillAmount == other.FillAmount && ShadowBlur == other.ShadowBlur;
+
+    public override int GetHashCode() => HashCode.Combine(Rect.X, Rect.Y, Rect.Width, Rect.Height, Fill, Radius, FillBottom, HashCode.Combine(OutlineWidth, Outline, FillAmount, ShadowBlur));
 }

@@ -11,6 +11,8 @@ public sealed class AudioSource : Component
     internal float Muffle;
     internal bool Blocked;
     internal float PathDistance;
+    // The way round is walked out only when a placement needs it: most sources behind walls are out of earshot.
+    internal (Navigation.NavPathfinder Paths, System.Numerics.Vector3 Ear, System.Numerics.Vector3 Mouth)? PendingWayRound;
     internal double NextHearingCheck = double.NegativeInfinity;
 
     public AudioClip? Clip { get; set; }

@@ -41,6 +41,10 @@ public sealed class AudioSystem : WorldSystem
 
     private readonly List<Playing> _voices = new();
     private readonly List<Vector3> _path = new();
+    // The scene's listeners in the order they were made: the first enabled one hears, and a frame looks at these
+    // few instead of every component of the map.
+    private readonly List<AudioListener> _listeners = new();
+    private ((NavPathfinder Paths, Vector3 Ear, Vector3 Mouth) Ends, float Distance)? _lastWayRound;
     private AudioListener? _listener;
     private float _duck = 1f;
 
@@ -132,6 +136,8 @@ public sealed class AudioSystem : WorldSystem
     {
         foreach (var playing in _voices) Output?.Stop(playing.Voice);
         _voices.Clear();
+        _listeners.RemoveAll(static l => l.Destroyed);
+        _lastWayRound = null;
         Hush = 1f;
         _duck = 1f;
     }
@@ -149,7 +155,9 @@ public sealed class AudioSystem : WorldSystem
         var ear = _listener.Transform;
         var offset = source.Transform.Position - ear.Position;
         var straight = offset.Length();
-        var distance = straight + (MathF.Max(straight, source.PathDistance) - straight) * WayRoundShare * source.Muffle;
+        var distance = straight;
+        if (source.Muffle > 0f && (straight < source.MaxDistance || straight <= source.MinDistance))
+            distance += (MathF.Max(straight, WayRound(source)) - straight) * WayRoundShare * source.Muffle;
         var pan = straight < 1e-3f ? 0f : Math.Clamp(Vector3.Dot(offset / straight, ear.Right), -1f, 1f);
         return (level * Falloff(distance, source.MinDistance, source.MaxDistance) * (1f - WallLoss * source.Muffle), pan);
     }
@@ -186,10 +194,26 @@ public sealed class AudioSystem : WorldSystem
             var mouth = source.Transform.Position;
             blocked = grid.TryFindNearestWalkable(ear, out var from) && grid.TryFindNearestWalkable(mouth, out var to)
                 && !grid.HasLineOfSight(from, to);
-            if (blocked) source.PathDistance = paths.FindPath(ear, mouth, _path) == NavPathStatus.Invalid ? 0f : Length(_path);
+            if (blocked) source.PendingWayRound = (paths, ear, mouth);
         }
         source.Blocked = blocked;
         if (first) source.Muffle = blocked ? 1f : 0f;
+    }
+
+    /// <summary>
+    /// The walk from the ear to the source as it stood at the last check behind a wall, found the first time a
+    /// placement needs it; two sources in one mouth share one search.
+    /// </summary>
+    private float WayRound(AudioSource source)
+    {
+        if (source.PendingWayRound is not { } ends) return source.PathDistance;
+        source.PendingWayRound = null;
+        if (_lastWayRound is not { } last || last.Ends != ends)
+        {
+            var distance = ends.Paths.FindPath(ends.Ear, ends.Mouth, _path) == NavPathStatus.Invalid ? 0f : Length(_path);
+            _lastWayRound = last = (ends, distance);
+        }
+        return source.PathDistance = last.Distance;
     }
 
     private static float Length(List<Vector3> path)
@@ -207,5 +231,15 @@ public sealed class AudioSystem : WorldSystem
         if (cutoff < AudioMixer.OpenCutoff) Output?.SetCutoff(voice, cutoff);
     }
 
-    private AudioListener? FindListener() => World.FirstActiveAndEnabled<AudioListener>();
+    public override void ComponentAdded(Component component)
+    {
+        if (component is AudioListener listener) _listeners.Add(listener);
+    }
+
+    private AudioListener? FindListener()
+    {
+        foreach (var listener in _listeners)
+            if (!listener.Destroyed && listener.IsActiveAndEnabled) return listener;
+        return null;
+    }
 }

@@ -58,7 +58,36 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        _activeSelf = active;
+        Changed();
+    }
+
+    /// <summary>
+    /// The World's change count when this object last moved, scaled, changed its active flag or parent, or took a
+    /// component: what engine subsystems compare to skip objects that stood still since they last looked.
+    /// </summary>
+    internal long ChangedAt { get; private set; }
+
+    /// <summary>The same for its own turns, kept apart: a spinning coin's round trigger stays where it is.</summary>
+    internal long TurnedAt { get; private set; }
+
+    internal void Changed() => ChangedAt = World.CountChange();
+
+    internal void Turned() => TurnedAt = World.CountChange();
+
+    /// <summary>
+    /// The latest change of this object (its own turns counted when asked) or of any object above it, whose every
+    /// change, turns included, moves or hides it too.
+    /// </summary>
+    internal long ChangedAtOrAbove(bool turns = true)
+    {
+        var latest = turns ? Math.Max(ChangedAt, TurnedAt) : ChangedAt;
+        for (var o = Parent; o != null; o = o.Parent)
+            latest = Math.Max(latest, Math.Max(o.ChangedAt, o.TurnedAt));
+        return latest;
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -71,6 +100,7 @@ public sealed class GameObject
         var component = new T();
         component.Attach(this);
         _components.Add(component);
+        Changed();
         World.Register(component);
         return component;
     }
@@ -112,6 +142,7 @@ public sealed class GameObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             Transform.Position = position;
@@ -166,6 +197,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Changed();
     }
 
     internal void ClearComponents() => _components.Clear();

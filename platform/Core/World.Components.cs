@@ -8,12 +8,4 @@ public sealed partial class World
     /// allocates nothing, where the filtered sequences do.
     /// </summary>
     internal List<Component> ComponentList => _components;
-
-    /// <summary>The first component of the type enabled on an active object, or null, without allocating.</summary>
-    internal T? FirstActiveAndEnabled<T>() where T : Component
-    {
-        foreach (var c in _components)
-            if (c is T found && !c.Destroyed && c.IsActiveAndEnabled) return found;
-        return null;
-    }
 }

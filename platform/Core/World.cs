@@ -21,6 +21,7 @@ public sealed partial class World : IDisposable
     private readonly List<IDisposable> _disposables = new();
     private float _fixedAccumulator;
     private bool _destroyQueued;
+    private long _changes;
 
     public World(WorldOptions options)
     {
@@ -71,6 +72,11 @@ public sealed partial class World : IDisposable
             if (s is T found) return found;
         return null;
     }
+
+    /// <summary>How many changes objects have told of so far (see <see cref="GameObject.ChangedAt"/>).</summary>
+    internal long Changes => _changes;
+
+    internal long CountChange() => ++_changes;
 
     /// <summary>Disposed with the World (service connections, store files).</summary>
     public void OwnDisposable(IDisposable resource) => _disposables.Add(resource);

@@ -37,6 +37,8 @@ public abstract class Collider : Component
     internal PhysicsBody? Body { get; set; }
     internal RigidBodyShape? Shape { get; set; }
     internal ShapeInputs BuiltFrom { get; set; }
+    /// <summary>The World's change count when the physics system last brought this collider in line with its object.</summary>
+    internal long SyncedAt { get; set; } = -1;
 
     /// <summary>The shape centred on the origin, sized for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -33,14 +33,20 @@ internal sealed class PhysicsBody
     public Quaternion SyncedRotation { get; private set; }
     /// <summary>Velocity going into the last step: what a contact that began in it reports as the impact.</summary>
     public Vector3 VelocityBeforeStep { get; set; }
+    /// <summary>The World's change count when the body last took its object's pose or gave the object its own.</summary>
+    public long SyncedAt { get; set; } = -1;
     /// <summary>Shapes came or went since the mass was last spread over them.</summary>
     public bool MassDirty { get; set; }
     /// <summary>Moves the body where its object was put, if it was put somewhere since the last look.</summary>
     public void FollowTransform(Vector3 position, Quaternion rotation)
     {
         if (position == SyncedPosition && rotation == SyncedRotation) return;
-        Body.Position = position.ToJitter();
-        Body.Orientation = rotation.ToJitter();
+        // Either setter drops the body's contacts and refits its boxes; the second is spared where it would only
+        // set what the body already has (a pursuer walking straight on keeps its turn).
+        var (at, turn) = (position.ToJitter(), rotation.ToJitter());
+        var turns = Body.Orientation.ToNumerics() != rotation;
+        if (!turns || Body.Position.ToNumerics() != position) Body.Position = at;
+        if (turns) Body.Orientation = turn;
         Remember(position, rotation);
     }
 

@@ -46,7 +46,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         _lineFilter = LineBlocks;
         // Sleeping bodies drop out of the pair tests, and a survivor standing still in a trigger must stay in it.
         _simulation.AllowDeactivation = false;
-        _simulation.BroadPhaseFilter = new TriggerFilter(_byShape);
+        _simulation.DynamicTree.Filter = new ContactPairFilter(_byShape).MayTouch;
         (_collisionEnter, _collisionExit) = (world.NotifyCollisionEnter, world.NotifyCollisionExit);
         (_triggerEnter, _triggerExit) = (world.NotifyTriggerEnter, world.NotifyTriggerExit);
         world.OwnDisposable(this);
@@ -204,33 +204,45 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void SynchronizeColliders()
     {
+        var now = World.Changes;
         foreach (var c in _colliders)
         {
-            if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy)
-            {
-                if (c.Body != null) Detach(c);
-                continue;
-            }
-            var carrier = RigidbodyAbove(c);
-            var rigid = carrier?.Body;
-            // Rigid bodies enter the simulation before colliders are placed, so this only guards the ordering.
-            if (carrier != null && rigid == null) continue;
-            if (c.Body != null && c.Body != rigid && !(rigid == null && c.Body.IsStatic)) Detach(c);
-            if (rigid == null)
-            {
-                var (position, rotation) = (c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
-                // A static collider with a broken pose leaves the simulation rather than stand at the origin.
-                if (!UsablePose(c, position, rotation))
-                {
-                    if (c.Body != null) Detach(c);
-                    continue;
-                }
-                Fit(c, null);
-                c.Body!.FollowTransform(position, c.TurnsWithObject ? rotation : Quaternion.Identity);
-            }
-            else Fit(c, rigid);
+            // A wall stays as it was placed: nothing on it or above it changed since it was last looked at (a round
+            // shape in the middle of its object does not mind its object's own turns, unless they break).
+            var turns = c.TurnsWithObject || c.Center != Vector3.Zero || !Finite(c.Transform.LocalRotation);
+            if (c.Body is { IsStatic: true } && c.SyncedAt >= c.GameObject.ChangedAtOrAbove(turns)
+                && c.Enabled && !c.Destroyed && c.BuiltFrom.Version == c.Version) continue;
+            Synchronize(c);
+            c.SyncedAt = now;
         }
         _colliders.RemoveAll(c => c.Destroyed);
+    }
+
+    private void Synchronize(Collider c)
+    {
+        if (c.Destroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy)
+        {
+            if (c.Body != null) Detach(c);
+            return;
+        }
+        var carrier = RigidbodyAbove(c);
+        var rigid = carrier?.Body;
+        // Rigid bodies enter the simulation before colliders are placed, so this only guards the ordering.
+        if (carrier != null && rigid == null) return;
+        if (c.Body != null && c.Body != rigid && !(rigid == null && c.Body.IsStatic)) Detach(c);
+        if (rigid == null)
+        {
+            var (position, rotation) = (c.Transform.TransformPoint(c.Center), c.Transform.Rotation);
+            // A static collider with a broken pose leaves the simulation rather than stand at the origin.
+            if (!UsablePose(c, position, rotation))
+            {
+                if (c.Body != null) Detach(c);
+                return;
+            }
+            Fit(c, null);
+            c.Body!.FollowTransform(position, c.TurnsWithObject ? rotation : Quaternion.Identity);
+        }
+        else Fit(c, rigid);
     }
 
     /// <summary>Gives the collider its shape on the body, or builds it anew when its inputs changed.</summary>
@@ -288,6 +300,8 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         entry.Colliders.Add(c);
         c.Body = entry;
         AddShape(c, inputs);
+        // Asleep, a static body's box is left alone by every step; setting its pose still moves it in the tree.
+        if (entry.IsStatic) _simulation.ForceSleepIsland(entry.Body.Island);
     }
 
     private void AddShape(Collider c, ShapeInputs inputs)
@@ -296,8 +310,9 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
         var shape = c.CreateShape(inputs.Scale);
         if (inputs.Offset != Vector3.Zero || inputs.Turn != Quaternion.Identity)
             shape = new TransformedShape(shape, inputs.Offset.ToJitter(), JMatrix.CreateFromQuaternion(inputs.Turn.ToJitter()));
-        entry.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Known before the shape enters the tree: the pair filter asks whether it is a trigger as it goes in.
         _byShape[shape.ShapeId] = c;
+        entry.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.BuiltFrom = inputs;
         if (!entry.IsStatic) entry.MassDirty = true;
@@ -342,11 +357,14 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
 
     private void SynchronizeMovingPoses()
     {
+        var now = World.Changes;
         foreach (var entry in _moving)
         {
             var t = entry.Owner.Transform;
             // A body whose object was given a broken pose stays where it was; the next write-back mends the object.
-            if (UsablePose(entry.Rigidbody!, t.Position, t.Rotation)) entry.FollowTransform(t.Position, t.Rotation);
+            if (entry.SyncedAt < entry.Owner.ChangedAtOrAbove() && UsablePose(entry.Rigidbody!, t.Position, t.Rotation))
+                entry.FollowTransform(t.Position, t.Rotation);
+            entry.SyncedAt = now;
             if (entry.MassDirty) entry.UpdateMass();
         }
     }
@@ -414,6 +432,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
             t.Position = entry.Body.Position.ToNumerics();
             t.Rotation = entry.Body.Orientation.ToNumerics();
             entry.Remember(t.Position, t.Rotation);
+            entry.SyncedAt = World.Changes;
         }
     }
 
@@ -458,7 +477,7 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
                     if (otherBody == entry || (!c.IsTrigger && !otherCollider.IsTrigger)) continue;
                     if (!otherBody.IsStatic && otherBody.Body.RigidBodyId < body.RigidBodyId) continue;
                     var ob = otherBody.Body;
-                    if (NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position))
+                    if (ShapeOverlap.Test(shape, body.Orientation, body.Position, other, ob.Orientation, ob.Position))
                         _triggers.Found(Pair(c, otherCollider, Vector3.Zero, Vector3.Zero));
                 }
             }

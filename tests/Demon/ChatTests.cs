@@ -131,10 +131,43 @@ public sealed class ChatTests
         // A line typed meanwhile is a line of its own, behind the held ones.
         Say(ann, "last");
         var all = Enumerable.Range(0, flood).Select(i => "Ann: spam " + i).Append("Ann: last").ToList();
-        match.StepUntil(() => match.Demon.ChatLines.Count == all.Count, "the held lines once the pace allows");
+        // Frame after frame, as the note moves down and goes, no line of the sender's box is drawn over another.
+        match.Step(1);
+        match.StepUntil(() => AssertStacked(ann) && match.Demon.ChatLines.Count == all.Count, "the held lines once the pace allows");
         Assert.Equal(all, match.Demon.ChatLines);
         match.Run(0.1);
         Assert.DoesNotContain(Chat.SlowDownNote, ann.ChatLines);
+        AssertStacked(ann);
+    }
+
+    [Fact]
+    public void A_line_that_comes_in_the_frame_after_another_went_is_stacked_in_its_place()
+    {
+        using var match = new DemonMatch(DemonArena.SceneIndex, new DemonPlayer("Hunter"), new DemonPlayer("Ann"));
+        match.Run(0.2);
+        var ann = match.Players[1];
+        foreach (var text in new[] { "one", "two", "three" }) ChatBoxView.Append(ann.World, Scenes.Chat.ChatTemplates.Line, text, scrollToNewest: true);
+        match.Step(1);
+        // A note moves down as the slow-down note does: the old one goes as the new one comes, in one frame.
+        var note = ChatBoxView.Note(ann.World, Scenes.Chat.ChatTemplates.Line, Chat.SlowDownNote)!;
+        match.Step(1);
+        ann.World.Destroy(note);
+        ChatBoxView.Note(ann.World, Scenes.Chat.ChatTemplates.Line, Chat.SlowDownNote);
+        match.Step(1);
+        // Then a line arrives alone: the box holds as many lines as at its last layout, yet this one is new.
+        ChatBoxView.Append(ann.World, Scenes.Chat.ChatTemplates.Line, "four", scrollToNewest: true);
+        match.Step(1);
+        AssertStacked(ann);
+    }
+
+    /// <summary>The box's lines stand one under the other in their order, the newest lowest.</summary>
+    private static bool AssertStacked(DemonPlayer p)
+    {
+        var content = ChatBoxView.Content(p.World.Find(ChatBoxView.BoxName)!)!;
+        var heights = content.Children.Where(c => !c.IsDestroyed).Select(c => c.Transform.LocalPosition.Y).ToList();
+        for (var i = 1; i < heights.Count; i++)
+            Assert.True(heights[i] < heights[i - 1] - 1f, $"{string.Join(" / ", content.Children.Select(c => c.GetComponentInChildren<Text>()?.Content + " at " + c.Transform.LocalPosition.Y))}: line {i} of the box stands at {heights[i]:F0}, on or above the line before it at {heights[i - 1]:F0}");
+        return true;
     }
 
     [Fact]

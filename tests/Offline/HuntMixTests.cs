@@ -95,6 +95,32 @@ public class HuntMixTests
         Assert.Equal(0f, mix.World.System<AudioSystem>()!.Muffle(mix.Voice));
     }
 
+    [Fact]
+    public void Walking_in_behind_a_wall_from_out_of_earshot_the_pursuer_is_heard_from_the_walk_round_from_where_the_survivor_now_stands()
+    {
+        using var mix = new HuntMix(HuntMix.WalledArena);
+        mix.WithoutAmbience();
+        var system = mix.World.System<AudioSystem>()!;
+        var facingNorth = Quaternion.Identity;
+        // Out of earshot behind the wall first, so the way round of that place is never needed, then close behind it.
+        mix.ListenAt(new Vector3(27f, 1.3f, 0f), facingNorth, seconds: 0.5);
+        Assert.Equal(0f, system.Placement(mix.Voice).Gain);
+        mix.ListenAt(new Vector3(9f, 1.3f, 0f), facingNorth, seconds: 0.5);
+
+        var ear = mix.World.FindObjectOfType<AudioListener>()!.Transform.Position;
+        var mouth = mix.Voice.Transform.Position;
+        var walk = new List<Vector3>();
+        mix.World.System<Platform.Navigation.NavigationSystem>()!.Pathfinder!.FindPath(ear, mouth, walk);
+        var straight = Vector3.Distance(ear, mouth);
+        var round = walk.Zip(walk.Skip(1), Vector3.Distance).Sum();
+        Assert.True(round > straight * 1.5f, $"the walk round is {round:0.0} m for {straight:0.0} m straight");
+        Assert.Equal(1f, system.Muffle(mix.Voice));
+        var heardFrom = straight + (round - straight) * AudioSystem.WayRoundShare;
+        var level = mix.Voice.Volume * system.MasterVolume * system.Duck;
+        var expected = level * AudioSystem.Falloff(heardFrom, mix.Voice.MinDistance, mix.Voice.MaxDistance) * (1f - AudioSystem.WallLoss);
+        Assert.Equal(expected, system.Placement(mix.Voice).Gain, 1e-4f);
+    }
+
     private static float[] Alone(HuntMix mix, float yaw, float bearing)
     {
         mix.WithoutAmbience();

@@ -24,9 +24,16 @@ public class MazePropTests
         var layout = match.Scene.Layout;
         var places = new[] { MazeProps.Shrine, MazeProps.CollapsedWall, MazeProps.HangingCage }.Select(n => props.Landmarks[n]).ToList();
         var others = places.Append(layout.Start).Append(layout.Exit).ToList();
-        foreach (var place in places)
+        foreach (var (name, place) in new[] { MazeProps.Shrine, MazeProps.CollapsedWall, MazeProps.HangingCage }.Zip(places))
         {
             Assert.False(layout.IsWall(place));
+            // Its marker stands on it, its back to the wall the landmark is built against (the cage's faces an open way).
+            var marker = match.World.Find(name)!;
+            Assert.True(OfflineMatch.Horizontal(marker.Transform.Position, layout.Centre(place)) < 0.01f, $"map {map}: the {name} marker stands on its tile");
+            var ahead = layout.CellAt(marker.Transform.Position + marker.Transform.Forward * MapLayout.TileSize);
+            var behind = layout.CellAt(marker.Transform.Position - marker.Transform.Forward * MapLayout.TileSize);
+            if (name == MazeProps.HangingCage) Assert.False(layout.IsWall(ahead), $"map {map}: the cage's marker faces a wall");
+            else Assert.True(layout.IsWall(behind), $"map {map}: the {name} marker does not stand with its back to its wall");
             Assert.All(others.Where(o => o != place), o => Assert.True(Math.Abs(o.Column - place.Column) + Math.Abs(o.Row - place.Row) >= 4,
                 $"map {map}: a landmark at {place} lies near {o}"));
         }

@@ -32,10 +32,9 @@ public class CreatureSetUpTests
             Assert.Equal(new Vector3(expected), creature.Transform.LocalScale);
             Assert.InRange(creature.Transform.Position.Y, 15f, 20f);
         }
-        // The copies take the master's size through its placement reports.
-        room.Seconds(0.3);
-        foreach (var creature in onMaster)
-            Assert.Equal(creature.Transform.LocalScale.X, NpcRoom.CopyIn(room.Games[1].World, creature).Transform.LocalScale.X, 3);
+        // The copies take the master's size through its placement reports, as soon as the sockets bring them.
+        room.StepUntil(() => onMaster.All(c => MathF.Abs(NpcRoom.CopyIn(room.Games[1].World, c).Transform.LocalScale.X - c.Transform.LocalScale.X) < 1e-3f),
+            "every copy at its creature's size", 600);
     }
 
     [Fact]

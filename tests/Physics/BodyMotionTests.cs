@@ -91,6 +91,32 @@ public class BodyMotionTests
         Assert.Equal(held, ball.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_kinematic_bar_set_somewhere_else_or_turned_through_its_transform_is_there_in_the_simulation(bool move, bool turn)
+    {
+        using var scene = new PhysicsScene();
+        var bar = scene.World.CreateObject("Bar");
+        bar.AddComponent<Rigidbody>().IsKinematic = true;
+        bar.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.5f, 0.5f);
+        scene.Steps(5);
+        // A quarter turn about y swings the bar's far end from +x to -z.
+        var (at, tip) = (move ? new Vector3(0f, 4f, 0f) : Vector3.Zero, turn ? new Vector3(0f, 0f, -2.8f) : new Vector3(2.8f, 0f, 0f));
+
+        for (var i = 0; i < 3; i++)
+        {
+            if (move) bar.Transform.Position = at;
+            if (turn) bar.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+            scene.Steps(1);
+        }
+
+        Assert.Single(scene.Physics.OverlapSphere(at + tip, 0.1f));
+        Assert.Empty(scene.Physics.OverlapSphere(at + (turn ? new Vector3(2.8f, 0f, 0f) : new Vector3(0f, 0f, -2.8f)), 0.1f));
+        if (move) Assert.Empty(scene.Physics.OverlapSphere(tip, 0.1f));
+    }
+
     [Fact]
     public void Setting_the_transform_moves_the_body_there()
     {

@@ -33,7 +33,9 @@ public sealed class LightBakerTests
         Assert.Equal(mesh.VertexCount, lighting.Weights.Count);
         Assert.Equal(mesh.VertexCount, lighting.Lights.Count);
         Assert.Null(GpuMesh.Problem(mesh));
-        Assert.True(mesh.TriangleCount > source.TriangleCount * 20);
+        // The wall's two large faces alone, 9 by 6 metres, take two triangles a square.
+        var squares = (int)MathF.Ceiling(9 / LightBaker.CellSize) * (int)MathF.Ceiling(6 / LightBaker.CellSize);
+        Assert.True(mesh.TriangleCount > 2 * 2 * squares, $"{mesh.TriangleCount} triangles");
         // The area each way a face turns is kept: no triangle lost, none turned inside out.
         Assert.Equal(FacingArea(source), FacingArea(mesh), new FacingComparer());
         for (var t = 0; t < mesh.Indices.Count; t += 3)

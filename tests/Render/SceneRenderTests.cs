@@ -158,6 +158,36 @@ public sealed class SceneRenderTests
         Assert.Equal(mergedStone, run.Host.SceneStats.StaticBatches > 0);
     }
 
+    // Two beams (another survivor's beside one's own) each cut their own cone out of merged stone, and with one
+    // put out the other still does.
+    [WindowFact]
+    public void TwoSpotsLightTheirOwnConesOnMergedStoneAndOneAloneStillLightsItsOwn()
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        TestScenes.AddCamera(run.World, Vector3.Zero, Vector3.Zero, ambient: Color.Black);
+        TestScenes.AddMesh(run.World, "Wall", MeshShape.Box, new Vector3(0, 0, 8), new Vector3(30, 20, 1), White).Static = true;
+        Light Beam(string name, float x)
+        {
+            var beam = TestScenes.AddPointLight(run.World, name, new Vector3(x, 0, 0.5f), Color.White, 1.5f, 25f);
+            (beam.Type, beam.SpotAngle) = (LightType.Spot, 16);
+            return beam;
+        }
+        Beam("Left", -3.5f);
+        var right = Beam("Right", 3.5f);
+        run.Frames(2);
+        var both = run.Capture("two-spots-on-stone");
+        Assert.Equal(2, run.Host.SceneStats.SpotLights);
+        right.Enabled = false;
+        run.Frames(1);
+        var one = run.Capture("one-spot-on-stone");
+        Assert.Equal(1, run.Host.SceneStats.SpotLights);
+
+        double At(Picture frame, float x) => new PixelStats(frame, ScreenPoint(run, new Vector3(x, 0, 7.5f)) - new Vector2(15), new Vector2(30)).MeanLuminance;
+        Assert.True(At(both, -3.5f) > 120 && At(both, 3.5f) > 120, $"left {At(both, -3.5f):F0}, right {At(both, 3.5f):F0}");
+        Assert.True(At(both, 0) < 10, $"between the cones {At(both, 0):F0}");
+        Assert.True(At(one, -3.5f) > 120 && At(one, 3.5f) < 10, $"left {At(one, -3.5f):F0}, right put out {At(one, 3.5f):F0}");
+    }
+
     [WindowFact]
     public void EmissionVertexColoursTexturesAndSeeThroughSurfacesShow()
     {
@@ -226,6 +256,30 @@ public sealed class SceneRenderTests
         Assert.InRange(stats.StaticBatches, 1, 12);
         Assert.InRange(stats.DrawCalls, 2, 24);
         Assert.True(PixelStats.Whole(frame).MeanLuminance > 40);
+    }
+
+    [WindowFact]
+    public void AMergedBlockReachingFarBehindTheCameraIsDrawnOnlyWhereItCanBeSeen()
+    {
+        using var run = new RenderRun(TestScenes.NewWorld());
+        TestScenes.AddCamera(run.World, new Vector3(0, 1.5f, 0), Vector3.Zero, ambient: Color.White);
+        // A corridor's two walls, 200 m long, half of it behind the camera, built as one piece as the maps build a block.
+        var block = TestScenes.AddMesh(run.World, "Block", MeshShape.Custom, Vector3.Zero, Vector3.One, White);
+        block.Mesh = new MeshData();
+        for (var z = -100; z < 100; z += 2)
+        {
+            block.Mesh.AddBox(new Vector3(-2, 1.5f, z + 1), new Vector3(0.4f, 3, 2), new Color(0.7f, 0.6f, 0.5f));
+            block.Mesh.AddBox(new Vector3(2, 1.5f, z + 1), new Vector3(0.4f, 3, 2), new Color(0.7f, 0.6f, 0.5f));
+        }
+        block.Static = true;
+        run.Frames(2);
+        var frame = run.Capture("merged-block-clusters");
+
+        var stats = run.Host.SceneStats;
+        Assert.Equal(1, stats.StaticBatches);
+        Assert.True(stats.Culled > 0 && stats.DrawCalls > 0, $"{stats.DrawCalls} drawn, {stats.Culled} culled");
+        Assert.True(new PixelStats(frame, new Vector2(0, 300), new Vector2(200, 120)).MeanLuminance > 100, "The left wall shows.");
+        Assert.True(new PixelStats(frame, new Vector2(1080, 300), new Vector2(200, 120)).MeanLuminance > 100, "The right wall shows.");
     }
 
     [WindowFact]

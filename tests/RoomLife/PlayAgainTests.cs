@@ -23,7 +23,10 @@ public sealed class PlayAgainTests
         Together.MeetInRoom("Again", all);
         host.Click("StartGameButton");
         Together.StepUntil(() => all.All(p => NpcMaps.Contains(p.Scene) && NpcRoom.Survivors(p.World).Count == 3), "everyone on the map", all);
-        Together.StepSeconds(1.5, all);
+        // Every survivor on the floor first: one put in the exit while it still drops in from above would fall on
+        // through it, and the others' copies, taking its reports a few at a time, could skip the exit altogether.
+        Together.StepUntil(() => all.All(p => NpcRoom.Survivors(p.World).Values.All(s => s.Transform.Position.Y < 3f)), "every survivor landed", all);
+        Together.StepSeconds(0.5, all);
         var escaper = a.World;
         NpcRoom.OwnSurvivor(escaper).Transform.Position = escaper.Find("WinSensor")!.Transform.Position + Vector3.UnitY * 1.2f;
         Together.StepUntil(() => all.All(p => p.World.Scenes.ActiveSceneIndex == 12 && p.CanClick("PlayAgainButton")), "play again offered on every results screen", all);

@@ -20,14 +20,16 @@ public sealed class ChatScrollView : Component
     public int charactersPerRow = 60;
 
     private int _laidOutCount = -1;
+    private GameObject? _laidOutNewest;
     private float _laidOutValue = -1f;
 
     public override void LateUpdate()
     {
+        // The count alone misses a line that came as another went (the moving slow-down note): the newest tells.
         var count = content.ChildCount;
-        if (count == _laidOutCount && scrollbar.Value == _laidOutValue) return;
-        _laidOutCount = count;
-        _laidOutValue = scrollbar.Value;
+        var newest = count > 0 ? content.GetChild(count - 1) : null;
+        if (count == _laidOutCount && newest == _laidOutNewest && scrollbar.Value == _laidOutValue) return;
+        (_laidOutCount, _laidOutNewest, _laidOutValue) = (count, newest, scrollbar.Value);
         Layout();
     }
 

@@ -29,7 +29,13 @@ public sealed class DirectRoomStart : Component, IRoomCallbacks
         }
         Log.Info($"Direct start: joining room \"{roomName}\"");
         if (World.Room.IsConnected) OnConnectedToMaster();
-        else World.Room.ConnectUsingSettings();
+        else
+        {
+            // A new player to the room, even on a profile whose last game it still keeps a place for: given that
+            // place, this map's own survivor would stand beside the old one the room hands back.
+            World.Room.UserToken = RoomNetwork.NewUserToken();
+            World.Room.ConnectUsingSettings();
+        }
     }
 
     public void OnConnectedToMaster() => World.Room.JoinRoom(roomName);
