@@ -61,7 +61,8 @@ public static class ResultsScene
     /// <summary>The room's scoreboard after an online match: a card over the results, hidden until there is one to show.</summary>
     private static ScoreboardOverlay Scoreboard(GameObject canvas, World world)
     {
-        var veil = canvas.Box("Scoreboard", Vector2.Zero, UiKit.FullScreen, Palette.Night.WithAlpha(0.94f));
+        // Opaque: the results under it would read through as a blur of figures and a stray button.
+        var veil = canvas.Box("Scoreboard", Vector2.Zero, UiKit.FullScreen, Palette.Night);
         var card = veil.GameObject.Card("Card", Vector2.Zero, new Vector2(1500, 860), 36, Palette.Surface, Palette.BloodBright.WithAlpha(0.6f));
         var title = card.GameObject.Label("Title", ScoreboardOverlay.Title, new Vector2(0, 350), new Vector2(1400, 110), 68, Palette.Bone, bold: true);
         title.Shadow = true;

@@ -22,6 +22,12 @@ public sealed class ScoreboardTests
         Assert.Equal(["Player1: never died", "Player2: escaped, never died", "Player3: died once"], boards[0]);
         for (var i = 0; i < room.Games.Length; i++)
             Assert.Single(Rows(room.Games[i].World), r => r.StartsWith($"Player{i + 1} (you)", StringComparison.Ordinal));
+        // The board hides the results under it: nothing of them reads through, and its Continue is clear at every size.
+        foreach (var w in room.Worlds)
+        {
+            Assert.True(w.Find("Scoreboard")!.GetComponent<Image>()!.EffectiveColor.A >= 0.99f, "the results show through the board");
+            Tests.Support.Readability.AssertReadable(w, w.Find("ScoreboardContinueButton")!, "the board's Continue");
+        }
 
         // A few seconds later the player's own results are in view.
         room.Seconds(Scripts.Results.ScoreboardOverlay.ShowSeconds + 0.2);
