@@ -31,6 +31,16 @@ public sealed class WatchingTests
         room.StepUntil(() => room.Worlds.All(w => NpcRoom.Survivors(w).Count == 2), "the watcher's body out of the maze everywhere", 600);
         Assert.True(CanClick(watcher, "SpectateNextButton"));
         Assert.True(watcher.FindWithTag("deadbtn")!.ActiveSelf, "Main Menu stays while watching");
+        // Small, out of the watched view's way, and the bar's Next clear of it at every size, once the after-catch advert is closed.
+        room.StepUntil(() => CanClick(watcher, "Close") || watcher.Find("Interstitial Advert") == null, "the advert closable or gone", 600);
+        if (CanClick(watcher, "Close")) Click(watcher, "Close");
+        room.Step();
+        Tests.Support.Readability.AssertReadable(watcher, watcher.Find("SpectateNextButton")!, "Next while watching");
+        foreach (var screen in Tests.Support.Readability.Screens)
+        {
+            var card = Tests.Support.Readability.Rect(watcher.FindWithTag("deadbtn")!, screen);
+            Assert.True(card.Size.X * card.Size.Y < 0.06f * screen.X * screen.Y, $"The death card hides {card.Size.X * card.Size.Y / (screen.X * screen.Y):P0} of a {screen.X}x{screen.Y} screen while watching.");
+        }
         Assert.Null(watcher.FindWithTag("imageondead"));
         // Nothing is left in the room to rejoin as.
         room.Seconds(RejoinRecord.RefreshSeconds + 0.2);

@@ -19,6 +19,7 @@ public sealed class WatcherView : Component
 {
     /// <summary>The exit's name on a watching device: the survivors' copies meeting it no longer book an escape here.</summary>
     public const string WatchedExitName = "WinSensor (watched)";
+    public const float WatchingCardScale = 0.5f;
     private const float BehindDistance = 3.2f;
     private const float AboveHeight = 2.2f;
 
@@ -87,6 +88,8 @@ public sealed class WatcherView : Component
             exit.Name = WatchedExitName;
             exit.AddComponent<WatchedExit>();
         }
+        // The death card stays as the way out, at half its size: whole, it hid a third of the watched view.
+        if (fate.btn != null) fate.btn.Transform.LocalScale = new Vector3(WatchingCardScale, WatchingCardScale, 1f);
         offer.SetActive(false);
         bar.SetActive(true);
         bar.SetAsLastSibling();
