@@ -50,4 +50,27 @@ public class TouchSurvivorTests
     }
 
     private static float Pitch(GameObject o) => o.Transform.EulerAngles.X > 180f ? o.Transform.EulerAngles.X - 360f : o.Transform.EulerAngles.X;
+
+    /// <summary>The touch survivor's buttons and stick each keep a place of their own: none lies over another at any of the three sizes.</summary>
+    [Fact]
+    public void The_touch_controls_keep_clear_of_each_other_at_every_size()
+    {
+        using var room = new NpcRoom(6, ("touch", "CharacterCapsule"));
+        room.Settle();
+        var world = room.Master;
+        var canvas = world.Find(MatchCanvas.Name)!;
+        var controls = canvas.Descendants()
+            .Where(o => o.ActiveInHierarchy && (o.GetComponent<Platform.UI.Button>() is { IsUsable: true } || o.GetComponent<Platform.UI.Joystick>() != null))
+            .Where(o => o.Descendants().All(d => d == o || d.GetComponent<Platform.UI.Button>() == null))
+            // The map's guide is a card over the view for the first seconds, pressed anywhere to close.
+            .Where(o => !o.Name.StartsWith("Papirus", StringComparison.Ordinal))
+            .ToList();
+        Assert.Contains(controls, c => c.Name.StartsWith("JumpButton", StringComparison.Ordinal));
+        Assert.Contains(controls, c => c.Name.StartsWith("PowerButton", StringComparison.Ordinal));
+        foreach (var screen in Tests.Support.Readability.Screens)
+            foreach (var a in controls)
+                foreach (var b in controls.Where(b => b != a && !b.Descendants().Contains(a) && !a.Descendants().Contains(b)))
+                    Assert.False(Tests.Support.Readability.Overlaps(Tests.Support.Readability.Rect(a, screen), Tests.Support.Readability.Rect(b, screen)),
+                        $"{a.Name} lies over {b.Name} on {screen.X}x{screen.Y}.");
+    }
 }

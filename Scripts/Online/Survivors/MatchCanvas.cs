@@ -42,7 +42,8 @@ public static class MatchCanvas
         Place(world, controls.button, new Vector3(700, 300, 0));
         Place(world, controls.doorBtn, new Vector3(600, 0, 0));
         Place(world, controls.jumpButton, new Vector3(950, -350, 0))?.GetComponent<Button>()?.OnClick.AddListener(jump);
-        var starPower = Place(world, controls.starPower, new Vector3(750, -350, 0));
+        // Beside the jump button with a gap: the jump is 230 wide, the power 200.
+        var starPower = Place(world, controls.starPower, new Vector3(710, -350, 0));
         Place(world, controls.chatBoxButton, new Vector3(750, 400, 0));
         Place(world, controls.chatBox, Vector3.Zero);
         return (joystick, starPower);
