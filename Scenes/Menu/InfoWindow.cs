@@ -42,7 +42,10 @@ public static class InfoWindow
         for (var i = 0; i < tabs.Length; i++)
         {
             var (name, label, page) = tabs[i];
-            body.Button(name, label, new Vector2((i - 1) * 420, 300), new Vector2(390, 92), ButtonLook.Secondary, () => menu.InfoButtons(page), 42);
+            var tab = body.Button(name, label, new Vector2((i - 1) * 420, 300), new Vector2(390, 92), ButtonLook.Secondary, () => menu.InfoButtons(page), 42);
+            var marker = tab.GameObject.AddComponent<PageTab>();
+            (marker.page, marker.mark) = (page, tab.GameObject.Box("Mark", new Vector2(0, -40), new Vector2(300, 6), Palette.BloodBright, 3).GameObject);
+            marker.mark.GetComponent<Image>()!.RaycastTarget = false;
         }
         return panel;
     }

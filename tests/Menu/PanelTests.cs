@@ -37,6 +37,24 @@ public class PanelTests
         Assert.Equal([1000f, 0f, 1000f], Enumerable.Range(0, 3).Select(i => pages.GetChild(i).Transform.LocalPosition.X));
     }
 
+    /// <summary>The tab of the page on show carries the mark, and only that one.</summary>
+    [Fact]
+    public void The_information_tab_of_the_page_on_show_is_marked()
+    {
+        using var menu = new MenuGame();
+        string[] Marked()
+        {
+            menu.World.Step(1f / 60f);
+            return new[] { "StatisticsTab", "HowToPlayTab", "ControlsTab" }.Where(t => menu.Object(t).FindChild("Mark")!.ActiveInHierarchy).ToArray();
+        }
+        menu.Click("Information");
+        Assert.Equal(["StatisticsTab"], Marked());
+        menu.Click("Controls");
+        Assert.Equal(["ControlsTab"], Marked());
+        menu.Click("How to play");
+        Assert.Equal(["HowToPlayTab"], Marked());
+    }
+
     [Fact]
     public void Settings_store_the_toggles_and_the_slider()
     {
