@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.UI;
+using Scripts.Online.Match;
+using Scripts.Online.Vocabulary;
 using Tests.OnlineMaps;
 
 namespace Tests.RoomLife;
@@ -43,6 +45,9 @@ public sealed class ScoreboardTests
         Tests.Demon.DemonMapTests.StepIntoReach(match, ann);
         match.Demon.Input.Tap(Platform.Input.Key.F);
         match.StepUntil(() => match.Players.All(p => p.Logged("Ann has died.")), "the kill everywhere");
+        // The tallies travel as player properties, each from its own device: every member has both before the escape.
+        match.StepUntil(() => match.Players.All(p => p.Room.PlayerList.Sum(m => MatchTally.Read(m, RoomKeys.Deaths)) == 1
+            && p.Room.PlayerList.Sum(m => MatchTally.Read(m, RoomKeys.Kills)) == 1), "the death and the kill in every member's tally");
         match.Run(5.3);
         var bo = match.Players[2];
         var own = bo.Room.Views.Single(v => v.IsMine && !v.IsSceneView);
