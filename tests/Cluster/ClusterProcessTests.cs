@@ -30,16 +30,7 @@ public sealed class ClusterProcessTests
         {
             foreach (var node in nodes) node.WaitFor("joined the cluster", StartTimeout);
             // Each node's ping creates and leaves a room wherever the cluster puts it.
-            for (var i = 0; i < 3; i++)
-            {
-                var output = new StringWriter();
-                var ping = new ServerOptions { Command = ServerOptions.PingCommand, TargetHost = "127.0.0.1", TargetPort = nodes[i].UdpPort, ApplicationId = TestServer.AppId };
-                // On a machine saturated by the rest of the suite a first connection has been seen to be taken for a second
-                // one; a second ping must then work.
-                var code = await PingCommand.RunAsync(ping, output, CancellationToken.None);
-                if (code != 0) code = await PingCommand.RunAsync(ping, output, CancellationToken.None);
-                Assert.True(code == 0, output + "\n" + string.Join("\n", nodes[i].Lines));
-            }
+            foreach (var node in nodes) await Ping(node);
             // The pings' rooms leave the directory with their nodes' next reports; then every node is empty, and each
             // node's first room stays on it (the asking node wins a tie of loads).
             Thread.Sleep(1000);
@@ -182,8 +173,22 @@ public sealed class ClusterProcessTests
         }
     }
 
+    /// <summary>
+    /// A ping through the node, which creates and leaves a room. On a machine saturated by the rest of the suite a
+    /// node's first connection has been seen to be taken for a second one; a second ping must then work, and the
+    /// players who come after meet a node that is past its first connection.
+    /// </summary>
+    private static async Task Ping(ServerNodeProcess node)
+    {
+        var output = new StringWriter();
+        var ping = new ServerOptions { Command = ServerOptions.PingCommand, TargetHost = "127.0.0.1", TargetPort = node.UdpPort, ApplicationId = TestServer.AppId };
+        var code = await PingCommand.RunAsync(ping, output, CancellationToken.None);
+        if (code != 0) code = await PingCommand.RunAsync(ping, output, CancellationToken.None);
+        Assert.True(code == 0, output + "\n" + string.Join("\n", node.Lines));
+    }
+
     [RedisFact]
-    public void Redis_restarted_empty_leaves_one_cluster_where_no_room_name_is_held_twice_and_new_rooms_work_again_within_seconds()
+    public async Task Redis_restarted_empty_leaves_one_cluster_where_no_room_name_is_held_twice_and_new_rooms_work_again_within_seconds()
     {
         using var redis = RedisServerProcess.Start("redis-pw-" + Guid.NewGuid().ToString("N")[..10]);
         var nodes = new List<ServerNodeProcess> { ServerNodeProcess.Start(redis.Url, Secret), ServerNodeProcess.Start(redis.Url, Secret) };
@@ -199,6 +204,7 @@ public sealed class ClusterProcessTests
         try
         {
             foreach (var node in nodes) node.WaitFor("joined the cluster", StartTimeout);
+            foreach (var node in nodes) await Ping(node);
             var host = Client("Host", 0);
             Assert.True(host.Room.CreateRoom("Kept", Closing));
             Frames.StepUntil(() => host.Room.InRoom, clients.ToArray());
@@ -208,6 +214,7 @@ public sealed class ClusterProcessTests
             // A node started after Redis lost everything joins the same cluster, not one of its own.
             nodes.Add(ServerNodeProcess.Start(redis.Url, Secret));
             nodes[2].WaitFor("joined the cluster", StartTimeout);
+            await Ping(nodes[2]);
 
             var twin = Client("Twin", 2);
             var fresh = Client("Fresh", 2);
