@@ -77,16 +77,6 @@ if (options.PrintPrefs)
 // One command is enough to play online on one machine: with nothing listening here, the game hosts the room service.
 world.Room.EmbeddedServerStarter = Server.Rooms.RoomServer.StartEmbedded;
 
-try
-{
-    GameSetup.Install(world, GameSetup.LoadRecord(options.Device));
-}
-catch (ConfigurationException e)
-{
-    world.Log.Error(e.Message);
-    return ExitCodes.ConfigurationBroken;
-}
-
 ScriptRunner? script = null;
 if (options.Script is { } scriptPath)
 {
@@ -110,26 +100,52 @@ if (options.Script is { } scriptPath)
     foreach (var error in errors) script.Fail(error);
 }
 
-if (!StartScene(world, options.Scene)) return ExitCodes.BadCommandLine;
+// The player's own window comes back as it was left, unless the command line names a size.
+var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowMode.StoredSize(world) ?? (options.WindowWidth, options.WindowHeight);
+var fullscreen = !options.WindowGiven && WindowMode.StoredFullscreen(world);
+
+// A window opens on this thread while the content is made and the first scene built on another: neither
+// waits for the other, and the window touches the World only once they are done.
+Task<int?>? preparing = null;
+if (options.Headless)
+{
+    if (Prepare(world, options) is { } failed) return failed;
+}
+else preparing = Task.Run(() => Prepare(world, options));
 
 IFrameHost host;
 try
 {
-    // The player's own window comes back as it was left, unless the command line names a size.
-    var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowMode.StoredSize(world) ?? (options.WindowWidth, options.WindowHeight);
     host = options.Headless
         ? new HeadlessHost(world, options.FrameTime ?? 1f / 60f, new Vector2(options.WindowWidth, options.WindowHeight), options.Realtime)
-        : new WindowFrameHost(world, width, height, options.FrameTime, script?.Input, fullscreen: !options.WindowGiven && WindowMode.StoredFullscreen(world));
+        : new WindowFrameHost(world, width, height, options.FrameTime, script?.Input, fullscreen, preparing);
 }
 catch (InvalidOperationException e)
 {
+    if (preparing?.Result is { } failed) return failed;
     world.Log.Error("The game window could not be opened: " + e.Message + " (use --headless to run without one)");
     return ExitCodes.NoWindow;
 }
 using var ownedHost = host;
+if (preparing?.Result is { } unprepared) return unprepared;
 if (script != null && host.Screenshot is { } shoot) script.SetScreenshot(shoot);
 var failures = GameRunner.Run(world, host, options, script);
 return failures > 0 ? ExitCodes.LineFailed : 0;
+
+// The game's content, then the first scene; an exit code when either cannot be made.
+static int? Prepare(World world, GameOptions options)
+{
+    try
+    {
+        GameSetup.Install(world, GameSetup.LoadRecord(options.Device));
+    }
+    catch (ConfigurationException e)
+    {
+        world.Log.Error(e.Message);
+        return ExitCodes.ConfigurationBroken;
+    }
+    return StartScene(world, options.Scene) ? null : ExitCodes.BadCommandLine;
+}
 
 static bool StartScene(World world, string? scene)
 {

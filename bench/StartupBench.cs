@@ -6,8 +6,9 @@ using Platform.RaylibHost.Hosting;
 namespace Bench;
 
 /// <summary>
-/// The game's start-up to its first menu frame in a window, and its peak resident memory in the menu and in
-/// map3, each as a ratio to the bare window program, the two run as processes alternately.
+/// The game's start-up to its first menu frame in a window (the plain build, and the ahead-of-time build play.sh
+/// runs), and its peak resident memory in the menu and in map3, each as a ratio to the bare window program, the
+/// programs run as processes alternately.
 /// </summary>
 public sealed partial class StartupBench : IBenchmarkSuite
 {
@@ -28,15 +29,22 @@ public sealed partial class StartupBench : IBenchmarkSuite
         }
         output.WriteLine($"game: {game}");
 
+        // The plain build is what the tests and the bench run; the ahead-of-time build is what play.sh starts.
+        var player = PlayerProgram(output);
         var starts = new List<double>();
+        var playerStarts = new List<double>();
         var bareStarts = new List<double>();
         for (var i = 0; i < Pairs; i++)
         {
             starts.Add(RunGame(game, display?.Display, ["--frames", "1"]).Milliseconds);
             bareStarts.Add(baselines.WindowStartMs());
+            if (player != null) playerStarts.Add(RunGame(player, display?.Display, ["--frames", "1"]).Milliseconds);
         }
         output.WriteLine($"start-up to the first menu frame (process start to exit): game {Baselines.Median(starts):F0} ms, bare window {Baselines.Median(bareStarts):F0} ms, " +
             $"game / bare {Baselines.MedianRatio(starts, bareStarts):F2} (median of {Pairs} alternate pairs; goal 2.0, then 1.5)");
+        if (player != null)
+            output.WriteLine($"the same, play.sh's ahead-of-time build: game {Baselines.Median(playerStarts):F0} ms, " +
+                $"game / bare {Baselines.MedianRatio(playerStarts, bareStarts):F2} (each run beside the same bare run as the line above)");
 
         foreach (var (label, args) in new[] { ("menu", new[] { "--frames", "120" }), ("map3", new[] { "--scene", "3", "--frames", "120" }) })
         {
@@ -58,6 +66,24 @@ public sealed partial class StartupBench : IBenchmarkSuite
         if (Environment.GetEnvironmentVariable("DREADMAZE_GAME") is { Length: > 0 } set) return File.Exists(set) ? set : null;
         var built = Path.Combine(Baselines.RepoRoot, "app", "bin", "Release", "net10.0", "Dreadmaze");
         return File.Exists(built) ? built : null;
+    }
+
+    /// <summary>The build play.sh runs, brought up to date by the same script; null (said why) when it cannot be made here.</summary>
+    private static string? PlayerProgram(TextWriter output)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(Baselines.RepoRoot, "tools", "player-build.sh"));
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var path = process.StandardOutput.ReadToEnd().Trim();
+        process.WaitForExit();
+        if (process.ExitCode == 0 && File.Exists(path))
+        {
+            output.WriteLine($"play.sh's build: {path}");
+            return path;
+        }
+        output.WriteLine($"play.sh's build could not be made, measured without it: {errors.Result.Trim()}");
+        return null;
     }
 
     /// <summary>Runs the game in a window with a fresh profile; the wall time to its exit and its peak memory, watched from outside.</summary>

@@ -51,6 +51,7 @@ public static class MainMenuScene
             new Dialogs.Choice("OK", ButtonLook.Secondary, menu.ChangeNameErrorOk));
         RewardPanel.Build(canvas, world, menu);
         NamePrompt.Build(canvas, world, menu);
+        menu.profile.PaintAhead();
         var loading = LoadingScreen.Build(canvas, world, menu);
         Music(controller, world, loading);
         RejoinCard.Build(canvas, world);

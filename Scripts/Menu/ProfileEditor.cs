@@ -40,6 +40,16 @@ public sealed class ProfileEditor : Component
         coinTxt.Content = Balance.Format(Profile.Coin);
     }
 
+    /// <summary>
+    /// Starts painting, on other threads, the pictures <see cref="ShowStored"/> and <see cref="AskForFirstNameIfNone"/>
+    /// are about to show, so they are ready by the first frame: the window opens meanwhile.
+    /// </summary>
+    public void PaintAhead()
+    {
+        pictures.For(Profile.ImageName).Sprite?.PaintAhead();
+        if (!Profile.NameSet) setnamePanel.GetComponent<Image>()?.Sprite?.PaintAhead();
+    }
+
     public void AskForFirstNameIfNone()
     {
         if (Profile.NameSet) return;

@@ -11,11 +11,11 @@ public sealed class WindowFrameHost : IFrameHost
     private readonly World _world;
     private readonly float? _fixedFrameTime;
 
-    public WindowFrameHost(World world, int width, int height, float? fixedFrameTime, IInputSource? scriptInput, bool fullscreen = false)
+    public WindowFrameHost(World world, int width, int height, float? fixedFrameTime, IInputSource? scriptInput, bool fullscreen = false, Task? worldReady = null)
     {
         _world = world;
         _fixedFrameTime = fixedFrameTime;
-        _window = new WindowHost(world, width, height, scriptInput, fullscreen: fullscreen);
+        _window = new WindowHost(world, width, height, scriptInput, fullscreen: fullscreen, worldReady: worldReady);
         Screenshot = _window.SaveScreenshot;
     }
 

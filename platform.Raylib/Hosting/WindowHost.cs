@@ -49,13 +49,16 @@ public sealed class WindowHost : IDisposable
     /// default sound device is opened when there is one. Throws <see cref="InvalidOperationException"/>
     /// when no window can be opened (no display, or no usable OpenGL). With <paramref name="fullscreen"/> it
     /// covers the screen from the first frame; F11 or Alt+Enter switch, and the choice and the window's size are
-    /// kept in the profile (<see cref="WindowMode"/>).
+    /// kept in the profile (<see cref="WindowMode"/>). With <paramref name="worldReady"/>, the World is still being
+    /// made on another thread: the window opens meanwhile and touches the World only once that work is done (a
+    /// fault in it is thrown from here, the window closed).
     /// </summary>
-    public WindowHost(World world, int width = 1280, int height = 720, IInputSource? inputSource = null, bool openAudio = true, bool fullscreen = false)
+    public WindowHost(World world, int width = 1280, int height = 720, IInputSource? inputSource = null, bool openAudio = true, bool fullscreen = false,
+        Task? worldReady = null)
     {
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A window is already open in this process; Raylib allows one.");
         World = world;
-        PaintShownPicturesAhead(world);
+        if (worldReady == null) PaintShownPicturesAhead(world);
         OpenWindow(width, height);
         Raylib.SetWindowMinSize(WindowMode.MinWidth, WindowMode.MinHeight);
         // Escape belongs to the game (menus, mouse look), not to closing the window.
@@ -68,6 +71,11 @@ public sealed class WindowHost : IDisposable
             _painter = new UiPainter(_fonts);
             _scene = new SceneRenderer(_textures);
             _ui = new UiRenderer(_painter, _textures);
+            if (worldReady != null)
+            {
+                worldReady.Wait();
+                PaintShownPicturesAhead(world);
+            }
         }
         catch
         {

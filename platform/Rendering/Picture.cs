@@ -34,6 +34,9 @@ public sealed class Picture
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels => _pixels.Value;
+
+    /// <summary>Whether the pixels are made (read, or painted ahead), without making them.</summary>
+    public bool Painted => _pixels.IsValueCreated;
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;

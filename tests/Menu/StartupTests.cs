@@ -30,6 +30,20 @@ public class StartupTests
         Assert.Equal("0", menu.Menu.profile.coinTxt.Content);
     }
 
+    /// <summary>A headless World draws nothing, so only a paint started ahead, while a window would open, makes these pictures.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_menu_paints_the_pictures_of_its_first_screen_ahead_the_name_note_only_for_a_first_run(bool named)
+    {
+        using var menu = new MenuGame(named: named);
+        var shown = new List<Picture> { menu.World.Picture(ContentPaths.ProfilePicture("Btn1")) };
+        if (!named) shown.Add(menu.World.Picture(ContentPaths.NamePromptNote));
+        Assert.True(SpinWait.SpinUntil(() => shown.All(p => p.Painted), TimeSpan.FromSeconds(30)),
+            "Not painted ahead: " + string.Join(", ", shown.Where(p => !p.Painted).Select(p => p.Name)));
+        Assert.False(menu.World.Picture(ContentPaths.Loading).Painted);
+    }
+
     [Fact]
     public void A_store_with_FirstRun_is_never_cleared_even_with_the_other_keys_missing()
     {

@@ -91,6 +91,43 @@ public sealed class WindowHostTests
         File.Delete(blocker);
     }
 
+    /// <summary>The World still being made on another thread: the window opens meanwhile and touches the World only once that is done.</summary>
+    [WindowFact]
+    public void AWindowOpensWhileItsWorldIsMadeElsewhereAndTouchesItOnlyAfterwards()
+    {
+        using var world = TestScenes.NewWorld();
+        var script = new ScriptedInput();
+        var sawWindow = false;
+        IInputSource? sourceMeanwhile = null;
+        var making = Task.Run(() =>
+        {
+            sawWindow = SpinWait.SpinUntil(() => Raylib.IsWindowReady(), TimeSpan.FromSeconds(30));
+            sourceMeanwhile = world.Input.Source;
+            world.CreateObject("MadeMeanwhile");
+        });
+        using (var host = new WindowHost(world, inputSource: script, openAudio: false, worldReady: making))
+        {
+            Assert.True(making.IsCompletedSuccessfully);
+            Assert.True(sawWindow);
+            Assert.NotSame(script, sourceMeanwhile);
+            Assert.Same(script, world.Input.Source);
+            host.RunFrame(RenderRun.FrameTime);
+            Assert.NotNull(world.Find("MadeMeanwhile"));
+        }
+    }
+
+    [WindowFact]
+    public void AFaultInMakingTheWorldIsThrownWithTheWindowClosed()
+    {
+        using var world = TestScenes.NewWorld();
+        var making = Task.Run(() => throw new FormatException("broken content"));
+        var fault = Assert.Throws<AggregateException>(() => new WindowHost(world, openAudio: false, worldReady: making));
+        Assert.IsType<FormatException>(fault.InnerException);
+        Assert.False(Raylib.IsWindowReady());
+        using var next = new RenderRun(TestScenes.NewWorld());
+        next.Frames(1);
+    }
+
     [WindowFact]
     public void OnlyOneWindowAtATime()
     {
