@@ -74,7 +74,13 @@ internal sealed partial class ServerNodeProcess : IDisposable
     /// <summary>The node dies at once, with nothing said to anyone.</summary>
     public void Kill() => _process.Kill();
 
-    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit(timeout);
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) return false;
+        // The timed wait can return before the output's last lines have been read; this one waits for them too.
+        _process.WaitForExit();
+        return true;
+    }
 
     public void Dispose()
     {
