@@ -77,6 +77,7 @@ public sealed class KeyRebinding : Component
         }
     }
 
+    // After every Update: the Escape that cancels a wait must still find Back held this frame, or it closes the window too.
     public override void LateUpdate()
     {
         if (back != null) back.Interactable = _waitingFor == null;

@@ -8,7 +8,7 @@ public sealed class CoinTurn : Component
 {
     public float rotationSpeed = 30f;
 
-    // Frames of one length turn a coin by the same step: worked out once, not every frame for every coin.
+    // A run of fixed frame time (headless) turns a coin by the same step every frame: worked out once then.
     private float _stepDegrees = float.NaN;
     private Quaternion _step = Quaternion.Identity;
 
