@@ -11,6 +11,8 @@ public static class MasterOnlyDecisions
 {
     public static readonly FrozenSet<string> Calls = FrozenSet.ToFrozenSet(["ChangeMode", "YourRole", "GetRPC", "DemonNow", "BotUp", "BotEscaped"], StringComparer.Ordinal);
     public static readonly FrozenSet<string> RoomProperties = FrozenSet.ToFrozenSet(["GameMode", "Bots", "BotTally", "MatchOver"], StringComparer.Ordinal);
+    /// <summary>Templates only the room holds, made by the master as room objects: a player's own copy of one is refused.</summary>
+    public static readonly FrozenSet<string> RoomObjectTemplates = FrozenSet.ToFrozenSet(["SurvivorBot"], StringComparer.Ordinal);
 
     /// <summary>The first master-only key among the changes, or null when any member may write them all.</summary>
     public static string? KeyIn(IReadOnlyDictionary<string, object?> roomChanges) => roomChanges.Keys.FirstOrDefault(RoomProperties.Contains);

@@ -369,6 +369,7 @@ internal sealed class RoomDirectory(RoomServerOptions options, ServiceCounters c
             { OwnerActor: 0 } when !isMaster => (RoomErrorCode.NotAllowed, "a room object from a client that is not the master"),
             { OwnerActor: 0 } when !ProtocolInfo.IsRoomObjectViewId(m.ViewId) => (RoomErrorCode.InvalidRequest, $"room object view {m.ViewId} outside the room's range"),
             { OwnerActor: not 0 } when m.OwnerActor != member.ActorNumber => (RoomErrorCode.NotAllowed, $"an object for player {m.OwnerActor}"),
+            { OwnerActor: not 0 } when MasterOnlyDecisions.RoomObjectTemplates.Contains(m.Template) => (RoomErrorCode.NotAllowed, $"a player's own '{m.Template}', which only the room holds"),
             { OwnerActor: not 0 } when !ProtocolInfo.IsPlayerViewIdOf(m.ViewId, member.ActorNumber) => (RoomErrorCode.InvalidRequest, $"view {m.ViewId} outside the player's range"),
             _ when room.FindObject(m.ViewId) != null => (RoomErrorCode.InvalidRequest, $"view {m.ViewId}, which exists"),
             _ when room.ObjectCount >= options.MaxObjectsPerRoom => (RoomErrorCode.LimitReached, $"more than the {options.MaxObjectsPerRoom} objects a room holds"),

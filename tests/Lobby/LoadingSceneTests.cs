@@ -139,6 +139,7 @@ public sealed class LoadingSceneTests
         Assert.Equal(new[] { RemoteCalls.BotEscaped, RemoteCalls.BotUp, RemoteCalls.ChangeMode, RemoteCalls.DemonNow, RemoteCalls.GetRPC, RemoteCalls.YourRole },
             MasterOnlyDecisions.Calls.Order(StringComparer.Ordinal));
         Assert.Equal(new[] { RoomKeys.BotTally, RoomKeys.Bots, RoomKeys.GameMode, RoomKeys.MatchOver }, MasterOnlyDecisions.RoomProperties.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { NetworkedTemplates.Bot }, MasterOnlyDecisions.RoomObjectTemplates);
     }
 
     [Theory]

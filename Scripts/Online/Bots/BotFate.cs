@@ -131,7 +131,7 @@ public sealed class BotFate : Component
 
     /// <summary>The fates of the room's bots this game has copies of, escaped ones included.</summary>
     public static IEnumerable<BotFate> InRoom(World world) =>
-        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && !v.GameObject.IsDestroyed)
+        world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && v.IsRoomObject && !v.GameObject.IsDestroyed)
             .Select(v => v.GetComponent<BotFate>()).OfType<BotFate>().OrderBy(f => f.View?.ViewId ?? 0);
 
     private void News(string line)
