@@ -37,12 +37,12 @@ public sealed class BotBrain : Component
 
     public override void Start()
     {
-        if (World.Find("WinSensor") is { } exit)
+        if (World.FindObjectOfType<Offline.WinSensor>()?.GameObject is { } exit)
         {
             _exit = exit.Transform.Position;
             _exitHalf = (exit.GetComponent<BoxCollider>()?.Size ?? Vector3.One) / 2f;
         }
-        else Log.Error("No \"WinSensor\" on this map; the bots have no exit to run for.");
+        else Log.Error("This map has no exit for the bots to run for.");
     }
 
     public override void Update()
@@ -72,9 +72,10 @@ public sealed class BotBrain : Component
     {
         var at = Transform.Position;
         var grid = World.System<NavigationSystem>()?.Grid;
-        Fleeing = grid != null && Demon() is { } demon && Threatens(grid, at, demon);
+        var demon = Demon();
+        Fleeing = grid != null && demon is { } near && Threatens(grid, at, near);
         if (!Fleeing) return _exit;
-        var hunter = Demon()!.Value;
+        var hunter = demon!.Value;
         var best = at;
         var bestScore = float.MinValue;
         for (var i = 0; i < FleeDirections; i++)
