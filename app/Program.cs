@@ -122,12 +122,12 @@ try
 }
 catch (InvalidOperationException e)
 {
-    if (preparing?.Result is { } failed) return failed;
+    if (preparing?.GetAwaiter().GetResult() is { } failed) return failed;
     world.Log.Error("The game window could not be opened: " + e.Message + " (use --headless to run without one)");
     return ExitCodes.NoWindow;
 }
 using var ownedHost = host;
-if (preparing?.Result is { } unprepared) return unprepared;
+if (preparing?.GetAwaiter().GetResult() is { } unprepared) return unprepared;
 if (script != null && host.Screenshot is { } shoot) script.SetScreenshot(shoot);
 var failures = GameRunner.Run(world, host, options, script);
 return failures > 0 ? ExitCodes.LineFailed : 0;

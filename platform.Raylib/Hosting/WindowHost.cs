@@ -73,7 +73,8 @@ public sealed class WindowHost : IDisposable
             _ui = new UiRenderer(_painter, _textures);
             if (worldReady != null)
             {
-                worldReady.Wait();
+                // The World's own fault, not a wrapper of it, is what the caller reports.
+                worldReady.GetAwaiter().GetResult();
                 PaintShownPicturesAhead(world);
             }
         }

@@ -493,16 +493,18 @@ public sealed class PhysicsSystem : WorldSystem, IDisposable
     {
         Synchronize();
         var began = new List<TouchingPair>();
-        foreach (var c in _colliders)
+        foreach (var c in target.GetComponents<Collider>())
         {
-            if (c.GameObject != target || c.Shape is not { } shape || c.Body is not { } entry) continue;
+            if (c.Shape is not { } shape || c.Body is not { } entry) continue;
+            var body = entry.Body;
             // The shape's own box is the last step's; the body already stands where it was placed since.
-            shape.CalculateBoundingBox(entry.Body.Orientation, entry.Body.Position, out var box);
+            shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
             foreach (var (other, otherCollider) in Candidates(box))
             {
                 var otherBody = otherCollider.Body!;
                 if (otherBody == entry || (!c.IsTrigger && !otherCollider.IsTrigger)) continue;
-                if (NarrowPhase.Overlap(shape, other, entry.Body.Orientation, otherBody.Body.Orientation, entry.Body.Position, otherBody.Body.Position))
+                var ob = otherBody.Body;
+                if (ShapeOverlap.Test(shape, body.Orientation, body.Position, other, ob.Orientation, ob.Position))
                     began.Add(Pair(c, otherCollider, Vector3.Zero, Vector3.Zero));
             }
         }

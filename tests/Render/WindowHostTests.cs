@@ -121,8 +121,9 @@ public sealed class WindowHostTests
     {
         using var world = TestScenes.NewWorld();
         var making = Task.Run(() => throw new FormatException("broken content"));
-        var fault = Assert.Throws<AggregateException>(() => new WindowHost(world, openAudio: false, worldReady: making));
-        Assert.IsType<FormatException>(fault.InnerException);
+        // The fault itself, not a wrapper of it: the game reports what went wrong.
+        var fault = Assert.Throws<FormatException>(() => new WindowHost(world, openAudio: false, worldReady: making));
+        Assert.Equal("broken content", fault.Message);
         Assert.False(Raylib.IsWindowReady());
         using var next = new RenderRun(TestScenes.NewWorld());
         next.Frames(1);
