@@ -16,11 +16,14 @@ out="$root/app/bin/player/$rid"
 stamp="$out/.published"
 program="$out/Dreadmaze"
 
-# Everything the game is built from; the tests, the bench and earlier build outputs are not.
+# Everything the game is built from (code, project files, its configuration); the tests, the bench, earlier build
+# outputs and the documents are not, so a changed README builds nothing again.
 changed() {
   [ -f "$stamp" ] && [ -x "$program" ] || return 0
   [ -n "$(find "$root" \( -name bin -o -name obj -o -name .git -o -path "$root/tests" -o -path "$root/bench" \
-    -o -path "$root/artifacts" -o -path "$root/TestResults" \) -prune -o -type f -newer "$stamp" -print -quit)" ]
+    -o -path "$root/artifacts" -o -path "$root/TestResults" \) -prune -o -type f \
+    \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.targets' -o -name '*.json' -o -name '*.slnx' -o -name '*.sln' -o -name '*.txt' \) \
+    -newer "$stamp" -print -quit)" ]
 }
 
 if changed; then
