@@ -9,17 +9,15 @@ public sealed class BackBtnUI : Component
     /// <summary>The pause panel, this button's parent, found at start.</summary>
     public GameObject? pauseUI;
 
-    // Runs only while the panel shows; a gap in the frames means the panel has just been opened.
-    private long _lastFrameShown = -2;
+    // Runs only while the panel shows.
+    private OverlayShowing _showing;
 
     public override void Start() => pauseUI = GameObject.Parent!;
 
     public override void Update()
     {
-        var shownLastFrame = _lastFrameShown == Time.FrameCount - 1;
-        _lastFrameShown = Time.FrameCount;
         // The Escape that opened the panel this frame must not close it again.
-        if (shownLastFrame && Input.GetActionDown(GameAction.Pause)) DisableUI();
+        if (!_showing.ShownAgain(Time.FrameCount) && Input.GetActionDown(GameAction.Pause)) DisableUI();
     }
 
     public void DisableUI() => (pauseUI ??= GameObject.Parent)?.SetActive(false);
