@@ -15,6 +15,8 @@ using Scripts.Online.Survivors;
 using Scripts.Online.Vocabulary;
 using Scripts.Survivor;
 
+using Scripts.Online.Match;
+
 namespace Scripts.Online.Fate;
 
 /// <summary>
@@ -242,8 +244,7 @@ public sealed class PlayerManagerOnline : Component
     public void EndScene()
     {
         (levelTotal, coinTotal) = EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));
-        World.Room.Disconnect();
-        World.Scenes.LoadScene(12);
+        MatchExit.ToResults(World);
     }
 
     private void PrepareDeathButton()

@@ -5,6 +5,8 @@ using Scripts.Ads;
 using Scripts.Creatures;
 using Scripts.Data;
 
+using Scripts.Online.Match;
+
 namespace Scripts.Online.Fate;
 
 /// <summary>
@@ -20,8 +22,7 @@ public sealed class RestartOnline : Component
         if (!MatchSignals.Of(World).Respawns)
         {
             Offline.EscapeAward.BookNothing(World);
-            World.Room.Disconnect();
-            World.Scenes.LoadScene(12);
+            MatchExit.ToResults(World);
             return;
         }
         World.FindWithTag(Tags.ImageOnDead)?.SetActive(false);

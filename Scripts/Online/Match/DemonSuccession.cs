@@ -94,11 +94,7 @@ public sealed class DemonSuccession : Component, IRoomCallbacks
     {
         if (World.Room.Views.FirstOrDefault(v => v.IsMine && v.GetComponent<PlayerManagerOnline>() != null) is { } own)
             own.GetComponent<PlayerManagerOnline>()!.EndScene();
-        else
-        {
-            World.Room.Disconnect();
-            World.Scenes.LoadScene(12);
-        }
+        else MatchExit.ToResults(World);
     }
 
     private bool IsDemon(int actorNumber) => DemonIdentity.Is(World, data, actorNumber);

@@ -97,8 +97,7 @@ public sealed class RoomEnd : Component, IRoomCallbacks
     {
         if (IsLocalDemon()) EscapeAward.Book(World, OnlineAwards.For(World.Scenes.ActiveSceneIndex));
         else EscapeAward.BookNothing(World);
-        World.Room.Disconnect();
-        World.Scenes.LoadScene(12);
+        MatchExit.ToResults(World);
     }
 
     private bool IsLocalDemon() => World.Room.InRoom ? DemonIdentity.Is(World, data, World.Room.LocalPlayer.ActorNumber) : data.role == "demon";

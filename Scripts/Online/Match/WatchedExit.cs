@@ -28,7 +28,6 @@ public sealed class WatchedExit : Component
         }
         Log.Error("No death card to end this watcher's match with; it ends without one");
         Offline.EscapeAward.BookNothing(World);
-        World.Room.Disconnect();
-        World.Scenes.LoadScene(12);
+        MatchExit.ToResults(World);
     }
 }
