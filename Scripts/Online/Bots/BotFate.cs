@@ -134,9 +134,5 @@ public sealed class BotFate : Component
         world.Room.Views.Where(v => v.TemplateName == NetworkedTemplates.Bot && v.IsRoomObject && !v.GameObject.IsDestroyed)
             .Select(v => v.GetComponent<BotFate>()).OfType<BotFate>().OrderBy(f => f.View?.ViewId ?? 0);
 
-    private void News(string line)
-    {
-        if (World.FindObjectOfType<MatchBanner>() is { } news) news.Show(line);
-        else Log.Info(line);
-    }
+    private void News(string line) => MatchBanner.Say(World, World.FindObjectOfType<MatchBanner>(), line);
 }

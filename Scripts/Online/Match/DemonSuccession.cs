@@ -65,8 +65,7 @@ public sealed class DemonSuccession : Component, IRoomCallbacks
         data.demonID = demon;
         if (player.IsLocal) TakeOverTheHunt();
         var line = LoadingSceneOnline.DemonNowLine(player.NickName);
-        if (news != null) news.Show(line);
-        else Log.Info(line);
+        MatchBanner.Say(World, news, line);
     }
 
     /// <summary>The survivor and every control its controller built go; the demon drops in with its own.</summary>
@@ -85,8 +84,7 @@ public sealed class DemonSuccession : Component, IRoomCallbacks
     /// <summary>Nobody is left to hunt: this player's match ends with the map's award, as an escape would.</summary>
     private void SurvivorsWin()
     {
-        if (news != null) news.Show(SurvivorsWinLine);
-        else Log.Info(SurvivorsWinLine);
+        MatchBanner.Say(World, news, SurvivorsWinLine);
         Invoke(nameof(EndWithTheWin), WinDelay);
     }
 

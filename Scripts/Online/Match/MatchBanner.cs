@@ -26,4 +26,11 @@ public sealed class MatchBanner : Component
     }
 
     public void Hide() => banner.SetActive(false);
+
+    /// <summary>The news on the banner where the match has one, else in the log alone (a map built without it).</summary>
+    public static void Say(World world, MatchBanner? news, string line)
+    {
+        if (news != null) news.Show(line);
+        else world.Log.Info(line);
+    }
 }
